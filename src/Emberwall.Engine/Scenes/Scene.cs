@@ -1,0 +1,88 @@
+namespace Emberwall.Engine;
+
+/// <summary>A set of root objects. Only loaded scenes run their components.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> roots = new();
+
+    /// <summary>Holds templates and objects outside any loaded scene: they never run.</summary>
+    public static readonly Scene Detached = new("(templates)", -1);
+
+    public Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public bool IsLoaded { get; internal set; }
+    public bool IsPersistent { get; internal set; }
+
+    /// <summary>Sky colour, fog and similar look settings chosen by the scene's builder.</summary>
+    public SceneLook Look { get; } = new();
+
+    public IReadOnlyList<GameObject> Roots => roots;
+    public int RootCount => roots.Count;
+
+    internal void AddRoot(GameObject go)
+    {
+        if (go.scene != this)
+        {
+            go.scene?.roots.Remove(go);
+            go.MoveToScene(this);
+        }
+        if (go.Transform.Parent == null && !roots.Contains(go)) roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal GameObject? FindActive(string name)
+    {
+        foreach (var r in roots)
+        {
+            var found = FindIn(r, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.ActiveSelf) return null;
+        if (go.Name == name) return go;
+        foreach (var c in go.Transform.Children)
+        {
+            var found = FindIn(c.GameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Counts the objects of the scene, children included.</summary>
+    public int CountObjects()
+    {
+        int n = 0;
+        foreach (var r in roots) n += Count(r);
+        return n;
+    }
+
+    static int Count(GameObject go)
+    {
+        int n = 1;
+        foreach (var c in go.Transform.Children) n += Count(c.GameObject);
+        return n;
+    }
+
+    public override string ToString() => $"{Name} (#{BuildIndex})";
+}
+
+/// <summary>How a scene looks around its objects: sky, ambient light and fog.</summary>
+public sealed class SceneLook
+{
+    public Color Sky { get; set; } = new(0.55f, 0.7f, 0.9f);
+    public Color Ambient { get; set; } = new(0.45f, 0.45f, 0.5f);
+    public bool Fog { get; set; }
+    public Color FogColor { get; set; } = new(0.6f, 0.65f, 0.7f);
+    public float FogDensity { get; set; } = 0.01f;
+}
