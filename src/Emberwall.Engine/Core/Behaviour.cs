@@ -6,7 +6,7 @@ namespace Emberwall.Engine;
 /// A component with an enabled switch and per-frame callbacks. The engine calls a callback only
 /// on types that override it, so idle behaviours cost nothing per frame.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     [Serialized] bool enabledField = true;
 
