@@ -228,7 +228,7 @@ public sealed class Lifecycle
     internal void ProcessRemovals()
     {
         if (removals.Count == 0) return;
-        double now = runtime.Clock.TimeAsDouble + 1e-9;
+        double now = runtime.Clock.TimeAsDouble + Clock.Epsilon;
         for (int i = removals.Count - 1; i >= 0; i--)
         {
             if (removals[i].Due <= now)

@@ -7,6 +7,9 @@ public sealed class Clock
     float fixedDeltaTime = 0.02f;
     double accumulator;
 
+    /// <summary>Slack when comparing times, so float frame times that add up to a deadline meet it.</summary>
+    public const double Epsilon = 1e-5;
+
     public double TimeAsDouble { get; private set; }
     public double UnscaledTimeAsDouble { get; private set; }
     public double FixedTimeAsDouble { get; private set; }
@@ -48,7 +51,7 @@ public sealed class Clock
     /// <summary>True while another fixed step is due this frame.</summary>
     internal bool TakeFixedStep()
     {
-        if (accumulator + 1e-9 < fixedDeltaTime) return false;
+        if (accumulator + Epsilon < fixedDeltaTime) return false;
         accumulator -= fixedDeltaTime;
         FixedTimeAsDouble += fixedDeltaTime;
         return true;

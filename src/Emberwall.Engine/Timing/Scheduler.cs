@@ -87,8 +87,8 @@ public sealed class Scheduler
         var clock = runtime.Clock;
         switch (co.Wait)
         {
-            case WaitKind.GameTime: return clock.TimeAsDouble + 1e-9 >= co.WakeAt;
-            case WaitKind.RealTime: return clock.UnscaledTimeAsDouble + 1e-9 >= co.WakeAt;
+            case WaitKind.GameTime: return clock.TimeAsDouble + Clock.Epsilon >= co.WakeAt;
+            case WaitKind.RealTime: return clock.UnscaledTimeAsDouble + Clock.Epsilon >= co.WakeAt;
             case WaitKind.Condition: return co.Condition!() == co.ConditionValue;
             case WaitKind.Routine: return co.Awaited!.IsDone;
             default: return true;
@@ -206,7 +206,7 @@ public sealed class Scheduler
     internal void RunDelayedCalls()
     {
         if (calls.Count == 0) return;
-        double now = runtime.Clock.TimeAsDouble + 1e-9;
+        double now = runtime.Clock.TimeAsDouble + Clock.Epsilon;
         int n = calls.Count;
         for (int i = 0; i < n; i++)
         {
