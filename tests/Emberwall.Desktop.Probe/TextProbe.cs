@@ -41,6 +41,8 @@ static class TextProbe
         double loadMs = clock.Elapsed.TotalMilliseconds;
         int glyphsBeforeLate = fonts.GlyphCount;
 
+        // what a machine without a Chinese font gets: the built-in font, ASCII only
+        var builtIn = new FontLibrary(FontLocation.Missing([], []), new GlyphSet());
         var regions = new Dictionary<string, float[]>();
         var background = new Color(20, 24, 32, 255);
         string unmapped = char.ConvertFromUtf32(Unmapped);
@@ -63,6 +65,7 @@ static class TextProbe
             }
             regions["cell:missing"] = DrawCell(fonts, unmapped, 20, 260);
             regions["cell:?"] = DrawCell(fonts, "?", 20 + Cell, 260);
+            regions["built-in"] = Draw(builtIn, Ascii, new Vector2(20, 340), 30, Color.Yellow);
             Rlgl.DrawRenderBatchActive();
             if (frame == 1) Raylib.TakeScreenshot("text.png");
             Raylib.EndDrawing();
@@ -78,11 +81,14 @@ static class TextProbe
             ["loadMs"] = loadMs,
             ["rasterizeMs"] = fonts.LoadTime.TotalMilliseconds,
             ["lacking"] = fonts.Lacking.ToArray(),
+            ["builtInHasCjk"] = builtIn.HasCjk,
+            ["builtInProblem"] = builtIn.Problem,
             ["background"] = new int[] { background.R, background.G, background.B },
             ["regions"] = regions,
         };
         File.WriteAllText(Path.Combine(outputDir, "text.json"), JsonSerializer.Serialize(report));
         fonts.Dispose();
+        builtIn.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -35,7 +35,7 @@ public sealed class FontLibrary : IDisposable
     public bool HasCjk { get; }
     /// <summary>Why Chinese text cannot be shown, for the launcher and the log; null when it can.</summary>
     public string? Problem { get; }
-    /// <summary>The size the face is rasterized at; text drawn larger is scaled up.</summary>
+    /// <summary>The size the face is rasterized at; text at other sizes scales these glyphs.</summary>
     public int BaseSize { get; }
     public int GlyphCount => Font.GlyphCount;
     /// <summary>How often the font was rebuilt for new characters.</summary>
@@ -45,6 +45,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Characters that were asked for but the face does not have.</summary>
     public IReadOnlyCollection<int> Lacking => lacking;
 
+    /// <param name="glyphs">The characters to rasterize first; the library keeps adding to this set.</param>
     public FontLibrary(FontLocation location, GlyphSet glyphs, int baseSize = DefaultBaseSize)
     {
         ArgumentNullException.ThrowIfNull(location);

@@ -62,7 +62,10 @@ static class FontFixture
                 int length = (int)BinaryPrimitives.ReadUInt32BigEndian(faces[f].AsSpan(record + 12));
                 output.Add(0xEE); // one stray byte: the next table starts unaligned
                 int newOffset = output.Count;
-                output.AddRange(faces[f].AsSpan(offset, length).ToArray());
+                var table = faces[f].AsSpan(offset, length).ToArray();
+                // a collection's head adjustment describes the collection, not the face
+                if (BinaryPrimitives.ReadUInt32BigEndian(faces[f].AsSpan(record)) == 0x68656164) BinaryPrimitives.WriteUInt32BigEndian(table.AsSpan(8), 0xDEADBEEF);
+                output.AddRange(table);
                 var bytes = BitConverter.GetBytes(BinaryPrimitives.ReverseEndianness((uint)newOffset));
                 for (int b = 0; b < 4; b++) output[directoryAt[f] + record + 8 + b] = bytes[b];
             }

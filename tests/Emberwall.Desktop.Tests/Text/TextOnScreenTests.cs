@@ -32,6 +32,12 @@ public sealed class TextOnScreenTests : IDisposable
         AssertMeasuredBoxHoldsTheInk(shot, report.Regions["line"]);
         AssertMeasuredBoxHoldsTheInk(shot, report.Regions["ascii"]);
 
+        // without a Chinese font the built-in one still draws ASCII, and says why Chinese is missing
+        Assert.False(report.BuiltInHasCjk);
+        Assert.Equal("No Chinese font found: install fonts-wqy-microhei or set EMBERWALL_FONT", report.BuiltInProblem);
+        Assert.InRange(shot.InkFraction(report.Regions["built-in"]), 0.05, 0.6);
+        AssertMeasuredBoxHoldsTheInk(shot, report.Regions["built-in"]);
+
         // a missing character shows as the '?' stand-in: the comparison below can see it
         var question = shot.Mask(report.Regions["cell:?"]);
         Assert.True(Screenshot.Difference(question, shot.Mask(report.Regions["cell:missing"])) < 0.02);
@@ -66,7 +72,9 @@ public sealed class TextOnScreenTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1024x768x24", "dotnet", probe, "text", folder })
+        // the same dotnet host that runs the tests, in case it is not on PATH
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1024x768x24", host, probe, "text", folder })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -89,7 +97,7 @@ public sealed class TextOnScreenTests : IDisposable
     }
 
     sealed record Report(bool HasCjk, string? Problem, int GlyphCount, int GlyphsBeforeLate, int Rebuilds,
-        Color Background, Dictionary<string, Box> Regions)
+        bool BuiltInHasCjk, string? BuiltInProblem, Color Background, Dictionary<string, Box> Regions)
     {
         public static Report Read(string path)
         {
@@ -105,6 +113,8 @@ public sealed class TextOnScreenTests : IDisposable
                 root.GetProperty("glyphCount").GetInt32(),
                 root.GetProperty("glyphsBeforeLate").GetInt32(),
                 root.GetProperty("rebuilds").GetInt32(),
+                root.GetProperty("builtInHasCjk").GetBoolean(),
+                root.GetProperty("builtInProblem").GetString(),
                 new Color(bg[0], bg[1], bg[2], (byte)255), regions);
         }
     }
