@@ -1,3 +1,4 @@
+using Emberwall.Engine;
 using System.Diagnostics;
 using System.Text.Json;
 

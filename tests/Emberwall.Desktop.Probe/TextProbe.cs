@@ -5,6 +5,7 @@ using System.Text.Json;
 using Emberwall.Desktop.Text;
 using Emberwall.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Emberwall.Desktop.Probe;
 

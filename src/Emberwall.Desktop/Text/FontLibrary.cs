@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Emberwall.Engine;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Emberwall.Desktop.Text;
 
