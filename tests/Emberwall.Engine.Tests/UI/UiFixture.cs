@@ -1,0 +1,95 @@
+using System.Numerics;
+using Emberwall.Engine;
+
+namespace Emberwall.Engine.Tests.UI;
+
+/// <summary>A fresh runtime with UI, input and rig, a screen size, and scripted fingers.</summary>
+internal sealed class UiFixture : IDisposable
+{
+    public UiFixture(int width = 1280, int height = 720)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        TouchRig.Install();
+        Runtime = Runtime.Create(seed: 1);
+        Runner = new FrameRunner(Runtime);
+        Devices = Input.Devices;
+        TouchRig.TutorialFlag = false;
+        TouchRig.TouchMoveCount = 0;
+    }
+
+    public Runtime Runtime { get; }
+    public FrameRunner Runner { get; }
+    public InputState Devices { get; }
+
+    public Canvas AddCanvas(string name = "Canvas", int sortOrder = 0)
+    {
+        var c = new GameObject(name).AddComponent<Canvas>();
+        c.SortOrder = sortOrder;
+        return c;
+    }
+
+    /// <summary>An object with a rect placed by its bottom-left corner in reference units, and an image.</summary>
+    public static GameObject Box(string name, Component parent, float x, float y, float w, float h)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        var r = go.AddComponent<UIRect>();
+        r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.Zero;
+        r.AnchoredPosition = new Vector2(x, y);
+        r.SizeDelta = new Vector2(w, h);
+        go.AddComponent<Image>();
+        return go;
+    }
+
+    public void Frame() => Runner.Step();
+
+    public void Frames(int n) => Runner.Run(n);
+
+    /// <summary>Puts a finger down (or moves it) and runs a frame.</summary>
+    public void Touch(int contact, float x, float y)
+    {
+        Devices.SetTouch(contact, new Vector2(x, y));
+        Frame();
+    }
+
+    public void Lift(int contact)
+    {
+        Devices.ReleaseTouch(contact);
+        Frame();
+    }
+
+    /// <summary>Lands, lifts, and runs the frames in which both are seen.</summary>
+    public void Tap(float x, float y)
+    {
+        Touch(99, x, y);
+        Lift(99);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        TouchRig.TutorialFlag = false;
+        TouchRig.TouchMoveCount = 0;
+    }
+}
+
+/// <summary>Writes every pointer event it gets into a shared log.</summary>
+internal sealed class PointerLog : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+    IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public List<string> Entries = new();
+    public Action<PointerEventData>? OnDown;
+
+    void Add(string kind, PointerEventData e) =>
+        Entries.Add($"{Name}:{kind} f{e.PointerId} p({e.Position.X},{e.Position.Y}) d({e.Delta.X},{e.Delta.Y})");
+
+    public void OnPointerDown(PointerEventData e) { Add("down", e); OnDown?.Invoke(e); }
+    public void OnPointerUp(PointerEventData e) => Add("up", e);
+    public void OnPointerClick(PointerEventData e) => Add("click", e);
+    public void OnBeginDrag(PointerEventData e) => Add("begin", e);
+    public void OnDrag(PointerEventData e) => Add("drag", e);
+    public void OnEndDrag(PointerEventData e) => Add("end", e);
+}
