@@ -57,6 +57,10 @@ public static class MethodCalls
         }
     }
 
+    // the lambdas live in their own method: captured in Bind, their closure would be allocated on every call
+    static Delegate ReflectionCall(Behaviour target, MethodInfo m, int parameters) =>
+        parameters == 0 ? new Action(() => m.Invoke(target, null)) : new Action<object?>(a => m.Invoke(target, [a]));
+
     static Delegate? Bind(Behaviour target, string name)
     {
         target.boundMethods ??= new Dictionary<string, Delegate>();
@@ -67,7 +71,7 @@ public static class MethodCalls
         if (m.ReturnType != typeof(void))
         {
             // e.g. a routine started by name: call through reflection, bound once
-            d = ps.Length == 0 ? new Action(() => m.Invoke(target, null)) : new Action<object?>(a => m.Invoke(target, [a]));
+            d = ReflectionCall(target, m, ps.Length);
             target.boundMethods[name] = d;
             return d;
         }

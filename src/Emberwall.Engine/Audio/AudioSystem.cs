@@ -1,0 +1,157 @@
+namespace Emberwall.Engine;
+
+/// <summary>
+/// Keeps time for every enabled audio source (in real time, at the start of each frame, so
+/// "is it still playing" is current for the frame's updates) and, after LateUpdate, hands the
+/// frame's changes to <see cref="Backend"/> when there is one. Without a backend the model
+/// still keeps time.
+/// </summary>
+public sealed class AudioSystem : IRuntimeSystem, IDisposable
+{
+    static readonly object InstallGate = new();
+    static bool installed;
+    static int lastVoice;
+
+    readonly Runtime runtime;
+    readonly MemberList<AudioSource> sources = new();
+    readonly List<AudioListener> listeners = new();
+    IAudioBackend? pushedTo;
+    bool listenerPushed;
+    AudioListenerSettings pushedListener;
+    float listenerVolume = 1f;
+
+    public AudioSystem(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>The sound output; the desktop sets it once, headless runs leave it empty.</summary>
+    public static IAudioBackend? Backend { get; set; }
+
+    public int Order => 100;
+
+    /// <summary>Attaches an audio system to every runtime created from now on.</summary>
+    public static void Install()
+    {
+        lock (InstallGate)
+        {
+            if (installed) return;
+            installed = true;
+            Runtime.Initializers.Add(static rt => For(rt));
+        }
+    }
+
+    /// <summary>The runtime's audio system, created on first use.</summary>
+    public static AudioSystem For(Runtime runtime) =>
+        runtime.GetSystem<AudioSystem>() ?? runtime.AddSystem(new AudioSystem(runtime));
+
+    internal static int NextVoice()
+    {
+        lastVoice = lastVoice == int.MaxValue ? 1 : lastVoice + 1;
+        return lastVoice;
+    }
+
+    public float ListenerVolume
+    {
+        get => listenerVolume;
+        set => listenerVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool ListenerPaused { get; set; }
+
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    public int SourceCount => sources.Count;
+
+    /// <summary>True while some source plays the clip (as its clip or as a one-shot).</summary>
+    public bool IsPlaying(AudioClip clip)
+    {
+        for (int i = 0; i < sources.Span; i++)
+            if (sources[i] is { } s && s.IsPlayingClip(clip)) return true;
+        return false;
+    }
+
+    internal void Add(AudioSource source) => sources.Add(source);
+
+    internal void Remove(AudioSource source)
+    {
+        if (!sources.Contains(source)) return;
+        sources.Remove(source);
+        if (pushedTo != null && source.TouchedBackend) Release(pushedTo, source);
+        source.ForgetPushed();
+    }
+
+    internal void SetListener(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listeners.Add(listener);
+    }
+
+    internal void ClearListener(AudioListener listener) => listeners.Remove(listener);
+
+    public void BeginFrame()
+    {
+        double dt = runtime.Clock.UnscaledDeltaTime;
+        bool hold = ListenerPaused;
+        sources.BeginWalk();
+        try
+        {
+            for (int i = 0; i < sources.Span; i++) sources[i]?.Advance(dt, hold);
+        }
+        finally { sources.EndWalk(); }
+    }
+
+    public void AfterLateUpdate()
+    {
+        var backend = Backend;
+        if (!ReferenceEquals(backend, pushedTo)) SwitchBackend(backend);
+        if (backend == null) return;
+        bool hold = ListenerPaused;
+        sources.BeginWalk();
+        try
+        {
+            for (int i = 0; i < sources.Span; i++)
+            {
+                var s = sources[i];
+                if (s == null) continue;
+                try { s.Flush(backend, hold); }
+                catch (Exception ex) { runtime.Lifecycle.Report(s, "audio output", ex); }
+            }
+        }
+        finally { sources.EndWalk(); }
+        FlushListener(backend);
+    }
+
+    void FlushListener(IAudioBackend backend)
+    {
+        var l = Listener;
+        var settings = l != null
+            ? new AudioListenerSettings(listenerVolume, l.Transform.Position, l.Transform.Rotation)
+            : new AudioListenerSettings(listenerVolume, Vector3.Zero, Quaternion.Identity);
+        if (listenerPushed && settings.Equals(pushedListener)) return;
+        try { backend.UpdateListener(settings); }
+        catch (Exception ex) { Log.Error($"Audio output failed to take the listener: {ex}"); }
+        pushedListener = settings;
+        listenerPushed = true;
+    }
+
+    /// <summary>The old output lets go of everything; the new one hears the whole state on this flush.</summary>
+    void SwitchBackend(IAudioBackend? backend)
+    {
+        for (int i = 0; i < sources.Span; i++)
+        {
+            var s = sources[i];
+            if (s == null) continue;
+            if (pushedTo != null && s.TouchedBackend) Release(pushedTo, s);
+            s.ForgetPushed();
+        }
+        listenerPushed = false;
+        pushedTo = backend;
+    }
+
+    void Release(IAudioBackend backend, AudioSource source)
+    {
+        try { backend.ReleaseSource(source); }
+        catch (Exception ex) { runtime.Lifecycle.Report(source, "audio release", ex); }
+    }
+
+    /// <summary>The runtime ends: nothing keeps sounding.</summary>
+    public void Dispose() => SwitchBackend(null);
+}
