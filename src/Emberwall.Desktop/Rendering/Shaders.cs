@@ -24,11 +24,13 @@ internal static class Shaders
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            // inverse-transpose of rotation × scale without a matrix inverse: divide by the squared scale
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(normalMatrix * vertexNormal);
+            fragNormal = normalize(m * (vertexNormal / scale2));
             fragLightSpace = lightVP * world;
             gl_Position = mvp * world;
         }

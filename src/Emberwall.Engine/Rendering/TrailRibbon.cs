@@ -67,12 +67,7 @@ public sealed class TrailRibbon : Behaviour
         if (count > 0)
         {
             int last = (head + count - 1) % MaxPoints;
-            if (Vector3.DistanceSquared(points[last], p) < MinVertexDistance * MinVertexDistance)
-            {
-                // the newest point follows the object so the ribbon stays attached
-                if (count > 1) points[last] = p;
-                return;
-            }
+            if (Vector3.DistanceSquared(points[last], p) < MinVertexDistance * MinVertexDistance) return;
         }
         if (count == MaxPoints)
         {
