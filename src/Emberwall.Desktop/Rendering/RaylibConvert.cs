@@ -14,10 +14,12 @@ internal static class RaylibConvert
     static byte ToByte(float v) => (byte)MathF.Round(GameMath.Clamp01(v) * 255f);
 
     /// <summary>World matrix of a transform: scale, then rotation, then translation.</summary>
-    public static Matrix4x4 WorldMatrix(Transform t)
+    public static Matrix4x4 WorldMatrix(Transform t) => WorldMatrixOf(t.Position, t.Rotation, t.LossyScale);
+
+    public static Matrix4x4 WorldMatrixOf(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var m = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation);
-        m.Translation = t.Position;
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation);
+        m.Translation = position;
         return m;
     }
 }
