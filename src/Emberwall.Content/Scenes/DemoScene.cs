@@ -59,6 +59,19 @@ public static class DemoScene
         fire.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
         fire.Transform.Rotation = Quaternion.Euler(-90f, 0f, 0f);
         fire.AddComponent<ParticleEffect>().ApplyKind(ParticleKind.Fire);
+        var coals = new Material("coals") { Color = new Color(0.3f, 0.1f, 0.05f), EmissionColor = new Color(1f, 0.35f, 0.05f), EmissionEnabled = true };
+        Props.Place("Coals", MeshBuilder.Cylinder(0.55f, 0.55f, 0.12f, 8), coals, new Vector3(0f, 0.6f, 0f), brazier.Transform);
+
+        // an ember circling in front of the gate, trailing a ribbon
+        var ember = Props.Place("Ember", MeshBuilder.Sphere(0.12f, 6, 4), coals, new Vector3(0f, 3f, 2f));
+        ember.CastShadows = false;
+        var orbit = ember.GameObject.AddComponent<Orbit>();
+        orbit.Center = new Vector3(0f, 3f, 1.5f);
+        var trail = ember.GameObject.AddComponent<TrailRibbon>();
+        trail.Time = 0.6f;
+        trail.StartWidth = 0.25f;
+        trail.StartColor = new Color(1f, 0.6f, 0.2f, 0.9f);
+        trail.EndColor = new Color(1f, 0.2f, 0.05f, 0f);
     }
 
     /// <summary>A wall of stone courses with merlons along the top; its base sits at y = 0, centred on x.</summary>

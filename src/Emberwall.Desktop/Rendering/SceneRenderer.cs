@@ -228,6 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             maps[(int)MaterialMapIndex.Emission].Texture = textures.Get(m.EmissionMap);
             var e = m.EffectiveEmission;
             shaders.Set(shaders.Emission, new Vector3(e.R, e.G, e.B));
+            shaders.Set(shaders.Maps, (m.MainTexture != null ? 1 : 0) | (m.EmissionMap != null ? 2 : 0));
             fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
             DrawCalls++;
             DrawnInstances += n;

@@ -7,7 +7,7 @@ internal sealed unsafe class ShaderSet : IDisposable
 {
     public readonly Shader Lit;
     public readonly Shader Depth;
-    public readonly int LightVP, Emission, LightDir, LightColor, Ambient, ViewPos, Fog, ShadowTaps, ShadowTexel, ShadowStrength;
+    public readonly int LightVP, Emission, LightDir, LightColor, Ambient, ViewPos, Fog, ShadowTaps, ShadowTexel, ShadowStrength, Maps;
 
     public ShaderSet()
     {
@@ -30,6 +30,7 @@ internal sealed unsafe class ShaderSet : IDisposable
         ShadowTaps = Raylib.GetShaderLocation(Lit, "shadowTaps");
         ShadowTexel = Raylib.GetShaderLocation(Lit, "shadowTexel");
         ShadowStrength = Raylib.GetShaderLocation(Lit, "shadowStrength");
+        Maps = Raylib.GetShaderLocation(Lit, "maps");
     }
 
     public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Lit, loc, &v, ShaderUniformDataType.Vec3);

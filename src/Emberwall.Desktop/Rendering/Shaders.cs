@@ -56,6 +56,7 @@ internal static class Shaders
         uniform int shadowTaps;
         uniform float shadowTexel;
         uniform float shadowStrength;
+        uniform int maps;   // 1: main texture bound, 2: emission map bound (texture reads cost in software)
         out vec4 finalColor;
 
         float shadowFactor(float ndl)
@@ -73,12 +74,14 @@ internal static class Shaders
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = colDiffuse * fragColor;
+            if ((maps & 1) != 0) base *= texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -lightDir), 0.0);
             float lit = (shadowTaps > 0 && ndl > 0.0) ? shadowFactor(ndl) : 1.0;
-            vec3 color = base.rgb * (ambient + lightColor * ndl * lit)
-                       + emission * texture(emissionMap, fragTexCoord).rgb;
+            vec3 color = base.rgb * (ambient + lightColor * ndl * lit);
+            if ((maps & 2) != 0) color += emission * texture(emissionMap, fragTexCoord).rgb;
+            else color += emission;
             if (fog.a > 0.0)
             {
                 float d = length(viewPos - fragPosition) * fog.a;

@@ -264,7 +264,7 @@ public static class ParticlePresets
         switch (kind)
         {
             case ParticleKind.Fire:
-                Set(e, new Color(1f, 0.75f, 0.25f), new Color(0.9f, 0.15f, 0.02f, 0f), 0.6f, 0.15f, 3f, 0.7f, -0.25f, 0.5f, 12f, 0.25f, 60f, 0, 150, ParticleBlend.Additive);
+                Set(e, new Color(1f, 0.6f, 0.18f, 0.55f), new Color(0.85f, 0.12f, 0.02f, 0f), 0.6f, 0.15f, 3f, 0.7f, -0.25f, 0.5f, 12f, 0.25f, 60f, 0, 150, ParticleBlend.Additive);
                 break;
             case ParticleKind.IceBreath:
                 Set(e, new Color(0.8f, 0.95f, 1f, 0.9f), new Color(0.45f, 0.7f, 1f, 0f), 0.35f, 1.1f, 9f, 0.8f, 0f, 0.8f, 8f, 0.15f, 90f, 0, 200, ParticleBlend.Additive);
