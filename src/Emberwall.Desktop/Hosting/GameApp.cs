@@ -34,6 +34,9 @@ public static class GameApp
             Quality.Level = settings.Quality;
             EngineSystems.Install();
             Log.Info($"Emberwall starting: {(options.Headless ? "headless" : "window")}, data in {folders.Data}");
+            if (options.Autoplay) Log.Info("--autoplay is reserved for the scripted player; the scene runs without one");
+            Screen.Width = options.Width;
+            Screen.Height = options.Height;
 
             double? maxSeconds = options.MaxSeconds ?? (options.Headless && options.Frames == null ? GameOptions.DefaultHeadlessSeconds : null);
             var stats = new RunStats(options.Frames, maxSeconds);

@@ -161,6 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             shaders.Set(shaders.ShadowTexel, 1f / shadow!.Size);
+            shaders.Set(shaders.ShadowOffset, shadow.TexelWorldSize * 1.5f);
             shaders.Set(shaders.ShadowStrength, sun?.ShadowStrength ?? 0.8f);
             Raylib.SetShaderValueMatrix(shaders.Lit, shaders.LightVP, RaylibConvert.ToRaylib(shadow.ViewProjection));
         }

@@ -7,7 +7,7 @@ internal sealed unsafe class ShaderSet : IDisposable
 {
     public readonly Shader Lit;
     public readonly Shader Depth;
-    public readonly int LightVP, Emission, LightDir, LightColor, Ambient, ViewPos, Fog, ShadowTaps, ShadowTexel, ShadowStrength, Maps;
+    public readonly int LightVP, Emission, LightDir, LightColor, Ambient, ViewPos, Fog, ShadowTaps, ShadowTexel, ShadowStrength, ShadowOffset, Maps;
 
     public ShaderSet()
     {
@@ -31,6 +31,7 @@ internal sealed unsafe class ShaderSet : IDisposable
         ShadowTexel = Raylib.GetShaderLocation(Lit, "shadowTexel");
         ShadowStrength = Raylib.GetShaderLocation(Lit, "shadowStrength");
         Maps = Raylib.GetShaderLocation(Lit, "maps");
+        ShadowOffset = Raylib.GetShaderLocation(Lit, "shadowOffset");
     }
 
     public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Lit, loc, &v, ShaderUniformDataType.Vec3);

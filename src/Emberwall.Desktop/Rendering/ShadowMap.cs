@@ -32,6 +32,9 @@ internal sealed class ShadowMap : IDisposable
     public RenderTexture2D Target => target;
     public Raylib_cs.Texture2D DepthTexture => target.Depth;
 
+    /// <summary>World size of one texel of the map.</summary>
+    public float TexelWorldSize => Distance * 0.6f * 2f / Size;
+
     public Matrix4x4 View { get; private set; }
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection { get; private set; }
