@@ -2,6 +2,11 @@ namespace Emberwall.Bench;
 
 public static class Program
 {
+    const string Usage = """
+        usage: Emberwall.Bench lifecycle [--components N] [--frames F]
+               Emberwall.Bench render --meshes N --seconds S [--quality 0..3] [--size WxH]
+        """;
+
     public static int Main(string[] args)
     {
         string command = args.Length > 0 ? args[0] : "";
@@ -9,8 +14,9 @@ public static class Program
         switch (command)
         {
             case "lifecycle": return LifecycleBench.Run(rest);
+            case "render": return RenderBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Emberwall.Bench lifecycle [--components N] [--frames F]");
+                Console.Error.WriteLine(Usage);
                 return 2;
         }
     }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Emberwall.Engine;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 
 namespace Emberwall.Desktop.Text;
 
@@ -99,7 +98,7 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Draws the text with its top-left corner at <paramref name="position"/>.</summary>
-    public void DrawText(string text, Vector2 position, float size, Color color)
+    public void DrawText(string text, Vector2 position, float size, RlColor color)
     {
         var layout = Layout(text);
         float scale = size / atlas.BaseSize;

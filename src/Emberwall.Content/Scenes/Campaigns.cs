@@ -1,0 +1,46 @@
+namespace Emberwall.Content;
+
+/// <summary>The two build lists of the game, by campaign.</summary>
+public static class Campaigns
+{
+    public const string MissionName = "mission";
+    public const string CastleName = "castle";
+    public const string DemoName = "demo";
+
+    /// <summary>0 download, 1 menu, 2 "mytutorial", 3 trailer, 4..23 "Mission1".."Mission20".</summary>
+    public static BuildList Mission()
+    {
+        var list = new BuildList(MissionName);
+        Add(list, "download", Placeholder.Mission);
+        Add(list, "menu", Placeholder.Mission);
+        Add(list, "mytutorial", Placeholder.Mission);
+        Add(list, "trailer", Placeholder.Mission);
+        for (int i = 1; i <= 20; i++) Add(list, "Mission" + i, Placeholder.Mission);
+        return list;
+    }
+
+    /// <summary>0 splash, 1 "Menu", 2 "Tutorial", 3..12 "Level1".."Level10".</summary>
+    public static BuildList Castle()
+    {
+        var list = new BuildList(CastleName);
+        Add(list, "splash", Placeholder.Castle);
+        Add(list, "Menu", Placeholder.Castle);
+        Add(list, "Tutorial", Placeholder.Castle);
+        for (int i = 1; i <= 10; i++) Add(list, "Level" + i, Placeholder.Castle);
+        return list;
+    }
+
+    /// <summary>A single lit scene of the castle's pieces, used by the window smoke test and the launcher backdrop.</summary>
+    public static BuildList Demo() => new BuildList(DemoName).Add(DemoName, DemoScene.Build);
+
+    /// <summary>The build list of a campaign by name, or null.</summary>
+    public static BuildList? ByName(string name) => name switch
+    {
+        MissionName => Mission(),
+        CastleName => Castle(),
+        DemoName => Demo(),
+        _ => null,
+    };
+
+    static void Add(BuildList list, string name, Action<Scene, string> build) => list.Add(name, scene => build(scene, name));
+}

@@ -1,0 +1,60 @@
+using Emberwall.Desktop.Cli;
+using Emberwall.Desktop.Logging;
+
+namespace Emberwall.Desktop.Hosting;
+
+/// <summary>Starts the game from checked options: folders, log, store, settings, then the headless or windowed loop.</summary>
+public static class GameApp
+{
+    public static int Run(GameOptions options, TextWriter error)
+    {
+        var selection = SceneSelection.Resolve(options.Campaign, options.Scene, out string problem);
+        if (selection == null)
+        {
+            error.WriteLine(problem);
+            return 2;
+        }
+        if (options.Headless && selection.IsLauncher)
+        {
+            error.WriteLine("A headless run needs --campaign or --scene (the launcher needs a window).");
+            return 2;
+        }
+
+        var folders = new DataFolders(options.DataDir);
+        var console = new ConsoleLogSink(LogLevel.Debug, error);
+        using var file = new FileLogSink(Path.Combine(folders.CreateLogs(), "emberwall.log"));
+        Log.AddSink(console);
+        Log.AddSink(file);
+        var previousStore = Store.Current;
+        var store = KeyValueStore.Open(folders.StoreFile);
+        Store.Current = store;
+        try
+        {
+            var settings = new DesktopSettings(store);
+            Quality.Level = settings.Quality;
+            EngineSystems.Install();
+            Log.Info($"Emberwall starting: {(options.Headless ? "headless" : "window")}, data in {folders.Data}");
+            if (options.Autoplay) Log.Info("--autoplay is reserved for the scripted player; the scene runs without one");
+            Screen.Width = options.Width;
+            Screen.Height = options.Height;
+
+            double? maxSeconds = options.MaxSeconds ?? (options.Headless && options.Frames == null ? GameOptions.DefaultHeadlessSeconds : null);
+            var stats = new RunStats(options.Frames, maxSeconds);
+            using var flow = new GameFlow(options.Seed);
+            flow.Start(selection);
+            if (options.Headless) HeadlessLoop.Run(options, flow, stats);
+            else if (!new WindowLoop(options, flow, stats, settings, folders).Run()) return 1;
+
+            if (options.Report != null) stats.WriteReport(options.Report, flow);
+            Log.Info($"Emberwall stopped after {stats.Frames} frames, {stats.GameSeconds:0.##} s of game time");
+            return 0;
+        }
+        finally
+        {
+            Store.Current = previousStore;
+            store.Dispose();
+            Log.RemoveSink(console);
+            Log.RemoveSink(file);
+        }
+    }
+}

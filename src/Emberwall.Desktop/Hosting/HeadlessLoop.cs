@@ -1,0 +1,24 @@
+using Emberwall.Desktop.Cli;
+
+namespace Emberwall.Desktop.Hosting;
+
+/// <summary>The game loop without a window: frames of 1/60 s of game time, as fast as the machine allows.</summary>
+internal static class HeadlessLoop
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static void Run(GameOptions options, GameFlow flow, RunStats stats)
+    {
+        if (options.Screenshot != null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
+        while (true)
+        {
+            var rt = flow.Runtime;
+            rt.Step(FrameTime);
+            rt.DrawGui();
+            bool last = stats.IsLastFrame(flow);
+            stats.Count(flow);
+            if (last) break;
+            flow.ApplyPending();
+        }
+    }
+}

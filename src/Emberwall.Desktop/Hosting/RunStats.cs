@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Emberwall.Desktop.Hosting;
+
+/// <summary>Counts frames and time against the run's limits and writes the run report.</summary>
+public sealed class RunStats
+{
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly int? maxFrames;
+    readonly double? maxSeconds;
+
+    public RunStats(int? maxFrames, double? maxSeconds)
+    {
+        this.maxFrames = maxFrames;
+        this.maxSeconds = maxSeconds;
+    }
+
+    public int Frames { get; private set; }
+    public int PeakObjects { get; private set; }
+    public double GameSeconds { get; private set; }
+    public double RealSeconds => clock.Elapsed.TotalSeconds;
+
+    /// <summary>True when the frame just stepped (not yet counted) is the run's last.</summary>
+    public bool IsLastFrame(GameFlow flow) =>
+        (maxFrames.HasValue && Frames + 1 >= maxFrames.Value) ||
+        (maxSeconds.HasValue && flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble >= maxSeconds.Value - 1e-9);
+
+    public void Count(GameFlow flow)
+    {
+        Frames++;
+        GameSeconds = flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble;
+        var scenes = flow.Runtime.Scenes.LoadedScenes;
+        int objects = 0;
+        for (int i = 0; i < scenes.Count; i++) objects += scenes[i].CountObjects();
+        if (objects > PeakObjects) PeakObjects = objects;
+    }
+
+    public void WriteReport(string path, GameFlow flow)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var active = flow.Runtime.Scenes.Active;
+        using var stream = File.Create(full);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false });
+        json.WriteStartObject();
+        json.WriteString("campaign", flow.Selection.Campaign);
+        json.WriteNumber("scene", active.BuildIndex);
+        json.WriteString("sceneName", active.Name);
+        json.WriteNumber("frames", Frames);
+        json.WriteNumber("gameSeconds", Math.Round(GameSeconds, 4));
+        json.WriteNumber("realSeconds", Math.Round(RealSeconds, 4));
+        json.WriteString("outcome", "running");
+        json.WriteNumber("exceptions", flow.Exceptions);
+        json.WriteNumber("peakObjects", PeakObjects);
+        json.WriteEndObject();
+    }
+}

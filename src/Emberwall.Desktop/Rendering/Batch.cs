@@ -1,0 +1,52 @@
+namespace Emberwall.Desktop.Rendering;
+
+/// <summary>Every renderer of one mesh and one material in a frame, drawn with one instanced call.</summary>
+internal sealed class Batch
+{
+    public readonly GpuMesh Mesh;
+    public readonly Engine.Material Material;
+    public Matrix4x4[] World = new Matrix4x4[8];   // raylib layout
+    public Vector4[] Sphere = new Vector4[8];      // world centre and radius
+    public bool[] Casts = new bool[8];
+    public Matrix4x4[] Visible = new Matrix4x4[8];
+    public int Count;
+    public int LastUsed;
+
+    public Batch(GpuMesh mesh, Engine.Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+    }
+
+    public void Add(in Matrix4x4 world, Vector4 sphere, bool casts)
+    {
+        if (Count == World.Length)
+        {
+            int n = Count * 2;
+            Array.Resize(ref World, n);
+            Array.Resize(ref Sphere, n);
+            Array.Resize(ref Casts, n);
+            Array.Resize(ref Visible, n);
+        }
+        World[Count] = world;
+        Sphere[Count] = sphere;
+        Casts[Count] = casts;
+        Count++;
+    }
+
+    /// <summary>Copies the instances inside the frustum (and casting shadows, if asked) to <see cref="Visible"/>.</summary>
+    public int Cull(in Frustum frustum, bool castersOnly)
+    {
+        int n = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            if (castersOnly && !Casts[i]) continue;
+            var s = Sphere[i];
+            if (!frustum.Intersects(new Vector3(s.X, s.Y, s.Z), s.W)) continue;
+            Visible[n++] = World[i];
+        }
+        return n;
+    }
+}
+
+internal readonly record struct BatchKey(GpuMesh Mesh, Engine.Material Material);

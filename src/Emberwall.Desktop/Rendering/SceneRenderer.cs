@@ -1,0 +1,261 @@
+using Raylib_cs;
+
+namespace Emberwall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the loaded scenes from their cameras: a shadow pass from the sun (quality 2 and up), then
+/// every camera by depth with instanced batches of the same mesh and material, then particles and
+/// trails. Nothing here allocates per frame once the scene's batches exist.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // raylib's cull-face values
+    const int CullFront = 0, CullBack = 1;
+
+    // BeginMode3D pushes raylib's matrix state; the real matrices are set right after it
+    static readonly Camera3D Placeholder3D = new(new Vector3(0f, 0f, 1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+
+    readonly ShaderSet shaders;
+    readonly MeshCache meshes = new();
+    readonly TextureCache textures = new();
+    readonly EffectDrawer effects;
+    Raylib_cs.Material litMaterial;
+    Raylib_cs.Material depthMaterial;
+    ShadowMap? shadow;
+    readonly Dictionary<BatchKey, Batch> batchIndex = new();
+    readonly List<Batch> batches = new();
+    readonly List<Camera> cameras = new();
+    readonly Engine.Material fallbackMaterial = new("default");
+    int frame;
+
+    public SceneRenderer()
+    {
+        shaders = new ShaderSet();
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = shaders.Lit;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = shaders.Depth;
+        effects = new EffectDrawer();
+    }
+
+    public int DrawCalls { get; private set; }
+    public int DrawnInstances { get; private set; }
+    public int DrawnParticles => effects.DrawnParticles;
+    public bool ShadowsActive => shadow != null;
+
+    public void Render(Runtime runtime)
+    {
+        frame++;
+        DrawCalls = 0;
+        DrawnInstances = 0;
+        var system = runtime.GetSystem<RenderingSystem>();
+        var look = runtime.Scenes.Active.Look;
+        if (system == null || !SortCameras(system))
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(look.Sky));
+            return;
+        }
+        CollectBatches(system);
+        var sun = system.Sun;
+        var main = system.MainCamera ?? cameras[0];
+        var profile = Quality.Current;
+        UpdateShadowMap(profile);
+        bool shadows = shadow != null && (sun == null || sun.Shadows != LightShadows.None);
+        if (shadows) RenderShadows(SunDirection(sun), main);
+        SetFrameUniforms(look, sun, shadows, profile);
+        for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system);
+        if ((frame & 127) == 0) Sweep();
+    }
+
+    bool SortCameras(RenderingSystem system)
+    {
+        cameras.Clear();
+        var all = system.Cameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            int at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > c.Depth) at--;
+            cameras.Insert(at, c);
+        }
+        return cameras.Count > 0;
+    }
+
+    void CollectBatches(RenderingSystem system)
+    {
+        for (int i = 0; i < batches.Count; i++) batches[i].Count = 0;
+        var renderers = system.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (mesh == null) continue;
+            var gpu = meshes.Get(mesh, frame);
+            if (gpu == null) continue;
+            var material = r.SharedMaterial ?? fallbackMaterial;
+            var key = new BatchKey(gpu, material);
+            if (!batchIndex.TryGetValue(key, out var batch))
+            {
+                batch = new Batch(gpu, material);
+                batchIndex[key] = batch;
+                // opaque batches first, transparent ones after them
+                if (material.Transparent) batches.Add(batch);
+                else batches.Insert(0, batch);
+            }
+            batch.LastUsed = frame;
+            var t = r.Transform;
+            var world = RaylibConvert.WorldMatrix(t);
+            var (center, radius) = r.WorldBounds;
+            batch.Add(RaylibConvert.ToRaylib(world), new Vector4(center, radius), r.CastShadows);
+        }
+    }
+
+    void UpdateShadowMap(QualityProfile profile)
+    {
+        int size = profile.Shadows ? profile.ShadowMapSize : 0;
+        if ((shadow?.Size ?? 0) == size) return;
+        shadow?.Dispose();
+        shadow = size > 0 ? new ShadowMap(size) : null;
+        litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = shadow?.DepthTexture ?? TextureCache.White;
+    }
+
+    static Vector3 SunDirection(Light? sun) =>
+        sun != null ? sun.Direction.Normalized : Vector3.Transform(Vector3.UnitZ, Quaternion.Euler(50f, -35f, 0f));
+
+    void RenderShadows(Vector3 lightDir, Camera main)
+    {
+        var map = shadow!;
+        map.Fit(lightDir, main.Transform.Position, main.Transform.Forward);
+        var frustum = Frustum.FromViewProjection(map.ViewProjection);
+        Raylib.BeginTextureMode(map.Target);
+        Rlgl.ClearScreenBuffers();
+        Raylib.BeginMode3D(Placeholder3D);
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(map.Projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(map.View));
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.SetCullFace(CullFront);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0 || b.Material.Transparent) continue;
+            int n = b.Cull(frustum, true);
+            if (n == 0) continue;
+            fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, depthMaterial, p, n);
+            DrawCalls++;
+        }
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.ColorMask(true, true, true, true);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    void SetFrameUniforms(SceneLook look, Light? sun, bool shadows, QualityProfile profile)
+    {
+        Vector3 dir = SunDirection(sun);
+        Color lc = sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.96f, 0.88f);
+        shaders.Set(shaders.LightDir, dir);
+        shaders.Set(shaders.LightColor, new Vector3(lc.R, lc.G, lc.B));
+        shaders.Set(shaders.Ambient, new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
+        shaders.Set(shaders.Fog, new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f));
+        shaders.Set(shaders.ShadowTaps, shadows ? profile.ShadowFilterTaps : 0);
+        if (shadows)
+        {
+            shaders.Set(shaders.ShadowTexel, 1f / shadow!.Size);
+            shaders.Set(shaders.ShadowOffset, shadow.TexelWorldSize * 1.5f);
+            shaders.Set(shaders.ShadowStrength, sun?.ShadowStrength ?? 0.8f);
+            Raylib.SetShaderValueMatrix(shaders.Lit, shaders.LightVP, RaylibConvert.ToRaylib(shadow.ViewProjection));
+        }
+    }
+
+    void RenderCamera(Camera camera, SceneLook look, RenderingSystem system)
+    {
+        int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
+        var rect = camera.PixelRect;
+        int x = (int)rect.X, y = (int)rect.Y, w = Math.Max(1, (int)rect.Width), h = Math.Max(1, (int)rect.Height);
+        bool full = x == 0 && y == 0 && w == sw && h == sh;
+        Clear(camera, look, full, x, y, w, h, sh);
+        if (!full) Rlgl.Viewport(x, y, w, h);
+
+        var t = camera.Transform;
+        var view = camera.WorldToCameraMatrix;
+        var projection = camera.ProjectionMatrix;
+        var frustum = Frustum.FromViewProjection(view * projection);
+        shaders.Set(shaders.ViewPos, t.Position);
+
+        Raylib.BeginMode3D(Placeholder3D);
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        // the view mirrors z, so front faces come out clockwise on screen
+        Rlgl.SetCullFace(CullFront);
+        DrawBatches(frustum);
+        Rlgl.SetCullFace(CullBack);
+        effects.Draw(system, t.Right, t.Up, t.Position);
+        Raylib.EndMode3D();
+        if (!full) Rlgl.Viewport(0, 0, sw, sh);
+    }
+
+    static void Clear(Camera camera, SceneLook look, bool full, int x, int y, int w, int h, int screenHeight)
+    {
+        if (camera.ClearFlags == CameraClear.Nothing) return;
+        if (camera.ClearFlags == CameraClear.DepthOnly)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlNative.Clear(GlNative.DepthBufferBit);
+            return;
+        }
+        var color = RaylibConvert.ToRaylib(camera.ClearFlags == CameraClear.SolidColor ? camera.BackgroundColor : look.Sky);
+        if (full)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
+        Raylib.ClearBackground(color);
+        Raylib.EndScissorMode();
+    }
+
+    void DrawBatches(in Frustum frustum)
+    {
+        var maps = litMaterial.Maps;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0) continue;
+            int n = b.Cull(frustum, false);
+            if (n == 0) continue;
+            var m = b.Material;
+            maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
+            maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
+            maps[(int)MaterialMapIndex.Emission].Texture = textures.Get(m.EmissionMap);
+            var e = m.EffectiveEmission;
+            shaders.Set(shaders.Emission, new Vector3(e.R, e.G, e.B));
+            shaders.Set(shaders.Maps, (m.MainTexture != null ? 1 : 0) | (m.EmissionMap != null ? 2 : 0));
+            fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
+            DrawCalls++;
+            DrawnInstances += n;
+        }
+    }
+
+    void Sweep()
+    {
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var b = batches[i];
+            if (frame - b.LastUsed <= 120) continue;
+            batchIndex.Remove(new BatchKey(b.Mesh, b.Material));
+            batches.RemoveAt(i);
+        }
+        meshes.Sweep(frame);
+    }
+
+    public void Dispose()
+    {
+        shadow?.Dispose();
+        effects.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        shaders.Dispose();
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(depthMaterial.Maps);
+    }
+}

@@ -1,0 +1,62 @@
+namespace Emberwall.Engine;
+
+/// <summary>Draws a mesh with a material at its object's transform.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? Mesh;
+
+    /// <summary>The material as assigned, possibly shared with other renderers.</summary>
+    public Material? SharedMaterial;
+
+    public bool CastShadows = true;
+    public bool ReceiveShadows = true;
+
+    // set once this renderer made its own copy of the shared material; a clone makes its own again
+    [RunState] bool ownsMaterial;
+
+    public MeshRenderer() { }
+
+    public MeshRenderer(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        SharedMaterial = material;
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first access copies the shared material, so changing it
+    /// (a hit flash, a fade) leaves every other renderer as it was.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial || SharedMaterial == null)
+            {
+                SharedMaterial = SharedMaterial != null ? new Material(SharedMaterial) : new Material();
+                ownsMaterial = true;
+            }
+            return SharedMaterial;
+        }
+        set
+        {
+            SharedMaterial = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>Centre and radius of a world-space sphere around the drawn mesh.</summary>
+    public (Vector3 Center, float Radius) WorldBounds
+    {
+        get
+        {
+            if (Mesh == null) return (Transform.Position, 0f);
+            var t = Transform;
+            Vector3 s = t.LossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            return (t.TransformPoint(Mesh.BoundsCenter), Mesh.BoundingRadius * scale);
+        }
+    }
+
+    public override void OnEnable() => RenderingSystem.Ensure().Renderers.Add(this);
+    public override void OnDisable() => RenderingSystem.CurrentOrNull?.Renderers.Remove(this);
+}
