@@ -1,0 +1,130 @@
+namespace Emberwall.Engine;
+
+internal enum FieldResult { Reached, Unreachable, OutOfBudget }
+
+/// <summary>
+/// Shortest walking distances from every cell to one goal cell, grown outwards from the goal only
+/// as far as the agents asking need (Dijkstra that can pause and resume). Each settled cell knows
+/// its next step towards the goal, so any number of agents can read their way there.
+/// </summary>
+internal sealed class FlowField
+{
+    readonly NavGrid grid;
+    readonly SearchMarks marks;
+    readonly float[] distance;
+    readonly byte[] next;     // step from a cell towards the goal
+    readonly CellHeap frontier;
+
+    public FlowField(NavGrid grid)
+    {
+        this.grid = grid;
+        int n = grid.CellCount;
+        marks = new SearchMarks(n);
+        distance = new float[n];
+        next = new byte[n];
+        frontier = new CellHeap(n);
+        Goal = -1;
+    }
+
+    public int Goal { get; private set; }
+    public long LastUsed { get; set; }
+
+    public void Reset(int goal)
+    {
+        marks.NewSearch();
+        frontier.Clear();
+        Goal = goal;
+        distance[goal] = 0f;
+        marks.MarkSeen(goal);
+        frontier.Push(goal, 0f);
+    }
+
+    /// <summary>Grows the field until <paramref name="cell"/> is settled, spending at most <paramref name="budget"/> cells.</summary>
+    public FieldResult Reach(int cell, ref int budget)
+    {
+        if (marks.IsDone(cell)) return FieldResult.Reached;
+        while (frontier.Count > 0)
+        {
+            if (budget <= 0) return FieldResult.OutOfBudget;
+            budget--;
+            int c = frontier.Pop(out float d);
+            marks.MarkDone(c);
+            Relax(c, d);
+            if (c == cell) return FieldResult.Reached;
+        }
+        return FieldResult.Unreachable;
+    }
+
+    void Relax(int c, float d)
+    {
+        int ix = c % grid.Width, iz = c / grid.Width;
+        for (int dir = 0; dir < 8; dir++)
+        {
+            if (!grid.TryStep(ix, iz, dir, out int n) || marks.IsDone(n)) continue;
+            float nd = d + NavGrid.StepCost[dir];
+            if (marks.IsSeen(n) && nd >= distance[n]) continue;
+            distance[n] = nd;
+            next[n] = NavGrid.Opposite[dir];
+            marks.MarkSeen(n);
+            frontier.Push(n, nd);
+        }
+    }
+
+    /// <summary>Walking distance in metres from a settled cell to the goal cell.</summary>
+    public float DistanceFrom(int cell) => distance[cell] * grid.CellSize;
+
+    /// <summary>Writes the cells from a settled cell to the goal into the smoother's chain.</summary>
+    public int WriteChain(int from, PathSmoother into)
+    {
+        int length = 1;
+        for (int c = from; c != Goal; c = Step(c)) length++;
+        var chain = into.Chain(length);
+        int i = 0;
+        for (int c = from; ; c = Step(c))
+        {
+            chain[i++] = c;
+            if (c == Goal) break;
+        }
+        return length;
+    }
+
+    int Step(int c)
+    {
+        int d = next[c];
+        return c + NavGrid.StepX[d] + NavGrid.StepZ[d] * grid.Width;
+    }
+}
+
+/// <summary>The few most recently used flow fields of a grid, by goal cell.</summary>
+internal sealed class FlowFieldCache(NavGrid grid, int size)
+{
+    readonly FlowField?[] fields = new FlowField?[Math.Max(1, size)];
+    long clock;
+
+    public int Capacity => fields.Length;
+
+    /// <summary>Fields started from scratch so far (cache misses).</summary>
+    public int Builds { get; private set; }
+
+    public FlowField Get(int goal)
+    {
+        clock++;
+        int victim = 0;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var f = fields[i];
+            if (f == null) { victim = i; break; }
+            if (f.Goal == goal)
+            {
+                f.LastUsed = clock;
+                return f;
+            }
+            if (f.LastUsed < fields[victim]!.LastUsed) victim = i;
+        }
+        var field = fields[victim] ??= new FlowField(grid);
+        field.Reset(goal);
+        field.LastUsed = clock;
+        Builds++;
+        return field;
+    }
+}
