@@ -1,0 +1,149 @@
+using System.Collections;
+
+namespace Emberwall.Game.Story;
+
+/// <summary>
+/// The mission tutorial: a welcome panel, four movement lessons, five action lessons and a
+/// congratulation panel (lessons 0 to 10).
+/// </summary>
+public class tutorial_manager : Behaviour
+{
+    public static tutorial_manager? instance;
+
+    [RunState] public int counter = -1;
+    int counter_local = 1;
+
+    public GameObject Main_penal;
+    public Text text_main_penal;
+    public GameObject Continue_btn, Home_btn;
+    public GameObject tutorial_penal;
+    public Text text_tutorial;
+    public GameObject Up_img, down_img, Left_img, Right_img;
+    public GameObject up_move_Arrow, down_move_Arrow, left_move_Arrow, Right_move_Arrow;
+    public GameObject Attack_indicator, Zoom_indicator, Jump_indicator, Crowch_indicator, Sprint_indicator;
+    public GameObject Attack_Btn, Zoom_Btn, Jump_Btn, Crowch_Btn, Sprint_Btn;
+    public GameObject controls_ui;
+
+    /// <summary>Touch moves a movement lesson needs before the next one: the 121st advances.</summary>
+    public const int MovesPerLesson = 120;
+
+    public override void Start()
+    {
+        counter = 0;
+        instance = this;
+        StartCoroutine(Lesson());
+    }
+
+    public override void Update()
+    {
+        if (counter_local > 4) return;
+        if (TouchRig.TouchMoveCount > MovesPerLesson)
+        {
+            TouchRig.TouchMoveCount = 0;
+            counter_local++;
+            Take_tutorial_Input(counter_local);
+        }
+    }
+
+    public void Take_tutorial_Input(int take_counter)
+    {
+        if (take_counter == 1)
+        {
+            Main_penal.SetActive(false);
+            text_main_penal.Value = "新手引导";
+            Time.TimeScale = 1f;
+        }
+        counter = take_counter;
+        StartCoroutine(Lesson());
+    }
+
+    IEnumerator Lesson()
+    {
+        if (counter > 4) yield return new WaitForSeconds(3f);
+        Apply(counter);
+    }
+
+    void Apply(int lesson)
+    {
+        switch (lesson)
+        {
+            case 0:
+                Time.TimeScale = 0f;
+                Main_penal.SetActive(true);
+                text_main_penal.Value = "新手引导";
+                break;
+            case 1:
+                Continue_btn.SetActive(false);
+                Time.TimeScale = 1f;
+                Main_penal.SetActive(false);
+                tutorial_penal.SetActive(true);
+                Up_img.SetActive(true);
+                up_move_Arrow.SetActive(true);
+                text_tutorial.Value = "朝着这个方向向前走";
+                break;
+            case 2:
+                down_img.SetActive(true);
+                Up_img.SetActive(false);
+                up_move_Arrow.SetActive(false);
+                down_move_Arrow.SetActive(true);
+                text_tutorial.Value = "朝着这个方向向后推";
+                break;
+            case 3:
+                down_img.SetActive(false);
+                Left_img.SetActive(true);
+                down_move_Arrow.SetActive(false);
+                left_move_Arrow.SetActive(true);
+                text_tutorial.Value = "在这个地方向左移动";
+                break;
+            case 4:
+                Right_img.SetActive(true);
+                Left_img.SetActive(false);
+                left_move_Arrow.SetActive(false);
+                Right_move_Arrow.SetActive(true);
+                text_tutorial.Value = "在这个地方向右移动";
+                break;
+            case 5:
+                Right_img.SetActive(false);
+                Right_move_Arrow.SetActive(false);
+                Attack_indicator.SetActive(true);
+                Attack_Btn.SetActive(true);
+                text_tutorial.Value = "按住攻击按钮一秒钟，然后释放射箭";
+                break;
+            case 6:
+                Attack_indicator.SetActive(false);
+                Zoom_indicator.SetActive(true);
+                Zoom_Btn.SetActive(true);
+                text_tutorial.Value = "按下缩放按钮以放大弓";
+                break;
+            case 7:
+                Zoom_indicator.SetActive(false);
+                Jump_indicator.SetActive(true);
+                Jump_Btn.SetActive(true);
+                text_tutorial.Value = "按跳跃按钮跳跃";
+                break;
+            case 8:
+                Jump_indicator.SetActive(false);
+                Crowch_indicator.SetActive(true);
+                Crowch_Btn.SetActive(true);
+                text_tutorial.Value = "按蹲下按钮以下蹲前行";
+                break;
+            case 9:
+                Crowch_indicator.SetActive(false);
+                Sprint_indicator.SetActive(true);
+                Sprint_Btn.SetActive(true);
+                text_tutorial.Value = "按住奔跑按钮快速奔跑";
+                break;
+            case 10:
+                Store.SetInt("tutorial_level", 1);
+                tutorial_penal.SetActive(false);
+                Sprint_Btn.SetActive(false);
+                Main_penal.SetActive(true);
+                text_main_penal.Value = "恭喜您通过了新手引导！";
+                Sprint_indicator.SetActive(false);
+                Home_btn.SetActive(true);
+                Time.TimeScale = 0f;
+                controls_ui.SetActive(false);
+                break;
+        }
+    }
+}
