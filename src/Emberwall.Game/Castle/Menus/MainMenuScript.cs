@@ -1,0 +1,112 @@
+namespace Emberwall.Game.Castle;
+
+/// <summary>
+/// The castle main menu: one panel at a time, the level chooser (1 to 20, open or locked), play
+/// (a new player trains first), the rating request once after a return from a level, the exit
+/// question on the Back key, and the store pages.
+/// </summary>
+public class MainMenuScript : Behaviour
+{
+    public const string LockedCaption = "Locked";
+    public const string LevelCaptionPrefix = "Level ";
+    public const string TutorialScene = "Tutorial";
+    public const string LevelScenePrefix = "Level";
+    public const int MenuWidth = 1280;
+    public const int MenuHeight = 720;
+
+    public MMPanel defaultMenu, exitMenu, rateMenu;
+    public Text levelText;
+    public Button levelButton;
+    public AudioClip? clickSFX;
+    public StorePageSettings storePages = new();
+
+    [RunState] public AudioSource? myAudio;
+    [RunState] public int levelNum = CastleMenuKeys.FirstLevel;
+    [RunState] public MMPanel? currentMenu;
+    [RunState] public bool showExitMenu, showRateMenu;
+
+    public override void Awake() => myAudio = GetComponent<AudioSource>();
+
+    public override void Start()
+    {
+        // a level left while paused or ended leaves the game stopped and silent
+        Time.TimeScale = 1f;
+        AudioListener.Volume = 1f;
+
+        levelNum = CastleMenuKeys.FirstLevel;
+        string first = CastleMenuKeys.UnlockedLevel(CastleMenuKeys.FirstLevel);
+        if (!CastleMenuKeys.IsSet(first)) Store.SetString(first, CastleMenuKeys.True);
+
+        // the desktop host may keep the window the player chose in the launcher
+        Screen.SetResolution(MenuWidth, MenuHeight, true);
+
+        ChangeMenu(defaultMenu);
+        showExitMenu = false;
+        showRateMenu = false;
+
+        if (CastleMenuKeys.IsSet(CastleMenuKeys.RateUs))
+        {
+            Store.SetString(CastleMenuKeys.RateUs, CastleMenuKeys.False);
+            showRateMenu = true;
+            ChangeMenu(rateMenu);
+        }
+    }
+
+    public override void Update()
+    {
+        Log.Debug(Store.GetString(CastleMenuKeys.UnlockedLevelPrefix));
+        if (!showExitMenu && Input.BackPressed)
+        {
+            PlayClickSound();
+            showExitMenu = true;
+            ChangeMenu(exitMenu);
+        }
+    }
+
+    /// <summary>Steps the chooser; it goes at most one step past the open levels, onto a "Locked" entry.</summary>
+    public void ChangeLevel(int num)
+    {
+        long wanted = (long)levelNum + num;
+        Log.Info(wanted.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        int n = (int)Math.Clamp(wanted, CastleMenuKeys.FirstLevel, CastleMenuKeys.LastLevel);
+
+        if (CastleMenuKeys.IsSet(CastleMenuKeys.UnlockedLevel(n)))
+        {
+            levelNum = n;
+            levelText.Value = LevelCaptionPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelButton.Interactable = true;
+            return;
+        }
+        if (levelText.Value != LockedCaption) levelNum = n;
+        levelText.Value = LockedCaption;
+        levelButton.Interactable = false;
+    }
+
+    /// <summary>Plays the chosen level; until the training has been played, the training instead.</summary>
+    public void LoadLevel()
+    {
+        if (levelText.Value == LockedCaption) return;
+        if (!CastleMenuKeys.IsSet(CastleMenuKeys.Tutorial)) SceneManager.LoadSceneAsync(TutorialScene);
+        else SceneManager.LoadSceneAsync(LevelScenePrefix + levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void ChangeMenu(MMPanel? menu)
+    {
+        Log.Info(menu?.ToString() ?? "no panel");
+        currentMenu?.Disable();
+        currentMenu = menu;
+        currentMenu?.Enable();
+    }
+
+    public void PlayClickSound() => myAudio?.PlayOneShot(clickSFX);
+
+    public void HideExitMenu() => showExitMenu = false;
+
+    public void HideRateMenu() => showRateMenu = false;
+
+    public void Exit() => HostApplication.Quit();
+
+    public void RateUs() => HostApplication.OpenUrl(storePages.RatePage);
+
+    public void MoreApps() => HostApplication.OpenUrl(storePages.MorePage);
+}
