@@ -70,13 +70,16 @@ public class CameraLook : Behaviour
         // the stored rotation's z component, read as degrees, keeps the roll at practically 0
         float roll = initialRotation.Z;
         rotor.LocalEulerAngles = new Vector3(pitch, yaw, roll);
-        if (pitch > 40f && pitch <= 150f) SetAngles(rotor, pitch = 40f, yaw, roll);
-        else if (pitch > 150f && pitch < 330f) SetAngles(rotor, pitch = 330f, yaw, roll);
-        if (yaw > 75f && yaw <= 150f) SetAngles(rotor, pitch, 75f, roll);
-        else if (yaw > 150f && yaw < 285f) SetAngles(rotor, pitch, 285f, roll);
+        float limitedPitch = LimitPitch(pitch), limitedYaw = LimitYaw(yaw);
+        if (limitedPitch != pitch || limitedYaw != yaw) rotor.LocalEulerAngles = new Vector3(limitedPitch, limitedYaw, roll);
     }
 
-    static void SetAngles(Transform t, float pitch, float yaw, float roll) => t.LocalEulerAngles = new Vector3(pitch, yaw, roll);
+    // angles come in 0..360: 330..360 and 0..40 are 30 up to 40 down
+    static float LimitPitch(float pitch) =>
+        pitch > 40f && pitch <= 150f ? 40f : pitch > 150f && pitch < 330f ? 330f : pitch;
+
+    static float LimitYaw(float yaw) =>
+        yaw > 75f && yaw <= 150f ? 75f : yaw > 150f && yaw < 285f ? 285f : yaw;
 
     public override void OnGUI() => aim.DrawAim();
 
