@@ -15,7 +15,7 @@ public class ActionCam : Behaviour
 
     [RunState] public ClipPlayer? anim;
     public string[] animations = [];
-    [RunState] public Behaviour? cam;
+    [RunState] public Camera? cam;
     [RunState] public float initialFixedDelta;
 
     CameraLook? look;
@@ -27,7 +27,7 @@ public class ActionCam : Behaviour
     {
         if (running) return;
         running = true;
-        cam = MainCameraLookup.Find();
+        cam = Camera.Main;
         look = cam?.GetComponent<CameraLook>() ?? GameObject.FindFirstObjectByType<CameraLook>();
         look?.menuManager?.DisableGamePlayMenu();
         if (cam != null) cam.Enabled = false;

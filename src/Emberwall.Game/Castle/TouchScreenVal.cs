@@ -11,8 +11,8 @@ public class TouchScreenVal
     public Rect AreaTouch2;
     public Vector2 controllerPositionTemp;
     public Vector2 controllerPositionNext;
-    /// <summary>A texture object of the renderer or a texture name; drawn over both areas when set.</summary>
-    public object? ImgBG;
+    /// <summary>Drawn over both areas when set.</summary>
+    public Texture2D? ImgBG;
     public int fingerID = -1;
 
     public void Initial()

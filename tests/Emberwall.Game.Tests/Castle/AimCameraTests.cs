@@ -11,7 +11,7 @@ public class AimCameraTests
         public CameraLook Look = null!;
         public Transform Rotor1 = null!, Rotor2 = null!, Anchor1 = null!, Anchor2 = null!;
         public MenuProbe Menus = null!;
-        public FakeCamera Camera = null!;
+        public Camera Camera = null!;
 
         public void Build()
         {
@@ -21,7 +21,7 @@ public class AimCameraTests
             Anchor2 = Child(Rotor2, "aim", new Vector3(0f, 0f, -1f));
             Menus = new GameObject("menus").AddComponent<MenuProbe>();
             var cam = new GameObject("Main Camera");
-            Camera = cam.AddComponent<FakeCamera>();
+            Camera = cam.AddComponent(new Camera { IsMain = true });
             Look = cam.AddComponent(new CameraLook
             {
                 position1 = Anchor1, position1_Rotor = Rotor1, position2 = Anchor2, position2_Rotor = Rotor2,
@@ -150,7 +150,6 @@ public class AimCameraTests
         string[] moves = moveCount == 0 ? [] : ["orbit", "dolly"];
         var s = new CameraScene();
         using var game = new CastleFixture(s.Build);
-        MainCameraLookup.Lookup = () => s.Camera;
         Time.FixedDeltaTime = 0.0125f;
         game.Frame();
         CameraLook.zooming = true;

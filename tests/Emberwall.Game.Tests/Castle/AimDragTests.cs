@@ -161,7 +161,7 @@ public class AimDragTests
     {
         var (game, probe) = Start(1920, 1080);
         using var _ = game;
-        probe.Aim.ImgBG = textured ? "aim_bg" : null;
+        probe.Aim.ImgBG = textured ? new Texture2D(4, 4, "aim_bg") : null;
         probe.GameObject.AddComponent(new GuiDrawer { Aim = probe.Aim });
 
         game.Frame();

@@ -33,7 +33,7 @@ public class CastleAllocationTests
             look = new GameObject("Main Camera").AddComponent(new CameraLook
             {
                 position1 = anchor1, position1_Rotor = rotor1, position2 = anchor2, position2_Rotor = rotor2,
-                aim = new TouchScreenVal { ImgBG = "aim_bg" },
+                aim = new TouchScreenVal { ImgBG = new Texture2D(4, 4, "aim_bg") },
             });
         });
 

@@ -17,7 +17,6 @@ internal sealed class CastleFixture : IDisposable
         BowButtonScript.normalizedSpeed = 0f;
         BowButtonScript.shoot = false;
         CameraLook.zooming = false;
-        MainCameraLookup.Lookup = null;
         Runtime = Runtime.Create(new BuildList("castle").Add("Level1", _ => build()).Add("Menu", _ => { }), seed: 1);
         Runtime.Scenes.LoadNow(0);
         Runner = new FrameRunner(Runtime);
@@ -50,7 +49,6 @@ internal sealed class CastleFixture : IDisposable
         Runtime.Dispose();
         Screen.Width = 1280;
         Screen.Height = 720;
-        MainCameraLookup.Lookup = null;
         CameraLook.zooming = false;
     }
 
@@ -117,6 +115,3 @@ internal sealed class MenuProbe : Behaviour, IGamePlayMenuSwitch
 
     public void EnableGamePlayMenu() => Enables++;
 }
-
-/// <summary>Stands in for the main camera component until the rendering model's camera is in.</summary>
-internal sealed class FakeCamera : Behaviour { }
