@@ -1,0 +1,204 @@
+using Emberwall.Game.Shell;
+
+namespace Emberwall.Game.Tests.Shell;
+
+public class BundleLoader2Tests
+{
+    [Fact]
+    public void A_served_bundle_clones_its_environment_at_the_origin_and_offers_continue()
+    {
+        using var server = new BundleServer(TestBundles.Environment(), chunks: 4, chunkDelayMs: 30);
+        using var scene = new DownloadScene().Start(server.Url);
+
+        scene.RunUntil(() => scene.Succeeded, "the download");
+
+        Assert.True(scene.Loader.BundleReceived);
+        Assert.Equal(BundleLoader2.CompletedText, scene.Complete);
+        Assert.False(scene.RetryShown);
+        Assert.Equal(1f, scene.Fill);
+        Assert.Equal("", scene.Speed);
+        Assert.Equal("Total Download :  50.00 / 50", scene.Progress);
+        var env = scene.Environment;
+        Assert.NotNull(env);
+        Assert.Equal("castle walls", env.label);
+        Assert.Equal(Vector3.Zero, env.Transform.Position);
+        Assert.Equal(Quaternion.Identity, env.Transform.Rotation);
+        Assert.Equal(new Vector3(0f, 0f, 5f), env.Transform.Children[0].Position);
+        Assert.True(scene.Lines.Contains("Success buddy!"));
+        Assert.True(scene.Lines.Contains("Bundle assets: ENV, bulk"));
+        Assert.NotNull(BundleCache.Default!.TryGet(server.Url, 0));
+        Assert.Equal(0, scene.Faults);
+
+        scene.Loader.continue_ftn();
+        scene.Runner.Step();
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void While_the_bundle_arrives_the_lines_show_progress_speed_and_after_three_seconds_the_state()
+    {
+        using var server = new BundleServer(TestBundles.Environment(), Serving.HalfThenHold);
+        using var scene = new DownloadScene().Start(server.Url, l => l.stallTimeout = 15f);
+
+        scene.RunUntil(() => scene.Fill == 0.5f, "half of the bundle");
+        float half = Time.SinceStart;
+        Assert.True(half < 3f, "half the bundle should arrive within the first frames");
+        Assert.Equal("Total Download :  25.00 / 50", scene.Progress);
+        Assert.Equal(BundleLoader2.LoadingText, scene.Status);
+        Assert.False(scene.RetryShown);
+        Assert.False(scene.ContinueShown);
+
+        scene.RunUntil(() => Time.SinceStart > 3.1f, "the connection check");
+        Assert.Equal(BundleLoader2.DownloadingText, scene.Status);
+        Assert.False(scene.RetryShown);
+        Assert.Equal("Total Download :  25.00 / 50", scene.Progress);
+        // 25 MB since the last frame without data, which was before the half arrived
+        var speed = System.Text.RegularExpressions.Regex.Match(scene.Speed, @"^Internet Speed :   (\d+\.\d) MB/s$");
+        Assert.True(speed.Success, scene.Speed);
+        float now = Time.SinceStart, mbPerSecond = float.Parse(speed.Groups[1].Value);
+        Assert.InRange(mbPerSecond, 25f / now - 0.05f, 25f / (now - half + 1f / 60f) + 0.05f);
+
+        // the server goes away in the middle of the transfer
+        server.Dispose();
+        scene.RunUntil(() => scene.ShowsFailure, "the failure");
+        Assert.False(scene.ContinueShown);
+        Assert.Null(scene.Environment);
+    }
+
+    public static TheoryData<Serving> ServerFaults => new() { Serving.Fail, Serving.Stall, Serving.Truncate, Serving.Alter };
+
+    [Theory]
+    [MemberData(nameof(ServerFaults))]
+    public void A_failing_stalling_truncating_or_altering_server_ends_on_the_retry_button(Serving mode)
+    {
+        using var server = new BundleServer(TestBundles.Environment(), mode);
+        using var scene = new DownloadScene().Start(server.Url);
+
+        scene.RunUntil(() => scene.ShowsFailure, "the failure");
+
+        Assert.True(Time.SinceStart >= 3f, "the state line waits for the connection check");
+        Assert.False(scene.ContinueShown);
+        Assert.False(scene.Loader.BundleReceived);
+        Assert.Null(scene.Environment);
+        Assert.Null(BundleCache.Default!.TryGet(server.Url, 0));
+        Assert.True(scene.Lines.Contains("Failed to load"));
+        Assert.Equal(0, scene.Faults);
+    }
+
+    public static TheoryData<string, byte[]> BadContents => new()
+    {
+        { "no ENV", TestBundles.WithoutEnvironment() },
+        { "ENV is not a template", TestBundles.EnvironmentAsBytes() },
+        { "ENV needs an unknown mesh", TestBundles.EnvironmentWithUnknownMesh() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContents))]
+    public void A_bundle_without_a_usable_environment_fails_and_a_retry_fetches_it_again(string why, byte[] bundle)
+    {
+        using var server = new BundleServer(bundle);
+        using var scene = new DownloadScene().Start(server.Url);
+
+        scene.RunUntil(() => scene.ShowsFailure, why);
+        Assert.False(scene.ContinueShown);
+        Assert.Null(scene.Environment);
+        Assert.Null(BundleCache.Default!.TryGet(server.Url, 0));
+        Assert.Equal(0, scene.Faults);
+
+        // the content server is fixed; the retry button starts the scene over and downloads again
+        server.Body = TestBundles.Environment();
+        scene.Loader.Retry();
+        scene.Runner.Run(2);
+        Assert.False(scene.RetryShown);
+        scene.RunUntil(() => scene.Succeeded, "the second download");
+        Assert.Equal(2, server.Requests);
+        Assert.NotNull(scene.Environment);
+    }
+
+    [Fact]
+    public void A_download_that_ends_before_any_game_time_passed_still_ends_on_the_retry_button()
+    {
+        using var scene = new DownloadScene().Start(""); // no address: fails at once
+        scene.Runner.FrameTime = 0f;                     // frames, but no game time yet
+        for (int i = 0; i < 100; i++)
+        {
+            scene.Runner.Step();
+            Thread.Sleep(2);
+        }
+        Assert.Equal(BundleLoader2.LoadingText, scene.Status);
+
+        scene.Runner.FrameTime = 1f / 60f;
+        scene.RunUntil(() => scene.ShowsFailure, "the failure");
+        Assert.False(scene.ContinueShown);
+    }
+
+    [Fact]
+    public void A_second_start_takes_the_bundle_from_the_cache_and_clearCache_downloads_it_again()
+    {
+        using var scene = new DownloadScene();
+        var bundle = TestBundles.Environment();
+        string url;
+        using (var server = new BundleServer(bundle))
+        {
+            url = server.Url;
+            scene.Start(url);
+            scene.RunUntil(() => scene.Succeeded, "the first download");
+            Assert.Equal(1, server.Requests);
+        }
+
+        // the server is gone: the next start of the game finishes from the cache
+        scene.Start(url);
+        scene.RunUntil(() => scene.Succeeded, "the cached start");
+        Assert.NotNull(scene.Environment);
+        Assert.True(scene.Lines.Contains("(from the cache)"));
+
+        // clearCache empties the cache first, so without a server the start fails...
+        scene.Start(url, l => l.clearCache = true);
+        scene.RunUntil(() => scene.ShowsFailure, "the uncached start");
+        Assert.False(scene.ContinueShown);
+
+        // ...and with one it downloads every time
+        using var again = new BundleServer(bundle);
+        for (int start = 1; start <= 2; start++)
+        {
+            scene.Start(again.Url, l => l.clearCache = true);
+            scene.RunUntil(() => scene.Succeeded, "download " + start);
+            Assert.Equal(start, again.Requests);
+        }
+    }
+
+    [Fact]
+    public void An_address_whose_host_does_not_resolve_asks_for_the_internet_connection()
+    {
+        using var scene = new DownloadScene().Start("http://emberwall-content.invalid/env.ewb");
+        try
+        {
+            scene.RunUntil(() => scene.Status == BundleLoader2.NoInternetText, "the connection failure", realSeconds: 30);
+            Assert.True(scene.RetryShown);
+            Assert.False(scene.ContinueShown);
+        }
+        finally
+        {
+            // a server that answers makes the network reachable again for the other tests
+            using var server = new BundleServer(TestBundles.WithoutEnvironment());
+            var load = BundleLoader.LoadFromCacheOrDownload(server.Url, 0, null);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!load.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(2);
+        }
+        Assert.True(Network.IsReachable);
+    }
+
+    [Fact]
+    public void The_finished_scene_allocates_nothing_per_frame()
+    {
+        using var server = new BundleServer(TestBundles.Environment(), Serving.Fail);
+        using var scene = new DownloadScene().Start(server.Url);
+        scene.RunUntil(() => scene.ShowsFailure, "the failure");
+        scene.Runner.Run(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Runner.Run(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(scene.ShowsFailure);
+    }
+}
