@@ -14,10 +14,14 @@ internal readonly record struct ShapePose(Vector3 Position, Quaternion Rotation,
 {
     public static readonly ShapePose Identity = new(Vector3.Zero, Quaternion.Identity, Vector3.One);
 
+    /// <summary>
+    /// Equal within a millimetre and a twentieth of a degree: poses are derived from world
+    /// coordinates each step, and float noise far from the origin must not count as a move.
+    /// </summary>
     public bool RoughlyEquals(in ShapePose other) =>
-        Vector3.DistanceSquared(Position, other.Position) < 1e-10f &&
+        Vector3.DistanceSquared(Position, other.Position) < 1e-6f &&
         MathF.Abs(Quaternion.Dot(Rotation, other.Rotation)) > 1f - 1e-7f &&
-        Vector3.DistanceSquared(Scale, other.Scale) < 1e-10f;
+        Vector3.DistanceSquared(Scale, other.Scale) < 1e-8f;
 
     /// <summary>Maps a point of the collider's own space into the body frame.</summary>
     public Vector3 Apply(Vector3 local) => Position + Vector3.Transform(local * Scale, Rotation);

@@ -16,24 +16,24 @@ internal sealed class PhysicsBody
     static readonly TimeSpan NormalDeactivationTime = TimeSpan.FromSeconds(1);
     static readonly TimeSpan NeverDeactivate = TimeSpan.FromDays(1);
 
-    readonly PhysicsWorld world;
     public readonly JBody Body;
     public readonly RigidBody? Owner;
     /// <summary>The transform whose pose the body takes (rigid body's, or the static collider's).</summary>
     public readonly Transform Frame;
     public readonly List<Collider> Colliders = new();
     public Vector3 CenterOfMass;
-    float minExtent = float.MaxValue;
+    /// <summary>Smallest size of the solid shapes, to tell when a step moves the body far enough to sweep it.</summary>
+    public float MinExtent = float.MaxValue;
     public int WrittenStamp;
     public int Index = -1;
     public int TriggerStep = -1;
     /// <summary>Swept (continuous) this step; <see cref="WasSwept"/> the step before.</summary>
     public bool Swept, WasSwept;
     bool keptAwake;
+    (float, float) appliedDamping;
 
-    public PhysicsBody(PhysicsWorld world, JBody body, RigidBody? owner, Transform frame)
+    public PhysicsBody(JBody body, RigidBody? owner, Transform frame)
     {
-        this.world = world;
         Body = body;
         Owner = owner;
         Frame = frame;
@@ -59,136 +59,11 @@ internal sealed class PhysicsBody
     public void WakeUp() { if (!IsStatic) Body.SetActivationState(true); }
 
     /// <summary>Recreates all shapes, the centre of mass, mass and motion settings from the colliders.</summary>
-    public void Rebuild()
-    {
-        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            c.Shapes.Clear();
-            c.BuiltPose = PoseOf(c);
-            c.BuildShapes(c.BuiltPose, Vector3.Zero);
-        }
-        CenterOfMass = Owner != null ? SolidCenter() : Vector3.Zero;
-        if (CenterOfMass != Vector3.Zero)
-            for (int i = 0; i < Colliders.Count; i++) Colliders[i].MoveShapes(Colliders[i].BuiltPose, CenterOfMass);
+    public void Rebuild() => BodyBuilder.Rebuild(this);
 
-        // the body's position is its centre of mass and must be set before shapes are added
-        PlaceAtFrame();
-        AddShapes(trigger: false);
-        if (Owner != null) Body.SetMassInertia(Owner.Mass);
-        AddShapes(trigger: true);
-        ApplyMaterial();
-        ApplyMotion();
-        MeasureExtent();
-        WrittenStamp = Frame.Stamp;
-    }
+    ShapePose PoseOf(Collider c) => BodyBuilder.PoseOf(Frame, c);
 
-    Vector3 SolidCenter()
-    {
-        Vector3 sum = Vector3.Zero;
-        float total = 0f;
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            if (c.IsTrigger) continue;
-            for (int k = 0; k < c.Shapes.Count; k++)
-            {
-                c.Shapes[k].CalculateMassInertia(out _, out JVector com, out float m);
-                sum += (Vector3)com * m;
-                total += m;
-            }
-        }
-        return total > 0f ? sum / total : Vector3.Zero;
-    }
-
-    void AddShapes(bool trigger)
-    {
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            if (c.IsTrigger != trigger) continue;
-            for (int k = 0; k < c.Shapes.Count; k++) Body.AddShape(c.Shapes[k], MassInertiaUpdateMode.Preserve);
-        }
-    }
-
-    void ApplyMaterial()
-    {
-        float friction = 0f, bounce = 0f;
-        int n = 0;
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            if (Colliders[i].IsTrigger) continue;
-            friction += Colliders[i].Friction;
-            bounce += Colliders[i].Bounciness;
-            n++;
-        }
-        if (n == 0) return;
-        Body.Friction = friction / n;
-        Body.Restitution = GameMath.Clamp01(bounce / n);
-    }
-
-    void ApplyMotion()
-    {
-        if (Owner == null) return;
-        var type = Owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (Body.MotionType != type)
-        {
-            Body.MotionType = type;
-            if (type == MotionType.Kinematic)
-            {
-                Body.Velocity = JVector.Zero;
-                Body.AngularVelocity = JVector.Zero;
-            }
-        }
-        Body.AffectedByGravity = Owner.UseGravity;
-        Body.AllowedMotion = Owner.IsKinematic ? MotionAxes.All : AxesFor(Owner.Constraints);
-    }
-
-    static MotionAxes AxesFor(RigidBodyConstraints c)
-    {
-        var axes = MotionAxes.All;
-        if ((c & RigidBodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
-        if ((c & RigidBodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
-        if ((c & RigidBodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
-        if ((c & RigidBodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
-        if ((c & RigidBodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
-        if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
-        return axes;
-    }
-
-    /// <summary>Smallest size of the solid shapes, to tell when a step moves the body far enough to sweep it.</summary>
-    void MeasureExtent()
-    {
-        minExtent = float.MaxValue;
-        JQuaternion q = JQuaternion.Identity;
-        JVector p = JVector.Zero;
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            if (c.IsTrigger) continue;
-            for (int k = 0; k < c.Shapes.Count; k++)
-            {
-                c.Shapes[k].CalculateBoundingBox(q, p, out JBoundingBox box);
-                Vector3 size = (Vector3)box.Max - box.Min;
-                minExtent = MathF.Min(minExtent, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
-            }
-        }
-    }
-
-    /// <summary>Where a collider sits in this body's (unscaled) frame.</summary>
-    ShapePose PoseOf(Collider c)
-    {
-        var t = c.Transform;
-        if (t == Frame) return new ShapePose(Vector3.Zero, Quaternion.Identity, Vector3.Abs(t.LossyScale));
-        Quaternion inverse = Quaternion.Inverse(Frame.Rotation);
-        return new ShapePose(
-            Vector3.Transform(t.Position - Frame.Position, inverse),
-            Quaternion.Normalize(inverse * t.Rotation),
-            Vector3.Abs(t.LossyScale));
-    }
-
-    void PlaceAtFrame()
+    public void PlaceAtFrame()
     {
         Quaternion q = Frame.Rotation;
         Body.Position = Frame.Position + Vector3.Transform(CenterOfMass, q);
@@ -233,7 +108,8 @@ internal sealed class PhysicsBody
 
     /// <summary>
     /// Catches colliders whose pose in the frame or scale changed. Dynamic bodies rebuild (their
-    /// mass moves); others move their shapes in place. True when the body was rebuilt.
+    /// mass moves, so animated children belong on a kinematic body); others move their shapes in
+    /// place. True when the body was rebuilt.
     /// </summary>
     bool RefitColliders()
     {
@@ -251,8 +127,10 @@ internal sealed class PhysicsBody
             c.BuiltPose = pose;
             changed = true;
         }
-        // re-placing the body refreshes the bounds of the moved shapes
-        if (changed) Teleport();
+        if (!changed) return false;
+        // a static body refreshes its shapes' bounds when re-placed; a moving one does so in the step
+        if (IsStatic) Teleport();
+        else Body.SetActivationState(true);
         return false;
     }
 
@@ -288,25 +166,34 @@ internal sealed class PhysicsBody
 
     void ApplyForces(RigidBody owner, float step)
     {
-        bool drag = owner.Drag > 0f || owner.AngularDrag > 0f;
-        if (!owner.HasPending && (!drag || !Body.IsActive)) return;
-        Vector3 v = Body.Velocity;
-        Vector3 w = Body.AngularVelocity;
-        if (owner.HasPending)
-        {
-            float inverseMass = 1f / owner.Mass;
-            v += (owner.PendingForce * step + owner.PendingImpulse) * inverseMass
-                 + owner.PendingAcceleration * step + owner.PendingVelocityChange;
-            JVector angularImpulse = owner.PendingTorque * step + owner.PendingAngularImpulse;
-            JSymmetricMatrix inverseInertia = Body.Data.InverseInertiaWorld;
-            w += (Vector3)JVector.Transform(angularImpulse, inverseInertia)
-                 + owner.PendingAngularAcceleration * step + owner.PendingAngularVelocityChange;
-            owner.ClearPending();
-        }
-        v /= 1f + owner.Drag * step;
-        w /= 1f + owner.AngularDrag * step;
+        ApplyDrag(owner, step);
+        if (!owner.HasPending) return;
+        float inverseMass = 1f / owner.Mass;
+        Vector3 v = (Vector3)Body.Velocity
+            + (owner.PendingForce * step + owner.PendingImpulse) * inverseMass
+            + owner.PendingAcceleration * step + owner.PendingVelocityChange;
+        JVector angularImpulse = owner.PendingTorque * step + owner.PendingAngularImpulse;
+        JSymmetricMatrix inverseInertia = Body.Data.InverseInertiaWorld;
+        Vector3 w = (Vector3)Body.AngularVelocity + (Vector3)JVector.Transform(angularImpulse, inverseInertia)
+            + owner.PendingAngularAcceleration * step + owner.PendingAngularVelocityChange;
+        owner.ClearPending();
         Body.Velocity = v;
-        if (w != Vector3.Zero || Body.AngularVelocity != JVector.Zero) Body.AngularVelocity = w;
+        Body.AngularVelocity = w;
+    }
+
+    /// <summary>
+    /// Drag divides the velocity by 1 + drag * step each step. Jitter's per-step damping does exactly
+    /// that without touching the velocity from outside, which would keep resting bodies from sleeping.
+    /// </summary>
+    void ApplyDrag(RigidBody owner, float step)
+    {
+        float linear = owner.Drag * step, angular = owner.AngularDrag * step;
+        var damping = (linear / (1f + linear), angular / (1f + angular));
+        if (damping != appliedDamping)
+        {
+            appliedDamping = damping;
+            Body.Damping = damping;
+        }
     }
 
     /// <summary>Switches swept (continuous) contacts on for steps that carry the body further than half its size.</summary>
@@ -316,7 +203,7 @@ internal sealed class PhysicsBody
         {
             CollisionDetection.Continuous => true,
             CollisionDetection.Discrete => false,
-            _ => Body.IsActive && Body.Velocity.Length() * step > 0.5f * minExtent,
+            _ => Body.IsActive && Body.Velocity.Length() * step > 0.5f * MinExtent,
         };
         if (Body.EnableCcd != sweep) Body.EnableCcd = sweep;
         WasSwept = Swept;

@@ -3,17 +3,20 @@ using Jitter2;
 namespace Emberwall.Engine;
 
 /// <summary>
-/// The physics of one runtime: a Jitter world stepped once per fixed step. Rigid bodies and
-/// colliders join while enabled and leave when disabled or removed, so a scene's bodies go with
-/// its objects.
+/// The physics of one runtime: a Jitter world stepped once per fixed step, on the game thread (so
+/// results repeat exactly). Rigid bodies and colliders join while enabled and leave when disabled or
+/// removed, so a scene's bodies go with its objects.
 ///
 /// Fast bodies: a dynamic body whose step would carry it further than half its smallest size is
-/// swept for that step (Jitter's continuous collision: the motion is swept against the tree and a
-/// predicted contact stops the body at the surface), so arrows cannot pass through thin targets.
+/// swept for that step (Jitter's continuous collision: its motion is swept against the tree and a
+/// predicted contact stops it at the surface it would reach), so an arrow cannot pass through a thin
+/// target or wall. A swept body's contacts are frictionless for those steps; see
+/// <see cref="PhysicsBody.AdjustSweptFriction"/>.
 ///
 /// Kinematic and static bodies never meet in the solver (the broad-phase filter drops such pairs);
 /// trigger overlaps involving a kinematic body are found after each step by
-/// <see cref="KinematicTriggerScan"/>. Everything else is recorded by the narrow-phase filter.
+/// <see cref="KinematicTriggerScan"/>. Every other touch is recorded by the narrow-phase filter
+/// (<see cref="CollisionRules"/>) and turned into events by <see cref="ContactTracker"/> after the step.
 /// </summary>
 public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 {
@@ -145,7 +148,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             }
         }
         var body = world.CreateRigidBody();
-        var link = new PhysicsBody(this, body, null, c.Transform);
+        var link = new PhysicsBody(body, null, c.Transform);
         link.Colliders.Add(c);
         c.Link = link;
         Add(statics, link);
@@ -170,7 +173,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     internal void BodyEnabled(RigidBody rb)
     {
         if (rb.Link != null) return;
-        var link = new PhysicsBody(this, world.CreateRigidBody(), rb, rb.Transform);
+        var link = new PhysicsBody(world.CreateRigidBody(), rb, rb.Transform);
         rb.Link = link;
         Add(movers, link);
         scratchColliders.Clear();

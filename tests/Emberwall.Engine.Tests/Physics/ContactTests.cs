@@ -76,6 +76,49 @@ public class ContactTests
             $"arrow at {arrow.Transform.Position}, target at {target.Transform.Position}");
     }
 
+    /// <summary>What an arrow script does on a hit: stop simulating and ride along with the target.</summary>
+    sealed class Sticker : Behaviour
+    {
+        public int Hits;
+        public override void OnCollisionEnter(Collision c)
+        {
+            Hits++;
+            GetComponent<RigidBody>()!.IsKinematic = true;
+            Transform.SetParent(c.Transform, worldPositionStays: true);
+        }
+    }
+
+    [Fact]
+    public void An_arrow_that_sticks_on_impact_rides_along_with_a_walking_target()
+    {
+        var runner = Start();
+        var target = new GameObject("Target");
+        var capsule = target.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        Body(target, kinematic: true);
+        target.AddComponent<Walker>().Velocity = new Vector3(1f, 0f, 0f);
+        var arrow = new GameObject("Arrow");
+        arrow.Transform.Position = new Vector3(0f, 0.3f, -5f);
+        arrow.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 0.05f, 0.8f);
+        var rb = Body(arrow);
+        var sticker = arrow.AddComponent<Sticker>();
+        var log = arrow.AddComponent<Recorder>();
+        rb.AddForce(new Vector3(0f, 0f, 100f), ForceMode.VelocityChange);
+        runner.Run(5);
+        Assert.Equal(1, sticker.Hits);
+        Vector3 offset = arrow.Transform.Position - target.Transform.Position;
+
+        runner.RunSeconds(1f);
+
+        Assert.True(rb.IsKinematic);
+        Assert.Same(target.Transform, arrow.Transform.Parent);
+        Assert.True(target.Transform.Position.X > 1f);
+        Assert.True(Vector3.Distance(offset, arrow.Transform.Position - target.Transform.Position) < 1e-3f);
+        Assert.Equal("enter,exit", log.Sequence("Target"));
+        Assert.Equal(0, Runtime.Current.Lifecycle.ExceptionCount);
+    }
+
     public enum Ignore { Nothing, Pair, Layers }
 
     [Theory]

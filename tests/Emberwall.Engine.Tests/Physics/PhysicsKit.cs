@@ -8,10 +8,10 @@ internal static class PhysicsKit
 {
     public const float Step = 0.02f;
 
-    public static FrameRunner Start()
+    public static FrameRunner Start(BuildList? scenes = null)
     {
         PhysicsWorld.Install();
-        var rt = Runtime.Create(seed: 1);
+        var rt = Runtime.Create(scenes, seed: 1);
         rt.Clock.FixedDeltaTime = Step;
         return new FrameRunner(rt, Step);
     }
@@ -58,6 +58,13 @@ internal static class PhysicsKit
             [0, 1, 2, 0, 2, 3]);
         return go;
     }
+}
+
+/// <summary>Moves its object at a steady velocity in FixedUpdate, as gameplay code would.</summary>
+internal sealed class Walker : Behaviour
+{
+    public Vector3 Velocity = new(0f, 0f, 3f);
+    public override void FixedUpdate() => Transform.Position += Velocity * Time.DeltaTime;
 }
 
 /// <summary>Writes down every contact and trigger callback its object receives.</summary>

@@ -104,3 +104,35 @@ public class RigidBodyTests
         Assert.InRange(b.Transform.Position.Y, 0.45f, 0.52f);
     }
 }
+
+public class PhysicsSceneTests
+{
+    [Fact]
+    public void Loading_another_scene_removes_the_old_bodies_and_keeps_the_surviving_one_simulating()
+    {
+        var scenes = new BuildList("test")
+            .Add("Yard", _ =>
+            {
+                PhysicsKit.Ground();
+                for (int i = 0; i < 4; i++) PhysicsKit.Body(PhysicsKit.Box("Crate", new Vector3(i * 2f, 0.5f, 0f), Vector3.One));
+            })
+            .Add("Cellar", _ => PhysicsKit.Ground(y: -10f).Name = "Cellar floor");
+        var runner = PhysicsKit.Start(scenes);
+        Runtime.Current.Scenes.LoadNow(0);
+        var keeper = PhysicsKit.Box("Keeper", new Vector3(0f, 3f, 5f), Vector3.One);
+        PhysicsKit.Body(keeper);
+        var log = keeper.AddComponent<Recorder>();
+        GameObject.DontDestroyOnLoad(keeper);
+        runner.RunSeconds(1f);
+        Assert.Equal(5, PhysicsKit.World.BodyCount);
+        Assert.Equal(1, log.Count("enter", "Ground"));
+
+        SceneManager.LoadScene(1);
+        runner.RunSeconds(2.5f);
+
+        Assert.Equal(1, PhysicsKit.World.BodyCount);
+        Assert.Equal(1, PhysicsKit.World.StaticCount);
+        Assert.Equal("enter,stay,exit,enter,stay", log.Sequence("Ground") + "," + log.Sequence("Cellar floor"));
+        Assert.InRange(keeper.Transform.Position.Y, -9.55f, -9.45f);
+    }
+}

@@ -6,12 +6,6 @@ namespace Emberwall.Engine.Tests.Physics;
 
 public class TriggerTests
 {
-    /// <summary>Moves its object along +z at a steady speed in FixedUpdate, as gameplay code would.</summary>
-    sealed class Walker : Behaviour
-    {
-        public override void FixedUpdate() => Transform.Position += new Vector3(0f, 0f, 3f * Time.DeltaTime);
-    }
-
     public enum Mover { DynamicFalling, KinematicWalking, KinematicTriggerWalking }
 
     [Theory]
