@@ -1,0 +1,279 @@
+using Jitter2;
+
+namespace Emberwall.Engine;
+
+/// <summary>
+/// The physics of one runtime: a Jitter world stepped once per fixed step, on the game thread (so
+/// results repeat exactly). Rigid bodies and colliders join while enabled and leave when disabled or
+/// removed, so a scene's bodies go with its objects.
+///
+/// Fast bodies: a dynamic body whose step would carry it further than half its smallest size is
+/// swept for that step (Jitter's continuous collision: its motion is swept against the tree and a
+/// predicted contact stops it at the surface it would reach), so an arrow cannot pass through a thin
+/// target or wall. A swept body's contacts are frictionless for those steps; see
+/// <see cref="PhysicsBody.AdjustSweptFriction"/>.
+///
+/// Kinematic and static bodies never meet in the solver (the broad-phase filter drops such pairs);
+/// trigger overlaps involving a kinematic body are found after each step by
+/// <see cref="KinematicTriggerScan"/>. Every other touch is recorded by the narrow-phase filter
+/// (<see cref="CollisionRules"/>) and turned into events by <see cref="ContactTracker"/> after the step.
+/// </summary>
+public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
+{
+    static bool installed;
+
+    readonly World world = new();
+    readonly List<PhysicsBody> movers = new();
+    readonly List<PhysicsBody> statics = new();
+    readonly List<Collider> rehome = new();
+    readonly List<Collider> scratchColliders = new();
+    readonly List<PhysicsBody> swept = new();
+    bool firstSubstep;
+    readonly KinematicTriggerScan kinematicScan;
+    int stepIndex;
+    int queryFrame = -1;
+
+    /// <summary>The Jitter world underneath (for diagnostics and tuning in tests).</summary>
+    internal World Jitter => world;
+
+    internal readonly ContactTracker Tracker = new();
+    internal readonly CollisionRules Rules;
+    internal readonly PhysicsQueries Queries;
+
+    public PhysicsWorld()
+    {
+        Rules = new CollisionRules(world, Tracker);
+        Tracker.Connect(Rules);
+        world.BroadPhaseFilter = Rules;
+        world.NarrowPhaseFilter = Rules;
+        // let a predicted contact close the whole gap, so a swept body ends up touching rather than hovering
+        world.CcdRelaxationFactor = 1f;
+        Queries = new PhysicsQueries(world.DynamicTree);
+        kinematicScan = new KinematicTriggerScan(Tracker, Rules, world.DynamicTree);
+        world.PreSubStep += BeforeSolving;
+    }
+
+    /// <summary>Adds a physics world to every runtime created from now on.</summary>
+    public static void Install()
+    {
+        if (installed) return;
+        installed = true;
+        Runtime.Initializers.Add(static rt => { if (rt.GetSystem<PhysicsWorld>() == null) rt.AddSystem(new PhysicsWorld()); });
+    }
+
+    /// <summary>The runtime's physics world, created on first use.</summary>
+    public static PhysicsWorld For(Runtime runtime) => runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld());
+
+    internal static PhysicsWorld Current => For(Runtime.Current);
+
+    /// <summary>After gameplay systems, so bodies see this step's moves.</summary>
+    public int Order => 100;
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Rigid bodies in the world (dynamic and kinematic).</summary>
+    public int BodyCount => movers.Count;
+
+    /// <summary>Static colliders in the world (each has its own body).</summary>
+    public int StaticCount => statics.Count;
+
+    /// <summary>Touching or overlapping collider pairs being tracked.</summary>
+    public int ContactPairCount => Tracker.PairCount;
+
+    public void FixedStep(float step)
+    {
+        stepIndex++;
+        FlushRehome();
+        Tracker.BeginStep(stepIndex);
+        world.Gravity = Gravity;
+        for (int i = 0; i < statics.Count; i++) statics[i].SyncStatic();
+        swept.Clear();
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var m = movers[i];
+            m.PreStep(step);
+            if (m.Swept || m.WasSwept) swept.Add(m);
+        }
+        firstSubstep = true;
+        world.Step(step, multiThread: false);
+        kinematicScan.Run(movers);
+        for (int i = 0; i < movers.Count; i++) movers[i].WriteBack();
+        Tracker.Process();
+        for (int i = 0; i < movers.Count; i++) movers[i].KeepAwake(movers[i].TriggerStep == stepIndex);
+        Tracker.Flush();
+    }
+
+    /// <summary>Runs between contact detection and solving, once per step.</summary>
+    void BeforeSolving(TimeStep _)
+    {
+        if (!firstSubstep) return;
+        firstSubstep = false;
+        for (int i = 0; i < swept.Count; i++) swept[i].AdjustSweptFriction();
+    }
+
+    /// <summary>Brings static colliders moved by code up to date before a query (once per frame).</summary>
+    internal void PrepareQuery()
+    {
+        FlushRehome();
+        int frame = Runtime.CurrentOrNull?.Clock.FrameCount ?? 0;
+        if (frame == queryFrame) return;
+        queryFrame = frame;
+        SyncTransforms();
+    }
+
+    /// <summary>Moves static colliders to where their transforms now are.</summary>
+    public void SyncTransforms()
+    {
+        FlushRehome();
+        for (int i = 0; i < statics.Count; i++) statics[i].SyncStatic();
+    }
+
+    // ---- membership ----
+
+    internal void ColliderEnabled(Collider c)
+    {
+        if (c.Link != null) return;
+        rehome.Remove(c);
+        if (!c.AlwaysStatic)
+        {
+            var rb = BodyFor(c);
+            if (rb != null)
+            {
+                // a body about to be enabled collects its colliders itself
+                if (rb.Link == null) return;
+                rb.Link.Colliders.Add(c);
+                c.Link = rb.Link;
+                rb.Link.Rebuild();
+                return;
+            }
+        }
+        var body = world.CreateRigidBody();
+        var link = new PhysicsBody(body, null, c.Transform);
+        link.Colliders.Add(c);
+        c.Link = link;
+        Add(statics, link);
+        link.Rebuild();
+    }
+
+    internal void ColliderDisabled(Collider c)
+    {
+        rehome.Remove(c);
+        Tracker.ColliderRemoved(c);
+        var link = c.Link;
+        if (link == null) return;
+        link.Colliders.Remove(c);
+        c.Link = null;
+        if (link.IsStatic) RemoveLink(statics, link);
+        else link.Rebuild();
+        c.Shapes.Clear();
+    }
+
+    internal void ColliderChanged(Collider c) => c.Link?.Rebuild();
+
+    internal void BodyEnabled(RigidBody rb)
+    {
+        if (rb.Link != null) return;
+        var link = new PhysicsBody(world.CreateRigidBody(), rb, rb.Transform);
+        rb.Link = link;
+        Add(movers, link);
+        scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(scratchColliders);
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            var c = scratchColliders[i];
+            if (!c.IsActiveAndEnabled || c.AlwaysStatic || c.Link == link || BodyFor(c) != rb) continue;
+            Detach(c);
+            rehome.Remove(c);
+            c.World = this;
+            c.Link = link;
+            link.Colliders.Add(c);
+        }
+        scratchColliders.Clear();
+        link.Rebuild();
+        link.TakeStoredVelocity();
+    }
+
+    internal void BodyDisabled(RigidBody rb)
+    {
+        var link = rb.Link;
+        if (link == null) return;
+        rb.Link = null;
+        RemoveLink(movers, link);
+        // the colliders find a new home (static, or a body further up) before the next step or query,
+        // unless they are disabled meanwhile, as when the whole object is being removed
+        for (int i = 0; i < link.Colliders.Count; i++)
+        {
+            var c = link.Colliders[i];
+            c.Link = null;
+            c.Shapes.Clear();
+            if (!rehome.Contains(c)) rehome.Add(c);
+        }
+        link.Colliders.Clear();
+    }
+
+    internal void BodyChanged(RigidBody rb) => rb.Link?.Rebuild();
+
+    void FlushRehome()
+    {
+        while (rehome.Count > 0)
+        {
+            var c = rehome[^1];
+            rehome.RemoveAt(rehome.Count - 1);
+            if (c.IsDestroyed || !c.IsActiveAndEnabled)
+            {
+                Tracker.ColliderRemoved(c);
+                continue;
+            }
+            ColliderEnabled(c);
+        }
+    }
+
+    /// <summary>Takes a collider off the body it stands on now (a static one is removed).</summary>
+    void Detach(Collider c)
+    {
+        var old = c.Link;
+        if (old == null) return;
+        old.Colliders.Remove(c);
+        c.Link = null;
+        c.Shapes.Clear();
+        if (old.IsStatic) RemoveLink(statics, old);
+        else old.Rebuild();
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
+    static RigidBody? BodyFor(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody { Enabled: true, IsDestroyed: false } rb) return rb;
+        }
+        return null;
+    }
+
+    static void Add(List<PhysicsBody> list, PhysicsBody link)
+    {
+        link.Index = list.Count;
+        list.Add(link);
+    }
+
+    void RemoveLink(List<PhysicsBody> list, PhysicsBody link)
+    {
+        if (link.Index >= 0)
+        {
+            int last = list.Count - 1;
+            var moved = list[last];
+            list[link.Index] = moved;
+            moved.Index = link.Index;
+            list.RemoveAt(last);
+            link.Index = -1;
+        }
+        world.Remove(link.Body);
+    }
+
+    public void Dispose()
+    {
+        if (!world.IsDisposed) world.Dispose();
+    }
+}
