@@ -1,0 +1,88 @@
+using System.Collections;
+
+namespace Emberwall.Game.Mission;
+
+/// <summary>
+/// The enemy spawner: clones the mission's creatures one at a time (sword zombies, then archers,
+/// then bears, then wolves) and keeps the kill goal.
+/// </summary>
+public class ZombieManager : Behaviour
+{
+    /// <summary>Creatures still to kill; static, so it keeps its value until a spawner sets it again.</summary>
+    public static int levelZombieNum;
+    public static ZombieManager? instance;
+
+    public int swordZombieNum;
+    public int archerZombieNum;
+    public int Bears;
+    public int Wolf_counter;
+    public GameObject? swordZombie, archerZombie, Bear, Wolfs;
+    public Transform[] intantiationPoint = [];
+    public bool zombies_with_dragon_;
+
+    bool dragonLevel;
+    Transform? currentInsPoint;
+    int zombiesToCome;
+
+    public Transform? CurrentSpawnPoint => currentInsPoint;
+
+    public override void Awake()
+    {
+        instance = this;
+        var gm = Gamemanager.instance;
+        dragonLevel = gm != null && (gm.Dragon_level || gm.Ice_Dragon_Scene);
+    }
+
+    public override void Start()
+    {
+        levelZombieNum = archerZombieNum + swordZombieNum + Bears + Wolf_counter;
+        zombiesToCome = levelZombieNum;
+        if (zombiesToCome >= 1) StartCoroutine(Spawn(Rand.Range(3f, 6f)));
+    }
+
+    IEnumerator Spawn(float wait)
+    {
+        yield return new WaitForSeconds(wait);
+        var template = TakeNextKind();
+        if (template != null && intantiationPoint.Length > 0)
+        {
+            currentInsPoint = intantiationPoint[Rand.Range(0, intantiationPoint.Length)];
+            Instantiate(template, currentInsPoint.Position, currentInsPoint.Rotation);
+        }
+        zombiesToCome--;
+        if (zombiesToCome > 0) StartCoroutine(Spawn(Rand.Range(4f, 8f)));
+    }
+
+    GameObject? TakeNextKind()
+    {
+        if (swordZombieNum > 0) { swordZombieNum--; return swordZombie; }
+        if (archerZombieNum > 0) { archerZombieNum--; return archerZombie; }
+        if (Bears > 0) { Bears--; return Bear; }
+        if (Wolf_counter > 0) { Wolf_counter--; return Wolfs; }
+        return null;
+    }
+
+    public override void Update()
+    {
+        if (levelZombieNum == 0 && !dragonLevel && Gamemanager.instance != null)
+            Gamemanager.instance.Level_clear = true;
+    }
+}
+
+/// <summary>Clones one sword zombie at a point chosen at the start, each time a scene event calls it.</summary>
+public class ZombieWaves : Behaviour
+{
+    public GameObject[] instantiatingPoints = [];
+    public GameObject? zombieSword;
+
+    int randomPoints;
+
+    public override void Start() => randomPoints = Rand.Range(0, instantiatingPoints.Length);
+
+    public void InstantiateZombie()
+    {
+        if (zombieSword == null || instantiatingPoints.Length == 0) return;
+        var point = instantiatingPoints[randomPoints].Transform;
+        Instantiate(zombieSword, point.Position, point.Rotation);
+    }
+}
