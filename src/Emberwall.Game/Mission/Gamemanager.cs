@@ -57,6 +57,12 @@ public class Gamemanager : Behaviour
     public float TimerRemaining => timer_current;
     public int DragonKills => counterr;
 
+    // a scene's manager is gone with its scene; nothing may reach it through the static slot afterwards
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public override void Awake()
     {
         counterr = 0;

@@ -34,6 +34,12 @@ public class InputControl : Behaviour
     [RunState] public bool xboxDpadLeftPress, xboxDpadRightPress, xboxDpadUpPress, xboxDpadDownPress;
     bool xbdpLstate, xbdpRstate, xbdpUstate, xbdpDstate;
 
+    // a scene's manager is gone with its scene; nothing may reach it through the static slot afterwards
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public override void Awake() => instance = this;
 
     public override void Start() => player = GetComponent<PlayerCharacter>();

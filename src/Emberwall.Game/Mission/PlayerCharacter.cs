@@ -35,6 +35,12 @@ public class PlayerCharacter : Behaviour
     InputControl? input;
     CharacterMotor? motor;
 
+    // a scene's manager is gone with its scene; nothing may reach it through the static slot afterwards
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public override void Awake()
     {
         instance = this;

@@ -21,16 +21,24 @@ public class ZombieManager : Behaviour
     public bool zombies_with_dragon_;
 
     bool dragonLevel;
+    Castle.GamePlayControl? castleFlow;
     Transform? currentInsPoint;
     int zombiesToCome;
 
     public Transform? CurrentSpawnPoint => currentInsPoint;
+
+    // a scene's manager is gone with its scene; nothing may reach it through the static slot afterwards
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     public override void Awake()
     {
         instance = this;
         var gm = Gamemanager.instance;
         dragonLevel = gm != null && (gm.Dragon_level || gm.Ice_Dragon_Scene);
+        if (gm == null) castleFlow = FindFirstObjectByType<Castle.GamePlayControl>();
     }
 
     public override void Start()
@@ -64,8 +72,10 @@ public class ZombieManager : Behaviour
 
     public override void Update()
     {
-        if (levelZombieNum == 0 && !dragonLevel && Gamemanager.instance != null)
-            Gamemanager.instance.Level_clear = true;
+        if (levelZombieNum != 0 || dragonLevel) return;
+        if (Gamemanager.instance != null) Gamemanager.instance.Level_clear = true;
+        // a castle level has no mission controller: its level flow ends the level instead
+        else if (castleFlow != null) Castle.GamePlayControl.levelClear = true;
     }
 }
 

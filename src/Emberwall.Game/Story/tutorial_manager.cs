@@ -27,6 +27,12 @@ public class tutorial_manager : Behaviour
     /// <summary>Touch moves a movement lesson needs before the next one: the 121st advances.</summary>
     public const int MovesPerLesson = 120;
 
+    // a scene's manager is gone with its scene; nothing may reach it through the static slot afterwards
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     public override void Start()
     {
         counter = 0;

@@ -1,7 +1,7 @@
 namespace Emberwall.Game.Castle;
 
 /// <summary>Switches the in-level panels: one current panel, the game-play controls first.</summary>
-public class GameMenuManager : Behaviour
+public class GameMenuManager : Behaviour, IGamePlayMenuSwitch
 {
     /// <summary>The game-play controls.</summary>
     public Menu defaultMenu;

@@ -7,7 +7,7 @@ namespace Emberwall.Game.Castle;
 /// The run of one castle level: carried flame stock and energy, the level's messages, pause,
 /// the loss and win sequences with their end panels, saved progress, and the ways out.
 /// </summary>
-public class GamePlayControl : Behaviour
+public class GamePlayControl : Behaviour, IGamePlayMenuHider
 {
     /// <summary>Stopping the game keeps timed routines alive, only extremely slow.</summary>
     public const float StoppedTimeScale = 1e-7f;
