@@ -22,6 +22,7 @@ internal static unsafe class RenderBench
     {
         int meshes = 500, quality = 2, width = 1280, height = 720;
         double seconds = 5;
+        string? screenshot = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             string v = args[i + 1];
@@ -29,6 +30,7 @@ internal static unsafe class RenderBench
             {
                 case "--meshes": meshes = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--screenshot": screenshot = v; break;
                 case "--quality": quality = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--size":
                     if (!Desktop.Cli.GameOptions.TryParseSize(v, out width, out height)) throw new ArgumentException("--size WxH");
@@ -49,7 +51,7 @@ internal static unsafe class RenderBench
 
         var runtime = Runtime.Create(new BuildList("bench").Add("bench", s => BuildScene(s, meshes)));
         runtime.Scenes.LoadNow(0);
-        var (engineFps, alloc) = MeasureEngine(runtime, seconds);
+        var (engineFps, alloc) = MeasureEngine(runtime, seconds, screenshot);
         double bareFps = MeasureBare(runtime, seconds);
         Raylib.CloseWindow();
         runtime.Dispose();
@@ -98,7 +100,7 @@ internal static unsafe class RenderBench
         sun.AddComponent<Light>();
     }
 
-    static (double Fps, double AllocPerFrame) MeasureEngine(Runtime runtime, double seconds)
+    static (double Fps, double AllocPerFrame) MeasureEngine(Runtime runtime, double seconds, string? screenshot)
     {
         using var renderer = new SceneRenderer();
         // warm up: first uploads, shader compiles, batch arrays
@@ -113,6 +115,16 @@ internal static unsafe class RenderBench
         }
         double fps = frames / sw.Elapsed.TotalSeconds;
         double alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)Math.Max(1, frames);
+        if (screenshot != null)
+        {
+            runtime.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
         Console.Error.WriteLine($"engine: {frames} frames, {renderer.DrawCalls} draw calls and {renderer.DrawnInstances} instances per frame, shadows {(renderer.ShadowsActive ? "on" : "off")}");
         return (fps, alloc);
     }
