@@ -22,6 +22,7 @@ internal static unsafe class RenderBench
     {
         int meshes = 500, quality = 2, width = 1280, height = 720;
         double seconds = 5;
+        string? screenshot = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             string v = args[i + 1];
@@ -29,6 +30,7 @@ internal static unsafe class RenderBench
             {
                 case "--meshes": meshes = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--screenshot": screenshot = v; break;
                 case "--quality": quality = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--size":
                     if (!Desktop.Cli.GameOptions.TryParseSize(v, out width, out height)) throw new ArgumentException("--size WxH");
@@ -49,8 +51,15 @@ internal static unsafe class RenderBench
 
         var runtime = Runtime.Create(new BuildList("bench").Add("bench", s => BuildScene(s, meshes)));
         runtime.Scenes.LoadNow(0);
-        var (engineFps, alloc) = MeasureEngine(runtime, seconds);
-        double bareFps = MeasureBare(runtime, seconds);
+        double engineFps, bareFps, alloc;
+        using (var engine = new EngineLoop(runtime))
+        {
+            (engineFps, alloc) = Measure(engine.Frame, seconds, true);
+            Console.Error.WriteLine($"engine: {engine.Renderer.DrawCalls} draw calls and {engine.Renderer.DrawnInstances} instances per frame, shadows {(engine.Renderer.ShadowsActive ? "on" : "off")}");
+            if (screenshot != null) engine.Screenshot(screenshot);
+        }
+        using (var bare = new BareLoop(runtime))
+            (bareFps, _) = Measure(bare.Frame, seconds, false);
         Raylib.CloseWindow();
         runtime.Dispose();
 
@@ -58,6 +67,23 @@ internal static unsafe class RenderBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"meshes\":{meshes},\"fps_engine\":{engineFps:0.0},\"fps_bare\":{bareFps:0.0},\"ratio\":{bareFps / engineFps:0.000}}}"));
         return 0;
+    }
+
+    /// <summary>Frames per second of a loop after a short warm-up, and managed bytes allocated per frame.</summary>
+    static (double Fps, double AllocPerFrame) Measure(Action frame, double seconds, bool countAllocations)
+    {
+        for (int i = 0; i < 30; i++) frame();
+        int frames = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            frame();
+            frames++;
+        }
+        double fps = frames / sw.Elapsed.TotalSeconds;
+        double alloc = countAllocations ? (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, frames) : 0;
+        return (fps, alloc);
     }
 
     /// <summary>A field of low-poly props (four shared meshes, four materials) seen from above at an angle.</summary>
@@ -98,58 +124,71 @@ internal static unsafe class RenderBench
         sun.AddComponent<Light>();
     }
 
-    static (double Fps, double AllocPerFrame) MeasureEngine(Runtime runtime, double seconds)
+    /// <summary>The game's path: a runtime step, then the scene renderer.</summary>
+    sealed class EngineLoop : IDisposable
     {
-        using var renderer = new SceneRenderer();
-        // warm up: first uploads, shader compiles, batch arrays
-        for (int i = 0; i < 30; i++) EngineFrame(runtime, renderer);
-        int frames = 0;
-        long allocStart = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
+        readonly Runtime runtime;
+        public readonly SceneRenderer Renderer = new();
+
+        public EngineLoop(Runtime runtime) => this.runtime = runtime;
+
+        public void Frame()
         {
-            EngineFrame(runtime, renderer);
-            frames++;
+            runtime.Step(Raylib.GetFrameTime());
+            Raylib.BeginDrawing();
+            Renderer.Render(runtime);
+            Raylib.EndDrawing();
         }
-        double fps = frames / sw.Elapsed.TotalSeconds;
-        double alloc = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / (double)Math.Max(1, frames);
-        Console.Error.WriteLine($"engine: {frames} frames, {renderer.DrawCalls} draw calls and {renderer.DrawnInstances} instances per frame, shadows {(renderer.ShadowsActive ? "on" : "off")}");
-        return (fps, alloc);
+
+        public void Screenshot(string path)
+        {
+            Raylib.BeginDrawing();
+            Renderer.Render(runtime);
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, Path.GetFullPath(path));
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose() => Renderer.Dispose();
     }
 
-    static void EngineFrame(Runtime runtime, SceneRenderer renderer)
+    /// <summary>The same uploaded meshes, one DrawMesh each with raylib's default material, no lighting.</summary>
+    sealed class BareLoop : IDisposable
     {
-        runtime.Step(Raylib.GetFrameTime());
-        Raylib.BeginDrawing();
-        renderer.Render(runtime);
-        Raylib.EndDrawing();
-    }
+        readonly Dictionary<Mesh, Raylib_cs.Mesh> uploaded = new();
+        readonly Raylib_cs.Mesh[] meshes;
+        readonly Matrix4x4[] worlds;
+        readonly RlColor[] colors;
+        readonly Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+        readonly Matrix4x4 projection, view;
+        static readonly Camera3D Placeholder = new(new Vector3(0f, 0f, 1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
-    static double MeasureBare(Runtime runtime, double seconds)
-    {
-        var system = runtime.GetSystem<RenderingSystem>()!;
-        var camera = system.MainCamera!;
-        var uploaded = new Dictionary<Mesh, Raylib_cs.Mesh>();
-        var meshes = new Raylib_cs.Mesh[system.Renderers.Count];
-        var worlds = new Matrix4x4[system.Renderers.Count];
-        var colors = new RlColor[system.Renderers.Count];
-        for (int i = 0; i < meshes.Length; i++)
+        public BareLoop(Runtime runtime)
         {
-            var r = system.Renderers[i];
-            if (!uploaded.TryGetValue(r.Mesh!, out var m)) uploaded[r.Mesh!] = m = MeshCache.Upload(r.Mesh!);
-            meshes[i] = m;
-            worlds[i] = RaylibConvert.ToRaylib(RaylibConvert.WorldMatrix(r.Transform));
-            colors[i] = RaylibConvert.ToRaylib(r.SharedMaterial!.Color);
+            var system = runtime.GetSystem<RenderingSystem>()!;
+            var camera = system.MainCamera!;
+            int n = system.Renderers.Count;
+            meshes = new Raylib_cs.Mesh[n];
+            worlds = new Matrix4x4[n];
+            colors = new RlColor[n];
+            for (int i = 0; i < n; i++)
+            {
+                var r = system.Renderers[i];
+                if (!uploaded.TryGetValue(r.Mesh!, out var m)) uploaded[r.Mesh!] = m = MeshCache.Upload(r.Mesh!);
+                meshes[i] = m;
+                worlds[i] = RaylibConvert.ToRaylib(RaylibConvert.WorldMatrix(r.Transform));
+                colors[i] = RaylibConvert.ToRaylib(r.SharedMaterial!.Color);
+            }
+            projection = RaylibConvert.ToRaylib(camera.ProjectionMatrix);
+            view = RaylibConvert.ToRaylib(camera.WorldToCameraMatrix);
         }
-        var material = Raylib.LoadMaterialDefault();
-        var projection = RaylibConvert.ToRaylib(camera.ProjectionMatrix);
-        var view = RaylibConvert.ToRaylib(camera.WorldToCameraMatrix);
-        var placeholder = new Camera3D(new Vector3(0f, 0f, 1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
-        void Frame()
+
+        public void Frame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new RlColor(130, 170, 230, 255));
-            Raylib.BeginMode3D(placeholder);
+            Raylib.BeginMode3D(Placeholder);
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(view);
             for (int i = 0; i < meshes.Length; i++)
@@ -160,15 +199,11 @@ internal static unsafe class RenderBench
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         }
-        for (int i = 0; i < 30; i++) Frame();
-        int frames = 0;
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
+
+        public void Dispose()
         {
-            Frame();
-            frames++;
+            foreach (var m in uploaded.Values) Raylib.UnloadMesh(m);
+            Raylib.MemFree(material.Maps);
         }
-        foreach (var m in uploaded.Values) Raylib.UnloadMesh(m);
-        return frames / sw.Elapsed.TotalSeconds;
     }
 }

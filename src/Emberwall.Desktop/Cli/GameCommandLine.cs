@@ -20,7 +20,7 @@ public static class GameCommandLine
         var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default)" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen" };
         var size = new Option<string>("--size") { Description = "Window size, default 1280x720", HelpName = "WxH" };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window, stepping 1/60 s of game time per frame as fast as possible" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, 1/60 s of game time per frame as fast as possible (600 s unless --frames or --max-seconds)" };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
         var maxSeconds = new Option<double?>("--max-seconds") { Description = "Stop after S seconds of game time", HelpName = "S" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Reserved for the scripted player" };

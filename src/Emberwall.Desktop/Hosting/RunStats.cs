@@ -32,8 +32,21 @@ public sealed class RunStats
         GameSeconds = flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble;
         var scenes = flow.Runtime.Scenes.LoadedScenes;
         int objects = 0;
-        for (int i = 0; i < scenes.Count; i++) objects += scenes[i].CountObjects();
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (int r = 0; r < roots.Count; r++) objects += CountTree(roots[r].Transform);
+        }
         if (objects > PeakObjects) PeakObjects = objects;
+    }
+
+    // indexed walk: this runs every frame and must not allocate enumerators
+    static int CountTree(Transform t)
+    {
+        int n = 1;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) n += CountTree(children[i]);
+        return n;
     }
 
     public void WriteReport(string path, GameFlow flow)

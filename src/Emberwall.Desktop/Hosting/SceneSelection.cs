@@ -23,6 +23,12 @@ public sealed record SceneSelection(string Campaign, BuildList? BuildList, int I
             return null;
         }
         if (scene == null) return new SceneSelection(campaign!, Campaigns.ByName(campaign!)!, 0);
+        bool numeric = int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _);
+        if (campaign == null && !numeric && Campaigns.Mission().IndexOf(scene) < 0 && Campaigns.Castle().IndexOf(scene) < 0)
+        {
+            error = $"No scene named '{scene}' in the mission or the castle campaign.";
+            return null;
+        }
         if (campaign == null)
         {
             // a scene name alone picks the campaign that has it; a bare index means the mission campaign

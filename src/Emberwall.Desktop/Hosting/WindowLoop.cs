@@ -44,10 +44,16 @@ internal sealed class WindowLoop
         try
         {
             using var renderer = new SceneRenderer();
+            long allocatedAtWarm = 0;
+            int warmFrame = -1;
             while (!Raylib.WindowShouldClose() && !menu.QuitRequested)
             {
+                // steady-state frames must not allocate: measure from the 30th frame on
+                if (stats.Frames == 30) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = stats.Frames; }
                 if (Frame(renderer, text, launcher)) break;
             }
+            if (warmFrame >= 0 && stats.Frames > warmFrame)
+                Log.Debug($"Frames {warmFrame}..{stats.Frames} allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (stats.Frames - warmFrame)} bytes per frame");
         }
         finally
         {

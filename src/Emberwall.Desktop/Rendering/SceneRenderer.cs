@@ -248,8 +248,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Sweep(frame);
     }
 
+    bool disposed;
+
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         shadow?.Dispose();
         effects.Dispose();
         meshes.Dispose();

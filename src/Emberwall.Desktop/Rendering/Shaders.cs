@@ -7,6 +7,9 @@ internal static class Shaders
     // mvp uniform holds view × projection only. Both shaders pin the instance matrix to the same
     // attribute slots: a mesh's vertex array keeps the per-instance setting of a slot, so a slot
     // that is per-instance in one shader must not hold a per-vertex attribute in the other.
+    // Meshes are flat shaded and the sun is directional, so the diffuse term is constant over each
+    // face: it is worked out per vertex, and so is the fog factor. Only the shadow lookup and the
+    // texture reads are left per pixel, which matters on software renderers.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,11 +19,14 @@ internal static class Shaders
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform vec4 fog;
         uniform float shadowOffset;   // world units: about one shadow-map texel, against self-shadowing
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        out float fragDiffuse;
+        out float fragFog;
         out vec4 fragLightSpace;
         void main()
         {
@@ -28,31 +34,31 @@ internal static class Shaders
             // inverse-transpose of rotation × scale without a matrix inverse: divide by the squared scale
             mat3 m = mat3(instanceTransform);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragPosition = world.xyz;
+            vec3 normal = normalize(m * (vertexNormal / scale2));
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(m * (vertexNormal / scale2));
-            fragLightSpace = lightVP * vec4(world.xyz + fragNormal * shadowOffset, 1.0);
+            fragDiffuse = max(dot(normal, -lightDir), 0.0);
+            float d = length(viewPos - world.xyz) * fog.a;
+            fragFog = fog.a > 0.0 ? exp(-d * d) : 1.0;
+            fragLightSpace = lightVP * vec4(world.xyz + normal * shadowOffset, 1.0);
             gl_Position = mvp * world;
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in float fragDiffuse;
+        in float fragFog;
         in vec4 fragLightSpace;
         uniform sampler2D texture0;
         uniform sampler2D emissionMap;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform vec4 fog;
         uniform int shadowTaps;
         uniform float shadowTexel;
@@ -77,18 +83,12 @@ internal static class Shaders
         {
             vec4 base = colDiffuse * fragColor;
             if ((maps & 1) != 0) base *= texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
-            float ndl = max(dot(n, -lightDir), 0.0);
+            float ndl = fragDiffuse;
             float lit = (shadowTaps > 0 && ndl > 0.0) ? shadowFactor(ndl) : 1.0;
             vec3 color = base.rgb * (ambient + lightColor * ndl * lit);
             if ((maps & 2) != 0) color += emission * texture(emissionMap, fragTexCoord).rgb;
             else color += emission;
-            if (fog.a > 0.0)
-            {
-                float d = length(viewPos - fragPosition) * fog.a;
-                color = mix(fog.rgb, color, exp(-d * d));
-            }
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(fog.rgb, color, fragFog), base.a);
         }
         """;
 

@@ -36,7 +36,22 @@ public sealed class Camera : Behaviour
     public bool IsMain;
 
     /// <summary>The first enabled camera tagged "MainCamera" or marked main, or null.</summary>
-    public static Camera? Main => RenderingSystem.CurrentOrNull?.MainCamera;
+    /// <remarks>
+    /// While a scene wakes up, a component's Awake may run before the camera's object has been
+    /// enabled; the tag look-up finds the camera then too.
+    /// </remarks>
+    public static Camera? Main
+    {
+        get
+        {
+            var rt = Runtime.CurrentOrNull;
+            if (rt == null) return null;
+            var found = rt.GetSystem<RenderingSystem>()?.MainCamera;
+            if (found != null) return found;
+            var tagged = rt.Tags.First(MainCameraTag)?.GetComponent<Camera>();
+            return tagged is { Enabled: true } ? tagged : null;
+        }
+    }
 
     /// <summary>Every enabled camera, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllCameras => (IReadOnlyList<Camera>?)RenderingSystem.CurrentOrNull?.Cameras ?? Array.Empty<Camera>();

@@ -116,6 +116,27 @@ public class CameraTests : IDisposable
         Assert.Single(Camera.AllCameras, other);
     }
 
+    sealed class FindsCamera : Behaviour
+    {
+        public Camera? Seen;
+        public override void Awake() => Seen = Camera.Main;
+    }
+
+    [Fact]
+    public void Main_camera_is_found_from_an_awake_that_runs_before_the_camera_is_enabled()
+    {
+        FindsCamera? finder = null;
+        Runtime.Create(new BuildList("t").Add("s", _ =>
+        {
+            finder = new GameObject("player").AddComponent<FindsCamera>();
+            var cam = new GameObject("cam") { Tag = Camera.MainCameraTag };
+            cam.AddComponent<Camera>();
+        }));
+        Runtime.Current.Scenes.LoadNow(0);
+        Assert.NotNull(finder!.Seen);
+        Assert.Same(Camera.Main, finder.Seen);
+    }
+
     [Fact]
     public void Frustum_keeps_what_is_in_front_and_drops_what_is_behind_or_beside()
     {
