@@ -23,7 +23,7 @@ public static class GameCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window, 1/60 s of game time per frame as fast as possible (600 s unless --frames or --max-seconds)" };
         var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
         var maxSeconds = new Option<double?>("--max-seconds") { Description = "Stop after S seconds of game time", HelpName = "S" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Reserved for the scripted player" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play (missions and castle levels)" };
         var report = new Option<string>("--report") { Description = "Write a JSON report of the run to FILE at exit", HelpName = "FILE" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE", HelpName = "FILE" };
         var dataDir = new Option<string>("--data-dir") { Description = "Keep settings, cache and logs under DIR", HelpName = "DIR", Recursive = true };

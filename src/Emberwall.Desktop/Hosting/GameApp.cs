@@ -1,3 +1,4 @@
+using Emberwall.Desktop.Autoplay;
 using Emberwall.Desktop.Cli;
 using Emberwall.Desktop.Logging;
 
@@ -34,7 +35,8 @@ public static class GameApp
             Quality.Level = settings.Quality;
             EngineSystems.Install();
             Log.Info($"Emberwall starting: {(options.Headless ? "headless" : "window")}, data in {folders.Data}");
-            if (options.Autoplay) Log.Info("--autoplay is reserved for the scripted player; the scene runs without one");
+            var pilot = options.Autoplay ? new Autopilot() : null;
+            if (pilot != null) Log.Info("Autoplay: the scripted player plays");
             Screen.Width = options.Width;
             Screen.Height = options.Height;
 
@@ -42,8 +44,8 @@ public static class GameApp
             var stats = new RunStats(options.Frames, maxSeconds);
             using var flow = new GameFlow(options.Seed);
             flow.Start(selection);
-            if (options.Headless) HeadlessLoop.Run(options, flow, stats);
-            else if (!new WindowLoop(options, flow, stats, settings, folders).Run()) return 1;
+            if (options.Headless) HeadlessLoop.Run(options, flow, stats, pilot);
+            else if (!new WindowLoop(options, flow, stats, settings, folders) { Pilot = pilot }.Run()) return 1;
 
             if (options.Report != null) stats.WriteReport(options.Report, flow);
             Log.Info($"Emberwall stopped after {stats.Frames} frames, {stats.GameSeconds:0.##} s of game time");

@@ -7,12 +7,14 @@ internal static class HeadlessLoop
 {
     public const float FrameTime = 1f / 60f;
 
-    public static void Run(GameOptions options, GameFlow flow, RunStats stats)
+    /// <param name="pilot">The scripted player (<c>--autoplay</c>): its input goes in before each step.</param>
+    public static void Run(GameOptions options, GameFlow flow, RunStats stats, IInputSource? pilot = null)
     {
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
         while (true)
         {
             var rt = flow.Runtime;
+            pilot?.Poll(rt);
             rt.Step(FrameTime);
             rt.DrawGui();
             bool last = stats.IsLastFrame(flow);

@@ -28,6 +28,9 @@ internal sealed class WindowLoop
     }
 
     public IInputSource? Input { get; set; }
+
+    /// <summary>The scripted player (<c>--autoplay</c>); it moves after the devices, so its hands win.</summary>
+    public IInputSource? Pilot { get; set; }
     public IUiPainter Painter { get; set; } = new CaptionPainter();
     public ITextRenderer? Text { get; set; }
 
@@ -95,6 +98,7 @@ internal sealed class WindowLoop
 
         var rt = flow.Runtime;
         Input?.Poll(rt);
+        Pilot?.Poll(rt);
         rt.Step(dt);
         bool last = stats.IsLastFrame(flow);
 
