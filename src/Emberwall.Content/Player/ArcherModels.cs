@@ -36,7 +36,7 @@ internal static class ArcherModels
         b.AddCylinder(new Vector3(0f, 0.22f, 0f), 0.155f, 0.15f, 0.12f, 8, true, Steel);
         b.Append(MeshBuilder.Cone(0.15f, 0.16f, 8), new Vector3(0f, 0.28f, 0f), Quaternion.Identity, Vector3.One, Steel);
         b.AddBox(new Vector3(0f, 0.38f, -0.02f), new Vector3(0.03f, 0.1f, 0.2f), Cape);
-        b.AddBox(new Vector3(0f, 0.02f, 0.1f), new Vector3(0.16f, 0.08f, 0.06f), new Color(0.32f, 0.22f, 0.14f));
+        b.AddBox(new Vector3(0f, 0.06f, 0.11f), new Vector3(0.14f, 0.07f, 0.05f), new Color(0.32f, 0.22f, 0.14f));
         foreach (float x in new[] { -0.05f, 0.05f }) b.AddBox(new Vector3(x, 0.14f, 0.13f), new Vector3(0.03f, 0.03f, 0.02f), new Color(0.1f, 0.1f, 0.12f));
         return b.Build("head");
     }
@@ -49,7 +49,7 @@ internal static class ArcherModels
         return b.Build("limb");
     }
 
-    public static Mesh CapeCloth() => Shift(MeshBuilder.Box(new Vector3(0.52f, 0.95f, 0.04f), Cape), new Vector3(0f, -0.47f, 0f));
+    public static Mesh CapeCloth() => Shift(MeshBuilder.Box(new Vector3(0.42f, 0.82f, 0.04f), Cape), new Vector3(0f, -0.41f, 0f));
 
     public static Mesh Quiver()
     {

@@ -164,3 +164,26 @@ public class MissionSceneTests
         Assert.True(gm.Menuss[1].ActiveSelf);
     }
 }
+
+public class MissionSteadyStateTests
+{
+    [Fact]
+    public void Running_and_drawing_the_bow_in_a_mission_allocates_nothing_per_frame()
+    {
+        var w = CampaignWorld.Load(4, s => s.SetInt("sounds", 1));
+        w.Runner.Step();
+        CampaignWorld.Click("Start");
+        // across the courtyard, short of the walls
+        TouchRig.SetAxis("Joystick Move Y", 0.6f);
+        TouchRig.SetAxis("Joystick Move X", 0.3f);
+        TouchRig.SetButton("Fire", true);
+        w.Runner.Run(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Runner.Run(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(PlayerCharacter.instance!.GetComponent<CharacterMotor>()!.PlanarVelocity.Length() > 1f);
+        Assert.Equal(0, allocated);
+    }
+}
