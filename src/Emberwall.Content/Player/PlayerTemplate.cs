@@ -16,7 +16,11 @@ public static class PlayerTemplate
     public const float Height = 1.8f;
     public const float Radius = 0.35f;
 
-    static GameObject? template, arrow;
+    public const int ArrowDamage = 25;
+    public const float ArrowSpeed = 60f;
+    public const int SwordDamage = 30;
+
+    static GameObject? template, arrow, stuckArrow;
     static readonly object Gate = new();
 
     public static GameObject Template()
@@ -28,6 +32,12 @@ public static class PlayerTemplate
     public static GameObject ArrowTemplate()
     {
         lock (Gate) return arrow ??= BuildArrow();
+    }
+
+    /// <summary>The arrow left where a shot struck; it burns when the shot did.</summary>
+    public static GameObject StuckArrowTemplate()
+    {
+        lock (Gate) return stuckArrow ??= BuildStuckArrow();
     }
 
     /// <summary>Clones the hero at <paramref name="position"/> facing <paramref name="yaw"/>; his camera becomes a scene object of its own.</summary>
@@ -157,6 +167,7 @@ public static class PlayerTemplate
         var blade = edge.AddComponent<BoxCollider>();
         blade.Size = new Vector3(0.12f, 0.12f, 0.82f);
         blade.IsTrigger = true;
+        edge.AddComponent(new player_sword_damage { Sword_Damage = SwordDamage });
         go.AddComponent(new PlayerSword
         {
             Blade = blade,
@@ -194,11 +205,24 @@ public static class PlayerTemplate
         trail.Time = 0.25f;
         trail.StartWidth = 0.05f;
         trail.StartColor = new Color(1f, 1f, 1f, 0.5f);
-        var flame = Node(root.Transform, "Flame", Vector3.Zero);
-        var fire = flame.AddComponent<ParticleEffect>().ApplyKind(ParticleKind.Fire);
-        fire.StartSize = 0.22f;
-        flame.SetActive(false);
-        root.AddComponent(new AimedArrow { speed = 60f, FlameEffect = flame });
+        var flight = root.AddComponent(new rocket_launcher_bullet { damage = ArrowDamage, speed = ArrowSpeed, Dummy_Arrow = StuckArrowTemplate() });
+        root.AddComponent(new ArrowLook { Arrow = flight, Flame = Flame(root.Transform) });
         return root;
+    }
+
+    static GameObject BuildStuckArrow()
+    {
+        var root = Root("Stuck Arrow", "Arrow");
+        Mesh(root.Transform, "model", ArcherModels.Arrow(), Flat("arrow", Color.White), Vector3.Zero).CastShadows = false;
+        root.AddComponent(new dummy_Arrow { fire_effect = Flame(root.Transform) });
+        return root;
+    }
+
+    static GameObject Flame(Transform arrow)
+    {
+        var flame = Node(arrow, "Flame", new Vector3(0f, 0f, -0.1f));
+        flame.AddComponent<ParticleEffect>().ApplyKind(ParticleKind.Fire).StartSize = 0.22f;
+        flame.SetActive(false);
+        return flame;
     }
 }

@@ -61,9 +61,9 @@ public class MissionSceneTests
         Assert.InRange(gm.fill_Image.FillAmount, 0.3f, 0.7f);
         TouchRig.SetButton("Fire", false);
         w.Runner.Step();
-        Assert.Empty(GameObject.FindObjectsByType<AimedArrow>());
+        Assert.Empty(GameObject.FindObjectsByType<rocket_launcher_bullet>());
 
-        var seen = new HashSet<AimedArrow>();
+        var seen = new HashSet<rocket_launcher_bullet>();
         var flames = new List<bool>();
         for (int shot = 1; shot <= 6; shot++)
         {
@@ -72,13 +72,18 @@ public class MissionSceneTests
             Assert.Equal(1f, gm.fill_Image.FillAmount);
             TouchRig.SetButton("Fire", false);
             w.Runner.Step();
-            var arrow = Assert.Single(GameObject.FindObjectsByType<AimedArrow>(), a => !seen.Contains(a));
+            var arrow = Assert.Single(GameObject.FindObjectsByType<rocket_launcher_bullet>(), a => !seen.Contains(a));
             seen.Add(arrow);
             Assert.True(arrow.hit.Collider.Transform.IsChildOf(mainWall));
             flames.Add(arrow.Fire_Arrow_bool);
             w.Runner.RunSeconds(bow.FireRate + 0.05f);
         }
         Assert.Equal([false, false, false, false, false, true], flames);
+        // the flame arrow leaves a burning arrow in the wall
+        w.Runner.RunSeconds(0.8f);
+        var burning = GameObject.FindObjectsByType<dummy_Arrow>().Where(a => a.fire_bool).ToArray();
+        Assert.Single(burning);
+        Assert.True(burning[0].fire_effect!.ActiveSelf);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 

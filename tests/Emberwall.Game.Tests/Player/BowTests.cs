@@ -35,12 +35,11 @@ public class BowTests
         Assert.Equal(0f, w.Manager.fill_Image.FillAmount);
         Assert.False(w.Bow.Drawing);
 
-        // it flies to the aimed point and is gone five seconds after the shot
+        // it flies to the aimed point and stays there as a stuck arrow
         w.Runner.RunSeconds(1f);
-        Assert.True(arrow.Arrived);
-        Assert.Equal(arrow.temp_transform, arrow.Transform.Position);
-        w.Runner.RunSeconds(4.1f);
         Assert.Empty(w.Arrows());
+        var stuck = Assert.Single(w.StuckArrows());
+        Assert.Equal(19.5f, stuck.Transform.Position.Z, 3);
 
         // exactly one shot was counted: four more arm the flame arrow, not three
         for (int i = 0; i < 3; i++) w.FullShot();
@@ -87,7 +86,7 @@ public class BowTests
     {
         var w = WeaponWorld.Create();
         var flames = new List<bool>();
-        var seen = new HashSet<AimedArrow>();
+        var seen = new HashSet<rocket_launcher_bullet>();
         for (int shot = 1; shot <= 6; shot++)
         {
             TouchRig.SetButton("Fire", true);

@@ -15,6 +15,7 @@ public sealed class WeaponWorld
     public Animator BowAnimator = null!;
     public GameObject Flame = null!;
     public GameObject ArrowTemplate = null!;
+    public GameObject StuckArrowTemplate = null!;
     public BoxCollider Blade = null!;
     public GameObject Wall = null!;
 
@@ -39,11 +40,10 @@ public sealed class WeaponWorld
             Wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 10f, 1f);
         }
 
-        ArrowTemplate = new GameObject("arrow template", Scene.Detached);
-        var arrowFlame = new GameObject("arrow flame", Scene.Detached);
-        arrowFlame.Transform.SetParent(ArrowTemplate.Transform, false);
-        arrowFlame.SetActive(false);
-        ArrowTemplate.AddComponent(new AimedArrow { speed = 50f, FlameEffect = arrowFlame });
+        StuckArrowTemplate = new GameObject("stuck arrow template", Scene.Detached);
+        StuckArrowTemplate.AddComponent(new dummy_Arrow());
+        ArrowTemplate = new GameObject("arrow template", Scene.Detached) { Tag = "Arrow" };
+        ArrowTemplate.AddComponent(new rocket_launcher_bullet { speed = 50f, damage = 10, Dummy_Arrow = StuckArrowTemplate });
 
         var hero = new GameObject("hero") { Tag = "Player" };
         // the hero's own body stands right in front of the camera: the aim must look past it
@@ -96,7 +96,9 @@ public sealed class WeaponWorld
         return go;
     }
 
-    public AimedArrow[] Arrows() => GameObject.FindObjectsByType<AimedArrow>();
+    public rocket_launcher_bullet[] Arrows() => GameObject.FindObjectsByType<rocket_launcher_bullet>();
+
+    public dummy_Arrow[] StuckArrows() => GameObject.FindObjectsByType<dummy_Arrow>();
 
     /// <summary>Holds "Fire" for <paramref name="seconds"/>, then lets go and steps one frame.</summary>
     public void Draw(float seconds)

@@ -8,7 +8,7 @@ public static class ArrowLaunch
 {
     public static void Arm(GameObject arrow, in RaycastHit hit, bool flame)
     {
-        var flight = arrow.GetComponent<AimedArrow>();
+        var flight = arrow.GetComponent<rocket_launcher_bullet>();
         if (flight == null) return;
         flight.temp_transform = hit.Point;
         flight.hit = hit;
