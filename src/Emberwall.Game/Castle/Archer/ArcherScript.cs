@@ -101,6 +101,8 @@ public class ArcherScript : Behaviour, IArcherReactions
         arrowHealth = FullAllowance;
         getHit = false;
         tutorial = SceneManager.ActiveScene.Name == ArcherKeys.TutorialScene;
+        // a crosshair handed over after creation still shows the pull
+        crossHairIMG ??= crossHair?.GetComponent<Image>();
 
         UpdateFlameNum();
         arrowFire.SetActive(false);
