@@ -4,7 +4,8 @@ public static class Program
 {
     const string Usage = """
         usage: Emberwall.Bench lifecycle [--components N] [--frames F]
-               Emberwall.Bench render --meshes N --seconds S [--quality 0..3] [--size WxH]
+               Emberwall.Bench siege [--agents N] [--bodies M] [--seconds S]
+               Emberwall.Bench render --meshes N --seconds S [--quality 0..3] [--size WxH] [--screenshot FILE]
         """;
 
     public static int Main(string[] args)
@@ -15,6 +16,7 @@ public static class Program
         {
             case "lifecycle": return LifecycleBench.Run(rest);
             case "render": return RenderBench.Run(rest);
+            case "siege": return SiegeBench.Run(rest);
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

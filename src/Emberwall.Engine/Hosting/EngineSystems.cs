@@ -1,0 +1,17 @@
+namespace Emberwall.Engine;
+
+/// <summary>Attaches every engine system to each runtime created from now on.</summary>
+public static class EngineSystems
+{
+    public static void InstallAll()
+    {
+        InputSystem.Install();
+        TouchRig.Install();
+        UIEvents.Install();
+        PhysicsWorld.Install();
+        NavigationSystem.Install();
+        AnimationSystem.Install();
+        AudioSystem.Install();
+        RenderingSystem.Install();
+    }
+}
