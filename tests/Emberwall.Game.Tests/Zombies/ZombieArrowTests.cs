@@ -5,6 +5,12 @@ namespace Emberwall.Game.Tests.Zombies;
 
 public class ZombieArrowTests
 {
+    sealed class EnterCounter : Behaviour
+    {
+        public Action? OnEnter;
+        public override void OnCollisionEnter(Collision collision) => OnEnter?.Invoke();
+    }
+
     /// <summary>Looses an arrow from three units in front of the player at his chest, as a zombie would.</summary>
     static ZombieArrow Loose(float damage = 7f)
     {
@@ -17,10 +23,13 @@ public class ZombieArrowTests
     public void An_arrow_that_touches_the_player_twice_in_one_step_hurts_once_is_removed_and_pushes_him_away()
     {
         using var w = ZombieWorld.Open(Vector3.Zero);
-        // a second collider on the player: the arrow meets both in the same step
-        var box = w.Player.AddComponent(new BoxCollider());
-        box.Size = new Vector3(0.6f, 1.8f, 0.6f);
-        box.Center = new Vector3(0f, 0.9f, 0f);
+        // a second collider just like the first: the arrow meets both in the same step
+        var twin = w.Player.AddComponent(new CapsuleCollider());
+        twin.Radius = 0.35f;
+        twin.Height = 1.8f;
+        twin.Center = new Vector3(0f, 0.9f, 0f);
+        int enters = 0;
+        w.Player.AddComponent(new EnterCounter { OnEnter = () => enters++ });
         var body = w.Player.GetComponent<RigidBody>()!;
         body.IsKinematic = false;
         body.Mass = 70f;
@@ -32,6 +41,7 @@ public class ZombieArrowTests
             if (sinceHit >= 0 || arrow.HasHit) sinceHit++;
         }
 
+        Assert.Equal(2, enters);
         Assert.Equal(93f, w.Hero.HitPoints);
         Assert.True(arrow.IsDestroyed);
         Assert.True(body.Velocity.Z > 0f, $"pushed along the arrow's way, {body.Velocity}");
