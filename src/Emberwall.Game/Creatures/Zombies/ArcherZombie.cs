@@ -10,7 +10,7 @@ namespace Emberwall.Game.Creatures;
 /// error that grows with distance. A small state machine on <c>state</c>, mirrored into the
 /// body's integer parameter "State"; the bow has its own clip player.
 /// </summary>
-public class ArcherZombie : Behaviour
+public class ArcherZombie : Behaviour, IArcherZombieHit
 {
     public const int Aim = 0, Walk = 1, Run = 2, Dead = 3, Shoot = 4, Flinch = 5, Burning = 6;
 
@@ -74,6 +74,9 @@ public class ArcherZombie : Behaviour
     /// <summary>The aiming error and the aim base of the last shot.</summary>
     public Vector3 AimError => change_in_pos;
     public Vector3 AimBase => playerPos;
+
+    GameObject? IArrowAttachPoints.HeadAttachPoint => Obj_to_be_parent_Head;
+    GameObject? IArrowAttachPoints.BodyAttachPoint => Obj_to_be_parent;
 
     public override void Awake()
     {

@@ -10,9 +10,9 @@ namespace Emberwall.Game.Creatures;
 /// Every arrow kills it, normally or by fire. A small state machine on <c>state</c>, mirrored
 /// into the body's integer parameter "State".
 /// </summary>
-public class SwordZombie : Behaviour
+public class SwordZombie : Behaviour, ICreatureHit
 {
-    public const int Start0 = 0, Walk = 1, Run = 2, Dead = 3, Kill = 4, Flinch = 5, BurningShown = 6;
+    public const int Choose = 0, Walk = 1, Run = 2, Dead = 3, Kill = 4, Flinch = 5, BurningShown = 6;
 
     public const string StateParameter = "State";
     public const string KillState = "Kill";
@@ -59,7 +59,7 @@ public class SwordZombie : Behaviour
     public override void Start()
     {
         fire?.Stop();
-        state = Start0;
+        state = Choose;
         run = true;
         player = GameObject.FindWithTag(ZombieKeys.PlayerTag);
         archerHealth = player?.GetComponent<ArcherHealthManager>();
@@ -93,8 +93,8 @@ public class SwordZombie : Behaviour
     {
         switch (state)
         {
-            case Start0:
-                SetState(Start0);
+            case Choose:
+                SetState(Choose);
                 ChangeState(run ? Run : Walk);
                 SetSpeed(0f);
                 break;

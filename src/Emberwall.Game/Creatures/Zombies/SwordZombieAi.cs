@@ -7,7 +7,7 @@ namespace Emberwall.Game.Creatures;
 /// navigation grid, swings while the player is within reach, flinches when hit and dies
 /// normally or burning. The blade's contact hurts only while <see cref="attacking"/> is set.
 /// </summary>
-public class SwordZombieAi : Behaviour
+public class SwordZombieAi : Behaviour, ISwordZombieHit
 {
     public const float Reach = 3.0f;
     public const float IdleSeconds = 5f;
@@ -56,6 +56,10 @@ public class SwordZombieAi : Behaviour
 
     public bool IsDead => dead;
     public bool IsFlinching => getHit;
+
+    bool ISwordZombieHit.IsAttacking => attacking;
+    GameObject? IArrowAttachPoints.HeadAttachPoint => Obj_parent_Head;
+    GameObject? IArrowAttachPoints.BodyAttachPoint => Obj_parent_body;
 
     public override void Awake() => CreatureColliders.IgnoreOwnBody(GameObject, Clild1);
 
