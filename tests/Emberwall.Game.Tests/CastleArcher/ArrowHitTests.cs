@@ -1,38 +1,27 @@
 using Emberwall.Game.Castle;
+using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Game.Tests.CastleArcher;
 
 public class ArrowHitTests
 {
-    sealed class FakeDragonHealth : Behaviour, IArrowDragonHealth
+    /// <summary>A dragon's health as the arrows reach it: it records the damage; its voice plays the hit sound.</summary>
+    sealed class FakeDragonHealth : Behaviour, IDragonHealth
     {
         public readonly List<float> Damage = new();
-        public readonly List<AudioClip?> Sounds = new();
         public void AdjustHealth(float amount) => Damage.Add(amount);
-        public void PlaySound(AudioClip? clip) => Sounds.Add(clip);
+        public GameObject? HeadAttachPoint => null;
+        public GameObject? BodyAttachPoint => null;
     }
 
-    abstract class FakeZombie : Behaviour, IArrowZombie
-    {
-        public bool dead;
-        public readonly List<(bool DieNormal, bool Burn)> Hits = new();
-        public bool IsDead => dead;
+    public enum Kind { Sword, Archer }
 
-        public void GetHit(bool dieNormal, bool burn)
-        {
-            Hits.Add((dieNormal, burn));
-            if (dieNormal || burn)
-            {
-                if (!dead) ZombieManager.levelZombieNum--;
-                dead = true;
-            }
-        }
-    }
+    /// <summary>What the zombie's own rules made of the hit.</summary>
+    public enum Outcome { Killed, Burning }
 
-    sealed class FakeSwordZombie : FakeZombie, ISwordZombieTarget { }
-
-    sealed class FakeArcherZombie : FakeZombie, IArcherZombieTarget { }
+    static Outcome? OutcomeOf(bool dead, int kills) =>
+        !dead ? null : kills > 0 ? Outcome.Burning : Outcome.Killed;
 
     /// <summary>A target 12 units ahead of the origin: a root with the tag, and one part (a box) with its own tag.</summary>
     static (GameObject Root, GameObject Part) Target(string rootTag, string partTag, Vector3 at)
@@ -80,6 +69,7 @@ public class ArrowHitTests
     {
         using var w = new ArcherWorld().Open();
         var (root, hit) = Target("Dragon", part, TargetAt);
+        var voice = root.AddComponent(new AudioSource());
         var health = root.AddComponent(new FakeDragonHealth());
         w.Frame();
         var arrow = Loose(w, hit, flame);
@@ -88,7 +78,8 @@ public class ArrowHitTests
         Assert.True(arrow.IsDestroyed);
         Assert.Equal([damage], health.Damage);
         Assert.Equal(energy, FlameArrowManager.energy, 4);
-        Assert.Equal([ArcherWorld.DragonHitClip], health.Sounds);
+        Assert.Equal(1, voice.OneShotCount);
+        Assert.True(voice.IsPlayingClip(ArcherWorld.DragonHitClip));
         Assert.Equal(1, w.Count(ArcherWorld.BloodTag));
         var stuck = Assert.Single(hit.Transform.Children);
         Assert.Equal(ArcherWorld.StuckTag, stuck.GameObject.Tag);
@@ -99,6 +90,7 @@ public class ArrowHitTests
     {
         using var w = new ArcherWorld().Open();
         var (root, hit) = Target("Dragon", "DragonWing", TargetAt);
+        var voice = root.AddComponent(new AudioSource());
         var health = root.AddComponent(new FakeDragonHealth());
         w.Frame();
         var arrow = Loose(w, hit, flame: true);
@@ -106,7 +98,7 @@ public class ArrowHitTests
 
         Assert.True(arrow.IsDestroyed);
         Assert.Empty(health.Damage);
-        Assert.Single(health.Sounds);
+        Assert.Equal(1, voice.OneShotCount);               // the sound comes before the part is looked at
         Assert.Equal(0f, FlameArrowManager.energy);
         Assert.Equal(1, w.Count(ArcherWorld.BloodTag));
         Assert.Single(hit.Transform.Children);
@@ -128,32 +120,37 @@ public class ArrowHitTests
         Assert.True(Vector3.Distance(offset, stuck.Position - root.Transform.Position) < 1e-4f);
     }
 
-    public enum Kind { Sword, Archer }
+    static Behaviour AddZombie(GameObject root, Kind kind) =>
+        kind == Kind.Sword ? root.AddComponent(new SwordZombie()) : root.AddComponent(new ArcherZombie());
+
+    static bool IsDead(Behaviour zombie) => zombie is SwordZombie s ? s.dead : ((ArcherZombie)zombie).dead;
 
     [Theory]
-    // part, flame, expected hit, expected energy (0.5 x body 6 = 3, 0.5 x limb 4 = 2), stuck arrow
-    [InlineData(Kind.Sword, "ZombieBody", false, true, true, 3f, true)]
-    [InlineData(Kind.Sword, "ZombieHead", false, true, false, 0f, true)]
-    [InlineData(Kind.Sword, "ZombieArm", false, true, true, 2f, false)]
-    [InlineData(Kind.Sword, "ZombieBody", true, false, true, 0f, true)]   // flame arrows burn and earn nothing
-    [InlineData(Kind.Sword, "ZombieHead", true, false, true, 0f, true)]
-    [InlineData(Kind.Archer, "ZombieBody", false, true, true, 3f, true)]
-    [InlineData(Kind.Archer, "ZombieHead", false, true, false, 0f, true)]
-    [InlineData(Kind.Archer, "Untagged", false, true, true, 2f, false)]
-    [InlineData(Kind.Archer, "ZombieBody", true, false, true, 0f, true)]
-    public void Zombie_hits_kill_or_burn_and_earn_energy_by_zone(Kind kind, string part, bool flame, bool dieNormal, bool burn, float energy, bool stuck)
+    // part, flame, what became of the zombie, energy (0.5 x body 6 = 3, 0.5 x limb 4 = 2), stuck arrow
+    [InlineData(Kind.Sword, "ZombieBody", false, Outcome.Killed, 3f, true)]
+    [InlineData(Kind.Sword, "ZombieHead", false, Outcome.Killed, 0f, true)]
+    [InlineData(Kind.Sword, "ZombieArm", false, Outcome.Killed, 2f, false)]
+    [InlineData(Kind.Sword, "ZombieBody", true, Outcome.Burning, 0f, true)]   // flame arrows burn and earn nothing
+    [InlineData(Kind.Sword, "ZombieHead", true, Outcome.Burning, 0f, true)]
+    [InlineData(Kind.Archer, "ZombieBody", false, Outcome.Killed, 3f, true)]
+    [InlineData(Kind.Archer, "ZombieHead", false, Outcome.Killed, 0f, true)]
+    [InlineData(Kind.Archer, "Untagged", false, Outcome.Killed, 2f, false)]
+    [InlineData(Kind.Archer, "ZombieBody", true, Outcome.Burning, 0f, true)]
+    public void Zombie_hits_kill_or_burn_and_earn_energy_by_zone(Kind kind, string part, bool flame, Outcome outcome, float energy, bool stuck)
     {
         using var log = new LogCapture();
         using var w = new ArcherWorld().Open();
         ZombieManager.levelZombieNum = 5;
         var (root, hit) = Target("Zombie", part, TargetAt);
-        FakeZombie zombie = kind == Kind.Sword ? root.AddComponent(new FakeSwordZombie()) : root.AddComponent(new FakeArcherZombie());
+        var zombie = AddZombie(root, kind);
         w.Frame();
         var arrow = Loose(w, hit, flame);
         Fly(w, arrow);
 
         Assert.True(arrow.IsDestroyed);
-        Assert.Equal([(dieNormal, burn)], zombie.Hits);
+        Assert.Equal(outcome, OutcomeOf(IsDead(zombie), Store.GetInt("Kills")));
+        Assert.Equal(4, ZombieManager.levelZombieNum);
+        Assert.Equal(outcome == Outcome.Burning, zombie.Enabled);      // a burning zombie keeps going a while
         Assert.Equal(energy, FlameArrowManager.energy, 4);
         Assert.Equal(stuck ? 1 : 0, hit.Transform.ChildCount);
         Assert.Equal(1, w.Count(ArcherWorld.BloodTag));
@@ -174,8 +171,9 @@ public class ArrowHitTests
         using var w = new ArcherWorld().Open();
         ZombieManager.levelZombieNum = left;
         var (root, hit) = Target("Zombie", part, TargetAt);
-        var zombie = root.AddComponent(new FakeSwordZombie { dead = alreadyDead });
+        var zombie = root.AddComponent(new SwordZombie());
         w.Frame();
+        if (alreadyDead) zombie.dead = true;
         var arrow = Loose(w, hit, flame);
         Fly(w, arrow);
 
@@ -191,7 +189,8 @@ public class ArrowHitTests
             Assert.Equal(ArcherWorld.FixedStep, Time.FixedDeltaTime, 5);
             Assert.True(w.Camera.Enabled);
         }
-        Assert.Single(zombie.Hits);                       // struck either way
+        Assert.True(zombie.dead);
+        Assert.Equal(left - (alreadyDead ? 0 : 1), ZombieManager.levelZombieNum);   // a dead zombie counts nothing twice
     }
 
     [Fact]
@@ -200,15 +199,16 @@ public class ArrowHitTests
         using var w = new ArcherWorld().Open();
         ZombieManager.levelZombieNum = 1;
         var (root, hit) = Target("Zombie", "ZombieBody", TargetAt);
-        var sword = root.AddComponent(new FakeSwordZombie { dead = false });
-        var archer = root.AddComponent(new FakeArcherZombie { dead = true });
+        var sword = root.AddComponent(new SwordZombie());
+        var archer = root.AddComponent(new ArcherZombie());
         w.Frame();
+        archer.dead = true;
         Fly(w, Loose(w, hit, flame: false));
 
         Assert.Equal(0, w.Count("ActionCam"));            // the archer zombie is dead: no last-enemy shot
         Assert.Equal(0f, FlameArrowManager.energy);
-        Assert.Single(sword.Hits);
-        Assert.Single(archer.Hits);
+        Assert.True(sword.dead);                          // both were struck
+        Assert.Equal(0, ZombieManager.levelZombieNum);
         Assert.Equal(2, hit.Transform.ChildCount);
     }
 

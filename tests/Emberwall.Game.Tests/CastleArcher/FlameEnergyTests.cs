@@ -1,4 +1,5 @@
 using Emberwall.Game.Castle;
+using Emberwall.Game.Creatures;
 
 namespace Emberwall.Game.Tests.CastleArcher;
 
@@ -58,32 +59,21 @@ public class FlameEnergyTests
     [Fact]
     public void Body_hits_earn_the_bar_that_lights_the_chosen_flame_again()
     {
-        // a zombie that dies from each arrow but keeps standing (a fresh one takes its place)
-        GameObject zombie = null!;
-        using var w = new ArcherWorld(x =>
-        {
-            zombie = new GameObject("zombie") { Tag = "Zombie" };
-            zombie.Transform.Position = new Vector3(0f, 0f, 20f);
-            var body = new GameObject("body") { Tag = "ZombieBody" };
-            body.Transform.SetParent(zombie.Transform, false);
-            body.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
-            body.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.5f);
-            zombie.AddComponent<Replacing>();
-        }).Open();
+        ZombieLine line = null!;
+        using var w = new ArcherWorld(x => line = new GameObject("zombie line").AddComponent(new ZombieLine())).Open();
         w.Archer.ArrowFireON();
         Assert.False(w.NockedFire.ActiveSelf);           // no flame arrow in stock yet
 
-        // 0.5 x flameBodyEnergy (6) = 3 a hit; a bar of 20 needs 7 hits
-        var target = zombie.GetComponent<Replacing>()!;
+        // 0.5 x flameBodyEnergy (6) = 3 a kill; a bar of 20 needs 7 kills
         for (int i = 0; i < 6; i++) ShootOnce(w);
         w.Seconds(2f);
-        Assert.Equal(6, target.Hits);
+        Assert.Equal(6, line.Killed);
         Assert.Equal(0, w.FlameStock);
         Assert.Equal(18f, FlameArrowManager.energy, 3);
 
         ShootOnce(w);
         Assert.True(w.RunUntil(() => w.FlameStock == 1, 120));
-        Assert.Equal(7, target.Hits);
+        Assert.Equal(7, line.Killed);
         Assert.Equal(0f, FlameArrowManager.energy);
         w.Frame();
         Assert.True(w.NockedFire.ActiveSelf);             // flame mode was still chosen
@@ -92,17 +82,33 @@ public class FlameEnergyTests
 
     static void ShootOnce(ArcherWorld w)
     {
-        int hits = w.Shots;
+        int shots = w.Shots;
         w.WaitUntilReady();
         w.PullAndRelease(0.6f);
-        w.RunUntil(() => w.Shots > hits && w.LastArrow.IsDestroyed, 120);
+        w.RunUntil(() => w.Shots > shots && w.LastArrow.IsDestroyed, 120);
     }
 
-    /// <summary>Counts as alive for every arrow: each hit kills one zombie and the next stands in its place.</summary>
-    sealed class Replacing : Behaviour, ISwordZombieTarget
+    /// <summary>Sword zombies standing 20 units out in the line of fire, one at a time: each one killed is taken away and the next stands in.</summary>
+    sealed class ZombieLine : Behaviour
     {
-        public int Hits;
-        public bool IsDead => false;
-        public void GetHit(bool dieNormal, bool burn) => Hits++;
+        public int Killed;
+        SwordZombie? current;
+
+        public override void Update()
+        {
+            if (current != null && !current.dead) return;
+            if (current != null)
+            {
+                Killed++;
+                Destroy(current.GameObject);
+            }
+            var zombie = new GameObject("zombie") { Tag = "Zombie" };
+            zombie.Transform.Position = new Vector3(0f, 0f, 20f);
+            var body = new GameObject("body") { Tag = "ZombieBody" };
+            body.Transform.SetParent(zombie.Transform, false);
+            body.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+            body.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.5f);
+            current = zombie.AddComponent(new SwordZombie());
+        }
     }
 }

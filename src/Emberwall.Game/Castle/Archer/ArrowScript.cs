@@ -1,3 +1,4 @@
+using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Game.Castle;
@@ -62,8 +63,9 @@ public class ArrowScript : Behaviour
 
     void HitDragon(GameObject root, GameObject part)
     {
-        var health = root.GetComponent<IArrowDragonHealth>();
-        health?.PlaySound(hitFX);
+        var health = root.GetComponent<IDragonHealth>();
+        // the hit sound plays over the dragon's own voice, on the health component's object
+        if (hitFX != null) (health as Component)?.GetComponent<AudioSource>()?.PlayOneShot(hitFX);
         if (health != null && DragonPart(part.Tag, out float damage, out float energy))
         {
             float factor = flameArrow ? FlameFactor : 1f;
@@ -99,15 +101,15 @@ public class ArrowScript : Behaviour
 
     void HitZombie(GameObject root, GameObject part)
     {
-        var sword = root.GetComponent<ISwordZombieTarget>();
-        var archer = root.GetComponent<IArcherZombieTarget>();
+        var sword = root.GetComponent<SwordZombie>();
+        var archer = root.GetComponent<ArcherZombie>();
         var t = Transform;
         Vector3 position = t.Position, forward = t.Forward;
         Quaternion rotation = t.Rotation;
 
         SpawnBlood(blood2, part.Transform.Position, rotation);
 
-        bool alive = archer != null ? !archer.IsDead : sword != null && !sword.IsDead;
+        bool alive = archer != null ? !archer.dead : sword != null && !sword.dead;
         string tag = part.Tag;
         bool head = tag == ArcherKeys.ZombieHead;
         bool body = tag == ArcherKeys.ZombieBody;
@@ -126,7 +128,7 @@ public class ArrowScript : Behaviour
         if (archer != null) Strike(archer, head, body, part, position, forward, rotation);
     }
 
-    void Strike(IArrowZombie zombie, bool head, bool body, GameObject part, Vector3 position, Vector3 forward, Quaternion rotation)
+    void Strike(ICreatureHit zombie, bool head, bool body, GameObject part, Vector3 position, Vector3 forward, Quaternion rotation)
     {
         // a flame arrow sets the zombie burning; a normal one kills it at once
         if (flameArrow) zombie.GetHit(false, true);
