@@ -1,25 +1,14 @@
 using Emberwall.Content.Castle;
 using Emberwall.Game.Castle;
+using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Content.Tests.CastleArcher;
 
 public class ArcherPlayTests
 {
-    /// <summary>A zombie that every arrow kills (the next one takes its place), wide enough to be hit wherever the arrow drops.</summary>
-    sealed class StandInZombie : Behaviour, ISwordZombieTarget
-    {
-        public int Hits;
-        public bool IsDead => false;
-
-        public void GetHit(bool dieNormal, bool burn)
-        {
-            Hits++;
-            if (dieNormal || burn) ZombieManager.levelZombieNum--;
-        }
-    }
-
-    static StandInZombie Zombie(Vector3 at)
+    /// <summary>A sword zombie standing in the line of fire, wide enough to be hit wherever the arrow drops.</summary>
+    static SwordZombie Zombie(Vector3 at)
     {
         var root = new GameObject("zombie") { Tag = "Zombie" };
         root.Transform.Position = at;
@@ -27,7 +16,7 @@ public class ArcherPlayTests
         body.Transform.SetParent(root.Transform, false);
         body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         body.AddComponent(new BoxCollider { Size = new Vector3(4f, 6f, 0.6f) });
-        return root.AddComponent(new StandInZombie());
+        return root.AddComponent(new SwordZombie());
     }
 
     static ArrowScript? Newest(ArcherLevel level) =>
@@ -36,7 +25,7 @@ public class ArcherPlayTests
     [Fact]
     public void Pulling_the_bow_draws_the_string_raises_the_bow_arm_to_the_aim_and_the_release_looses_an_arrow()
     {
-        StandInZombie zombie = null!;
+        SwordZombie zombie = null!;
         using var level = new ArcherLevel(_ => zombie = Zombie(new Vector3(0f, 0f, 25f)));
         ZombieManager.levelZombieNum = 5;
         var bowRig = level.Archer.bowAnim!.GetComponent<BowRig>()!;
@@ -54,10 +43,10 @@ public class ArcherPlayTests
         var ray = level.Camera.ScreenPointToRay(new Vector2(640f, 360f));
         Vector3 aim = (ray.GetPoint(40f) - rig.armL.Position).Normalized;
         Vector3 arm = -rig.forearmL.Up;
-        Assert.True(Vector3.Angle(arm, aim) < 14f, $"arm {arm} aim {aim}");
+        Assert.True(Vector3.Angle(arm, aim) < 4f, $"arm {arm} aim {aim}");
 
         level.ReleaseBow();
-        Assert.True(level.RunUntil(() => zombie.Hits == 1, 120));
+        Assert.True(level.RunUntil(() => zombie.dead, 120));
 
         Assert.Single(zombie.GetComponentsInChildren<Transform>(), t => t.Name == "stuck arrow");
         Assert.True(FlameArrowManager.energy > 0f);                  // a body hit earns flame energy
@@ -110,13 +99,13 @@ public class ArcherPlayTests
     [Fact]
     public void The_last_zombie_struck_in_the_body_plays_the_slow_motion_shot_around_the_strike()
     {
-        StandInZombie zombie = null!;
+        SwordZombie zombie = null!;
         using var level = new ArcherLevel(_ => zombie = Zombie(new Vector3(0f, 0f, 25f)));
         ZombieManager.levelZombieNum = 1;
         level.PressBow();
         level.Seconds(1f);
         level.ReleaseBow();
-        Assert.True(level.RunUntil(() => zombie.Hits == 1, 120));
+        Assert.True(level.RunUntil(() => zombie.dead, 120));
         level.Frames(1);
 
         var rig = Assert.Single(level.Runtime.Scenes.Active.Roots, r => r.GetComponent<ActionCam>() != null);

@@ -60,7 +60,7 @@ public sealed class ArcherRig : Behaviour, IAnimationRig
     {
         var goal = animator.LookAt;
         if (!goal.Active) return;
-        Vector3 local = Transform.InverseTransformPoint(goal.Position) - spine.LocalPosition;
+        Vector3 local = Transform.InverseTransformPoint(goal.Position) - Transform.InverseTransformPoint(spine.Position);
         if (local.LengthSquared() < 1e-6f) return;
         float yaw = MathF.Atan2(local.X, local.Z) * GameMath.Rad2Deg;
         float pitch = -MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * GameMath.Rad2Deg;
