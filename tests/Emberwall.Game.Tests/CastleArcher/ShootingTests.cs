@@ -71,6 +71,12 @@ public class ShootingTests
         Vector3 expected = (ray.GetPoint(100f) - w.Nocked.Position).Normalized;
         // the arrow has flown one frame since; its heading is the one it was given
         Assert.True(Vector3.Angle(arrow.Forward, expected) < 0.5f, $"heading {arrow.Forward}, expected {expected}");
+
+        // a shot that strikes nothing is removed 5 s after it left the bow
+        w.Seconds(4.8f);
+        Assert.False(w.LastArrow.IsDestroyed);
+        w.Seconds(0.3f);
+        Assert.True(w.LastArrow.IsDestroyed);
     }
 
     [Fact]

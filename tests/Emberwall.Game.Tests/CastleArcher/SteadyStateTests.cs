@@ -4,10 +4,12 @@ namespace Emberwall.Game.Tests.CastleArcher;
 
 public class SteadyStateTests
 {
-    [Fact]
-    public void Aiming_pulling_walking_and_a_filling_bar_allocate_nothing_per_frame()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)]     // flame chosen with an empty stock: the stock is read every frame
+    public void Aiming_pulling_walking_and_a_filling_bar_allocate_nothing_per_frame(int stock)
     {
-        using var w = new ArcherWorld(flameArrows: 5).Open();
+        using var w = new ArcherWorld(flameArrows: stock).Open();
         w.Archer.ArrowFireON();
         FlameArrowManager.energy = 0.5f * w.Flame.maxEnergy;
         int frame = 0;
@@ -31,7 +33,7 @@ public class SteadyStateTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(w.NockedFire.ActiveSelf);
+        Assert.Equal(stock > 0, w.NockedFire.ActiveSelf);
         Assert.Equal(0, w.Shots);
         Assert.True(w.EnergyBar.FillAmount > 0.45f);
     }
