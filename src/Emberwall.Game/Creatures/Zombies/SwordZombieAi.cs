@@ -25,7 +25,6 @@ public class SwordZombieAi : Behaviour, ISwordZombieHit
     public const string DeathParameter = "death";
 
     static readonly WaitForSeconds IdleWait = new(IdleSeconds);
-    static readonly WaitForSeconds RearmWait = new(SwingSoundRearm);
     static readonly WaitForSeconds FlinchWait = new(FlinchSeconds);
     static readonly WaitForSeconds FlameWait = new(FlameSeconds);
 
@@ -53,6 +52,9 @@ public class SwordZombieAi : Behaviour, ISwordZombieHit
     bool getHit;
     bool once_running;
     bool once_attack;
+
+    // waiter1: the swing sound's re-arm, kept as a due time so a long fight starts no routine per swing
+    double waiter1Due = double.NaN;
 
     public bool IsDead => dead;
     public bool IsFlinching => getHit;
@@ -85,6 +87,7 @@ public class SwordZombieAi : Behaviour, ISwordZombieHit
 
     public override void Update()
     {
+        waiter1();
         sound_bool = CreatureSound.Follow(myAudio, runningSource, sound_bool);
 
         // off the grid the zombie stands frozen, neither turning nor chasing
@@ -122,7 +125,7 @@ public class SwordZombieAi : Behaviour, ISwordZombieHit
             if (!ZombieKillReport.MissionLost) Play(Attack_Sound);
             Running_Audio?.SetActive(false);
             once_attack = false;
-            StartCoroutine(waiter1());
+            waiter1Due = Now + SwingSoundRearm;
         }
         myagent!.IsStopped = true;
         SetBool(RunParameter, false);
@@ -198,11 +201,15 @@ public class SwordZombieAi : Behaviour, ISwordZombieHit
         SetBool(RunParameter, true);
     }
 
-    IEnumerator waiter1()
+    /// <summary>Two seconds of game time after a swing sound, the next swing may sound again.</summary>
+    void waiter1()
     {
-        yield return RearmWait;
+        if (double.IsNaN(waiter1Due) || Now + Clock.Epsilon < waiter1Due) return;
+        waiter1Due = double.NaN;
         once_attack = true;
     }
+
+    static double Now => Runtime.Current.Clock.TimeAsDouble;
 
     IEnumerator get_hit_return()
     {
