@@ -30,7 +30,11 @@ public static class Campaigns
         Add(list, "splash", Placeholder.Castle);
         Add(list, "Menu", Placeholder.Castle);
         Add(list, "Tutorial", Placeholder.Castle);
-        for (int i = 1; i <= 10; i++) Add(list, "Level" + i, Placeholder.Castle);
+        for (int i = 1; i <= Emberwall.Content.Castle.CastleLevels.Count; i++)
+        {
+            int level = i;
+            list.Add("Level" + i, scene => Emberwall.Content.Castle.CastleLevelScene.BuildLevel(scene, level));
+        }
         return list;
     }
 
