@@ -42,3 +42,38 @@ public class LevelSceneTests
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 }
+
+public class Level1PointerTests
+{
+    [Fact]
+    public void Holding_the_bow_button_a_second_and_lifting_the_finger_looses_one_arrow_at_a_strong_pull()
+    {
+        using var w = CastleWorld.Load("Level1");
+        w.Runner.Step();
+        var bowArea = CastleWorld.Named("bow button area");
+        var outer = CastleWorld.Named("bow button").GetComponent<UIRect>()!;
+        Vector2 rest = outer.ScreenPosition;
+
+        var corner = bowArea.GetComponent<UIRect>()!.ScreenRect;
+        var at = new Vector2(corner.XMin + 40f, corner.YMin + 40f);
+        w.Devices.SetTouch(1, at);
+        w.Runner.Step();
+        Assert.True(CameraLook.zooming);
+        Assert.True(Vector2.Distance(at, outer.ScreenPosition) < 1f);    // the button jumps under the finger
+
+        w.Seconds(1f);
+        Assert.InRange(BowButtonScript.normalizedSpeed, 0.93f, 0.97f);
+        Assert.Equal(0, w.Runtime.Tags.Count("Arrow"));
+
+        w.Lift(1);
+        Assert.True(w.RunUntil(() => w.Runtime.Tags.Count("Arrow") > 0, 30));
+        Assert.True(Vector2.Distance(rest, outer.ScreenPosition) < 1f);  // and goes back to its place
+        var arrow = w.Runtime.Tags.All("Arrow").Select(a => a.GetComponent<RigidBody>()).First(b => b != null)!;
+        w.Seconds(0.1f);
+        Assert.True(arrow.Velocity.Magnitude > 20f, arrow.Velocity.ToString());
+        Assert.Equal(0f, BowButtonScript.normalizedSpeed);
+        w.Seconds(0.5f);
+        Assert.Single(w.Runtime.Tags.All("Arrow"), a => a.GetComponent<ArrowScript>() != null);
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+}
