@@ -29,7 +29,7 @@ public static class Campaigns
         var list = new BuildList(CastleName);
         Add(list, "splash", Placeholder.Castle);
         Add(list, "Menu", Placeholder.Castle);
-        Add(list, "Tutorial", Placeholder.Castle);
+        list.Add("Tutorial", Emberwall.Content.Castle.TutorialScene.Build);
         for (int i = 1; i <= Emberwall.Content.Castle.CastleLevels.Count; i++)
         {
             int level = i;

@@ -14,6 +14,7 @@ public sealed record CastleLevelParts(
     CameraLook Look,
     BowButtonScript Bow,
     GameObject BowArea,
+    PressBinding BowPress,
     Button UnZoom,
     GamePlayControl Flow,
     GameMenuManager Menus,
@@ -49,7 +50,7 @@ public static class CastleLevelScene
 
         var archer = ArcherFactory.Place(hud.GamePlay, Vector3.Zero);
         var cam = Camera(archer, flow, menus);
-        var (bow, area, unZoom) = BowButton(hud.GamePlay, cam);
+        var (bow, area, press, unZoom) = BowButton(hud.GamePlay, cam);
 
         new GameObject("GameMenuManager").AddComponent(menus);
         new GameObject("GamePlayControl").AddComponent(flow);
@@ -58,7 +59,7 @@ public static class CastleLevelScene
         ZombieManager? spawner = null;
         CastleDragonArena? dragons = null;
         if (!training) (spawner, dragons) = Spawner(setup, grounds, hud);
-        return new CastleLevelParts(archer, cam, bow, area, unZoom, flow, menus, hud, grounds, spawner, dragons);
+        return new CastleLevelParts(archer, cam, bow, area, press, unZoom, flow, menus, hud, grounds, spawner, dragons);
     }
 
     static void Look(Scene scene, bool dusk)
@@ -111,7 +112,7 @@ public static class CastleLevelScene
     /// area grabs the string on the finger's press and releases it when the finger lifts; the
     /// visible button follows the finger while it is down. Beside it, the button that leaves aim mode.
     /// </summary>
-    static (BowButtonScript, GameObject, Button) BowButton(GameObject gamePlay, CameraLook look)
+    static (BowButtonScript, GameObject, PressBinding, Button) BowButton(GameObject gamePlay, CameraLook look)
     {
         var area = Ui.Rect(gamePlay, "bow button area", Anchor.BottomRight, new Vector2(-16f, 16f), new Vector2(290f, 200f));
         area.AddComponent(new Image { Color = Color.Clear });
@@ -144,7 +145,7 @@ public static class CastleLevelScene
         var press = area.AddComponent(new PressBinding());
         press.OnPress.AddListener(bow.StringGrab);
         press.OnRelease.AddListener(bow.ReleaseString);
-        return (bow, area, unZoom);
+        return (bow, area, press, unZoom);
     }
 
     static void Music(bool dusk)
