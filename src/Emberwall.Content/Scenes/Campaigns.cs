@@ -27,8 +27,8 @@ public static class Campaigns
     public static BuildList Castle()
     {
         var list = new BuildList(CastleName);
-        Add(list, "splash", Placeholder.Castle);
-        Add(list, "Menu", Placeholder.Castle);
+        list.Add("splash", Emberwall.Content.Castle.SplashScreens.Build);
+        list.Add("Menu", Emberwall.Content.Castle.CastleMenuScene.Build);
         list.Add("Tutorial", Emberwall.Content.Castle.TutorialScene.Build);
         for (int i = 1; i <= Emberwall.Content.Castle.CastleLevels.Count; i++)
         {
