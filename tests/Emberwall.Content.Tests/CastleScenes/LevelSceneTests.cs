@@ -77,3 +77,86 @@ public class Level1PointerTests
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 }
+
+public class LevelOutcomeTests
+{
+    readonly HashSet<Behaviour> seen = new();
+
+    /// <summary>Cuts down every undead on the field once it has had a frame to start (an arrow cannot strike sooner).</summary>
+    void KillUndead()
+    {
+        foreach (var z in GameObject.FindObjectsByType<SwordZombie>())
+            if (!seen.Add(z) && !z.dead) z.GetHit(true, false);
+        foreach (var z in GameObject.FindObjectsByType<ArcherZombie>())
+            if (!seen.Add(z) && !z.dead) z.GetHit(true, false);
+    }
+
+    [Fact]
+    public void Level1_is_won_when_its_last_undead_falls_and_its_clear_panel_opens_level_2_and_leads_there()
+    {
+        using var w = CastleWorld.Load("Level1", s => s.SetString("Tutorial", "TRUE"));
+        w.Runner.Step();
+        Assert.Equal(3, ZombieManager.levelZombieNum);
+        Assert.True(w.RunUntil(() => { KillUndead(); return GamePlayControl.levelClear; }, 60 * 40));
+        Assert.Equal(0, ZombieManager.levelZombieNum);
+        var flow = CastleWorld.Find<GamePlayControl>();
+        w.Seconds(10.2f);
+        Assert.Same(flow.levelClearMenu, flow.menuManager.currentMenu);
+        Assert.Equal(1, w.Store.GetInt("levelscleared"));
+        Assert.Equal("TRUE", w.Store.GetString("UnlockedLevel2"));
+
+        flow.Next();
+        Assert.True(w.RunUntil(() => w.SceneName == "Level2", 120));
+        w.Runner.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+
+    [Fact]
+    public void Level10_brings_its_dragons_only_once_the_undead_are_down_and_is_won_when_both_are_defeated()
+    {
+        using var w = CastleWorld.Load("Level10");
+        w.Runner.Step();
+        var setup = CastleLevels.For(10);
+        Assert.Equal(setup.Enemies, ZombieManager.levelZombieNum);
+        int undead = setup.SwordZombies + setup.ArcherZombies;
+
+        // the horde comes first; no dragon while any of it is left
+        Assert.True(w.RunUntil(() =>
+        {
+            Assert.Equal(0, w.Runtime.Tags.Count("Dragon"));
+            KillUndead();
+            return seen.Count >= undead;
+        }, 60 * 120));
+        Assert.True(w.RunUntil(() => { KillUndead(); return w.Runtime.Tags.Count("Dragon") > 0; }, 60 * 30));
+        Assert.Equal(setup.Dragons, ZombieManager.levelZombieNum);
+        Assert.False(GamePlayControl.levelClear);
+        var bar = CastleWorld.Named("dragon health");
+        Assert.True(bar.ActiveInHierarchy);
+
+        // the dragons come in from the hills and start their circuit in the air
+        var first = GameObject.FindObjectsByType<Game.Dragons.DragonFlyScript>()[0];
+        Assert.True(first.Enabled);
+        Assert.True(w.RunUntil(() => GameObject.FindObjectsByType<Game.Dragons.DragonHealthManager>().Length == setup.Dragons, 60 * 40));
+        foreach (var dragon in GameObject.FindObjectsByType<Game.Dragons.DragonHealthManager>()) dragon.AdjustHealth(1000f);
+        Assert.True(w.RunUntil(() => GamePlayControl.levelClear, 60 * 10));
+        Assert.Equal(0, ZombieManager.levelZombieNum);
+        Assert.False(bar.ActiveInHierarchy);
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+
+    [Fact]
+    public void An_undead_archers_arrow_striking_the_parapet_is_one_hit_on_the_castle_and_lights_a_fire()
+    {
+        using var w = CastleWorld.Load("Level2");
+        w.Runner.Step();
+        var parapet = CastleWorld.Named("Parapet collider").Transform;
+        var arrow = GameObject.Instantiate(Emberwall.Content.Creatures.ZombieTemplates.ZombieArrow(), parapet.Position + new Vector3(0f, 0.2f, 3f), Quaternion.Euler(0f, 180f, 0f));
+        arrow.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, -30f);
+        Assert.True(w.RunUntil(() => HealthCityBar.instance!.health < 100f, 60));
+        w.Seconds(0.5f);
+        Assert.Equal(100f - CastleLevels.For(2).CastleDamage, HealthCityBar.instance!.health);
+        Assert.Equal(1, CastleWorld.Find<FireAddingEnviroment>().counter);
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+}
