@@ -49,6 +49,10 @@ public sealed class CastleWorld : IDisposable
         TutorialShots.shoot = false;
         TutorialShots.flameShoot = false;
         TaptoContinue.async1 = null;
+        // a mission run earlier in the process must not answer for this castle scene
+        Gamemanager.instance = null;
+        PlayerCharacter.instance = null;
+        ZombieManager.instance = null;
     }
 
     public static T Find<T>() where T : class => GameObject.FindFirstObjectByType<T>(includeInactive: true)
