@@ -20,7 +20,7 @@ public sealed record CastleGroundsParts(
 /// The grounds of a castle level, seen from the side along the castle's rampart: the archer's
 /// walk runs along X on the stone rampart at the origin (he faces +Z, out over the field), a
 /// crenellated parapet and two towers flank him, the keep's wall rises behind, and the field in
-/// front is where the undead come from (spawn points 38 to 46 units out) and dragons circle.
+/// front is where the undead come from (spawn points 48 to 54 units out) and dragons circle.
 /// </summary>
 public static class CastleGrounds
 {
@@ -47,7 +47,7 @@ public static class CastleGrounds
         Field(root.Transform);
         Rampart(root.Transform);
         var fires = FirePoints(root.Transform);
-        var spawns = Points(root.Transform, "spawn", [new(-14f, 0f, 44f), new(-5f, 0f, 46f), new(5f, 0f, 42f), new(14f, 0f, 38f)], 180f);
+        var spawns = Points(root.Transform, "spawn", [new(-14f, 0f, 50f), new(-5f, 0f, 54f), new(5f, 0f, 52f), new(14f, 0f, 48f)], 180f);
         // the undead archers aim at the parapet behind the archer
         var target = new GameObject("castle target") { Tag = MyPlayerTag };
         target.Transform.SetParent(root.Transform, false);
