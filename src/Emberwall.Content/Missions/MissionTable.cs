@@ -1,3 +1,5 @@
+using Emberwall.Content.Creatures;
+
 namespace Emberwall.Content.Missions;
 
 /// <summary>
@@ -33,8 +35,11 @@ public static class MissionTable
         _ => throw new ArgumentOutOfRangeException(nameof(mission), mission, "missions are numbered 1 to 20"),
     };
 
-    static MissionSetup Creatures(int sword = 0, int archer = 0, int bears = 0, int wolves = 0) =>
-        new() { SwordZombies = sword, ArcherZombies = archer, Bears = bears, Wolves = wolves };
+    static MissionSetup Creatures(int sword = 0, int archer = 0, int bears = 0, int wolves = 0) => new()
+    {
+        SwordZombies = sword, ArcherZombies = archer, Bears = bears, Wolves = wolves,
+        BearTemplate = BeastTemplates.Bear(), WolfTemplate = BeastTemplates.Wolf(),
+    };
 
     static MissionSetup Dragons(bool fire, int count) =>
         new() { FireDragons = fire, IceDragons = !fire, DragonCounter = count };
