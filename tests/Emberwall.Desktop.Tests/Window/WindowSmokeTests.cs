@@ -72,7 +72,7 @@ public class WindowSmokeTests : IDisposable
         // the title, in warm gold over the middle of the upper third
         image.AssertText(340, 110, 940, 230, 6, (r, g, b) => r > 200 && g > 150 && g < 230 && b < 160);
         // the two campaign buttons with their labels
-        image.AssertText(230, 330, 620, 430, 8, (r, g, b) => r > 220 && g > 220 && b > 220);
-        image.AssertText(670, 330, 1050, 430, 8, (r, g, b) => r > 220 && g > 220 && b > 220);
+        image.AssertText(230, 355, 620, 405, 8, (r, g, b) => r > 220 && g > 220 && b > 220);
+        image.AssertText(670, 355, 1050, 405, 8, (r, g, b) => r > 220 && g > 220 && b > 220);
     }
 }
