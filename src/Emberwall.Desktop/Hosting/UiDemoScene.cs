@@ -1,13 +1,12 @@
 using Emberwall.Content;
 using Emberwall.Content.UI;
-using Emberwall.Game.Shell;
 
 namespace Emberwall.Desktop.Hosting;
 
 /// <summary>
 /// The castle demo with a heads-up display over it: a Chinese mission line, single characters
 /// in cells, wrapped text, bars filled from an edge and a pie, the named shapes, buttons, the
-/// on-screen controls and an immediate-mode readout. The window smoke test reads it back, and it
+/// on-screen controls and an immediate-mode box. The window smoke test reads it back, and it
 /// measures the frame rate of a scene with UI. Everything sits at fixed places of the 1280×720
 /// reference frame, given here from the top-left.
 /// </summary>
@@ -69,7 +68,23 @@ public static class UiDemoScene
         Ui.Joystick(canvas, "Move", "Joystick Move X", "Joystick Move Y", Anchor.BottomLeft, new Vector2(600f, 40f), 150f);
         Ui.RigButton(canvas, "Fire", "Fire", "射击", Anchor.BottomRight, new Vector2(-40f, 20f), 90f);
 
-        new GameObject("Readout").AddComponent<FPSDisplay>();
+        new GameObject("Hint").AddComponent<HintBox>();
+    }
+
+    /// <summary>Where the immediate-mode hint box sits (window pixels, top-left).</summary>
+    public static readonly Rect HintRect = new(980f, 24f, 280f, 44f);
+    public const string Hint = "按 F3 显示帧率";
+
+    /// <summary>An immediate-mode box with a caption and a star beside it.</summary>
+    sealed class HintBox : Behaviour
+    {
+        readonly GuiStyle style = new() { FontSize = 22, TextColor = Color.White, Background = new Color(0f, 0f, 0f, 0.7f) };
+
+        public override void OnGUI()
+        {
+            Engine.Gui.Box(HintRect, Hint, style);
+            Engine.Gui.DrawTexture(new Rect(HintRect.X - 40f, HintRect.Y + 6f, 32f, 32f), Shapes.Star, Theme.Accent);
+        }
     }
 
     // a rectangle given from the top-left of the reference frame
@@ -94,5 +109,26 @@ public static class UiDemoScene
     {
         var go = Ui.Stretch(parent, "Text");
         return go.AddComponent(new Engine.Text { Value = value, FontSize = size, Alignment = align, Color = Color.White, WordWrap = false });
+    }
+}
+
+/// <summary>The castle demo asking the host for an advertisement as it starts: the card is drawn over it.</summary>
+public static class AdDemoScene
+{
+    public const string Name = "demo-ad";
+
+    public static BuildList List() => new BuildList(Name).Add(Name, Build);
+
+    static void Build(Scene scene)
+    {
+        DemoScene.BuildBackdrop(scene);
+        new GameObject("Advert").AddComponent<AdvertOnStart>();
+    }
+
+    sealed class AdvertOnStart : Behaviour
+    {
+        public string Method = Ads.AdHost.ShowInterstitial;
+
+        public override void Start() => HostApplication.CallActivity(Method);
     }
 }

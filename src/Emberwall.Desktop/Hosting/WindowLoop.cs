@@ -45,7 +45,7 @@ internal sealed class WindowLoop
         HostApplication.QuitHandler = () => quit = true;
         try
         {
-            using var fonts = SceneFonts.Open(settings.Font, Strings());
+            using var fonts = SceneFonts.Open(options.Font ?? settings.Font, Strings());
             using var audio = AudioOutput.Start(() => settings.Volume);
             using var painter = new UiPainter();
             using var cardImages = new ImagePainter();
@@ -68,16 +68,20 @@ internal sealed class WindowLoop
 
     void Loop(Parts parts, LauncherMenu menu)
     {
-        long allocatedAtWarm = 0;
-        int warmFrame = -1;
+        const int WarmFrame = 30;
+        long warm = 0, lastStart = 0;
+        int lastStartFrame = -1;
         while (!Raylib.WindowShouldClose() && !menu.QuitRequested && !quit)
         {
-            // steady-state frames must not allocate: measure from the 30th frame on
-            if (stats.Frames == 30) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = stats.Frames; }
+            // steady-state frames must not allocate: measured from the 30th frame to the start of
+            // the last one (which may save a screenshot)
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (stats.Frames == WarmFrame) warm = now;
+            if (stats.Frames >= WarmFrame) { lastStart = now; lastStartFrame = stats.Frames; }
             if (Frame(parts)) break;
         }
-        if (warmFrame >= 0 && stats.Frames > warmFrame)
-            Log.Debug($"Frames {warmFrame}..{stats.Frames} allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (stats.Frames - warmFrame)} bytes per frame");
+        if (lastStartFrame > WarmFrame)
+            Log.Debug($"Frames {WarmFrame}..{lastStartFrame} allocated {(lastStart - warm) / (lastStartFrame - WarmFrame)} bytes per frame");
     }
 
     LauncherScreen Launcher(string? fontProblem, out LauncherMenu menu)

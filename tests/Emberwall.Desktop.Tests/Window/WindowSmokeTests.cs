@@ -81,8 +81,10 @@ public class WindowSmokeTests : IDisposable
     public void Heads_up_display_draws_chinese_with_real_distinct_glyphs_bars_and_a_pie()
     {
         string shot = dir.File("ui.png"), report = dir.File("ui.json");
-        var (code, log) = RunGame("--scene", UiDemoScene.Name, "--windowed", "--frames", "30", "--screenshot", shot, "--report", report);
+        var (code, log) = RunGame("--scene", UiDemoScene.Name, "--windowed", "--frames", "60", "--screenshot", shot, "--report", report);
         Assert.True(code == 0, $"exit code {code}\n{log}");
+        // drawing the same interface frame after frame allocates nothing
+        Assert.Contains("Frames 30..59 allocated 0 bytes per frame", log);
         Assert.Equal(0, JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("exceptions").GetInt32());
         Assert.DoesNotContain("has no glyph", log);
         var image = new Screenshot(shot);
@@ -91,6 +93,10 @@ public class WindowSmokeTests : IDisposable
         // the mission line in its box: nine characters in separate columns
         var box = UiDemoScene.MissionBox;
         image.AssertText((int)box.X + 8, (int)box.Y + 8, (int)box.XMax - 8, (int)box.YMax - 8, 8, White);
+
+        // the immediate-mode box with its caption
+        var hint = UiDemoScene.HintRect;
+        image.AssertText((int)hint.X + 40, (int)hint.Y + 6, (int)hint.XMax - 40, (int)hint.YMax - 6, 6, White);
 
         // each character cell holds a glyph of its own, none of them the '?' of a missing character
         var masks = new bool[UiDemoScene.Cells.Length][];
@@ -124,6 +130,27 @@ public class WindowSmokeTests : IDisposable
         foreach (float turn in new[] { 0.75f, 0.95f })
             Assert.False(IsGreen(image.At(Around(c, radius, turn))), $"the pie is filled at {turn} turns");
         Assert.False(IsGreen(image.At((int)pie.XMax - 3, (int)pie.Y + (int)(pie.Height * 0.75f))), "the pie's circle is drawn as a square");
+    }
+
+    [WindowFact]
+    public void An_interstitial_covers_the_game_with_its_card_and_closes_itself_after_three_seconds()
+    {
+        string shot = dir.File("ad.png");
+        var (code, log) = RunGame("--scene", AdDemoScene.Name, "--windowed", "--frames", "20", "--screenshot", shot);
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        var card = new Screenshot(shot);
+        // the sky is gone under the card
+        var top = card.At(640, 8);
+        Assert.True(top.R < 60 && top.G < 60 && top.B < 60, $"no card over the sky: {top}");
+        // the advertisement mark, dark on gold, and the skip button's label
+        card.AssertText(24, 24, 96, 60, 2, (r, g, b) => r < 90 && g < 90 && b < 90);
+        card.AssertText(1120, 30, 1252, 68, 2, (r, g, b) => r > 200 && g > 200 && b > 200);
+
+        string after = dir.File("after.png");
+        (code, log) = RunGame("--scene", AdDemoScene.Name, "--windowed", "--max-seconds", "3.5", "--screenshot", after);
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        var sky = new Screenshot(after).At(640, 8);
+        Assert.True(sky.B > 150 && sky.B > sky.R, $"the card is still up after 3.5 s: {sky}");
     }
 
     static bool IsRed((int R, int G, int B) p) => p.R > 170 && p.G < 60 && p.B < 60;
