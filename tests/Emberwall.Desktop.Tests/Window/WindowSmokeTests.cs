@@ -37,6 +37,13 @@ public class WindowSmokeTests : IDisposable
         var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         Assert.Equal(40, r.GetProperty("frames").GetInt32());
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        // without a sound card: one line saying so, none of the sound library's own complaints
+        if (!log.Contains("Audio device open"))
+        {
+            Assert.Single(log.Split('\n'), l => l.Contains(Desktop.Audio.AudioOutput.NoDeviceMessage));
+            Assert.DoesNotContain("ALSA lib", log);
+            Assert.DoesNotContain("AUDIO:", log);
+        }
 
         var image = new Screenshot(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
