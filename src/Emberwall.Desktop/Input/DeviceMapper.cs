@@ -43,7 +43,7 @@ public sealed class DeviceMapper
     RigButton jump = null!, crouch = null!, sprint = null!, swap = null!, pause = null!;
 
     bool wasCaptured, wasBlocked, skipLook;
-    bool leftWasDown, rightWasDown, leftOnWidget, rightOnWidget, selectWasDown;
+    bool leftHeld, rightHeld, leftOnWidget, rightOnWidget, selectWasDown;
 
     /// <param name="overWidget">Whether a point (pixels, bottom-left origin) is over a UI widget that takes touches.</param>
     public DeviceMapper(Func<Vector2, bool> overWidget)
@@ -60,13 +60,13 @@ public sealed class DeviceMapper
     {
         Bind(runtime);
         var input = state!;
-        if (blocked != wasBlocked || captured != wasCaptured) SuppressHeld(r, all: blocked || blocked != wasBlocked);
+        if (blocked || blocked != wasBlocked) SuppressHeld(r, all: true);
+        else if (captured != wasCaptured) SuppressHeld(r, all: false);
         // the cursor jumps to the middle as it is captured: that is no movement of the player's
         skipLook = captured && !wasCaptured;
         if (blocked && !wasBlocked) input.CancelTouches();
         wasBlocked = blocked;
         wasCaptured = captured;
-        if (blocked) SuppressHeld(r, all: true);
 
         input.HasMouse = !captured && !blocked;
         // a finger the mouse held as the capture began is let go before the mouse stops being one
@@ -92,10 +92,10 @@ public sealed class DeviceMapper
         bool leftDown = Effective(r.Mouse(Engine.MouseButton.Left), ref mouseSuppressed[0]);
         bool rightDown = Effective(r.Mouse(Engine.MouseButton.Right), ref mouseSuppressed[1]);
         bool middleDown = Effective(r.Mouse(Engine.MouseButton.Middle), ref mouseSuppressed[2]);
-        if (leftDown && !leftWasDown) leftOnWidget = !captured && overWidget(bottomLeft);
-        if (rightDown && !rightWasDown) rightOnWidget = !captured && overWidget(bottomLeft);
-        leftWasDown = leftDown;
-        rightWasDown = rightDown;
+        if (leftDown && !leftHeld) leftOnWidget = !captured && overWidget(bottomLeft);
+        if (rightDown && !rightHeld) rightOnWidget = !captured && overWidget(bottomLeft);
+        leftHeld = leftDown;
+        rightHeld = rightDown;
         input.SetMouseButton(Engine.MouseButton.Left, leftDown);
         input.SetMouseButton(Engine.MouseButton.Right, rightDown);
         input.SetMouseButton(Engine.MouseButton.Middle, middleDown);
@@ -152,7 +152,7 @@ public sealed class DeviceMapper
 
         lookX.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.RightX));
         lookY.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.RightY));
-        bool freeLook = !captured && rightWasDown && !rightOnWidget;
+        bool freeLook = !captured && rightHeld && !rightOnWidget;
         Vector2 look = !blocked && !skipLook && (captured || freeLook) ? MouseLook(r.MouseDelta, dt) : Vector2.Zero;
         mouseX.SetDevice(look.X);
         mouseY.SetDevice(look.Y);
@@ -162,8 +162,8 @@ public sealed class DeviceMapper
         dpadX.SetDevice((PadHeld(r, Engine.GamepadButton.DpadRight) ? 1f : 0f) - (PadHeld(r, Engine.GamepadButton.DpadLeft) ? 1f : 0f));
         dpadY.SetDevice((PadHeld(r, Engine.GamepadButton.DpadUp) ? 1f : 0f) - (PadHeld(r, Engine.GamepadButton.DpadDown) ? 1f : 0f));
 
-        fire.SetDevice(leftWasDown && (captured || !leftOnWidget));
-        zoom.SetDevice(rightWasDown && (captured || !rightOnWidget));
+        fire.SetDevice(leftHeld && (captured || !leftOnWidget));
+        zoom.SetDevice(rightHeld && (captured || !rightOnWidget));
         jump.SetDevice(KeyHeld(r, Key.Space) || PadHeld(r, Engine.GamepadButton.South));
         crouch.SetDevice(KeyHeld(r, Key.C) || PadHeld(r, Engine.GamepadButton.East));
         sprint.SetDevice(KeyHeld(r, Key.Shift) || PadHeld(r, Engine.GamepadButton.LeftStick));
