@@ -97,7 +97,7 @@ public class CommandLineTests : IDisposable
     {
         Assert.Equal(0, Run("--help"));
         string help = output.ToString();
-        foreach (var option in new[] { "--campaign", "--scene", "--headless", "--frames", "--max-seconds", "--report", "--screenshot", "--data-dir", "--seed", "--size", "store" })
+        foreach (var option in new[] { "--campaign", "--scene", "--headless", "--frames", "--max-seconds", "--report", "--screenshot", "--data-dir", "--seed", "--size", "--font", "store" })
             Assert.Contains(option, help);
     }
 
