@@ -14,7 +14,7 @@ public static class Campaigns
         Add(list, "download", Placeholder.Mission);
         Add(list, "menu", Placeholder.Mission);
         Add(list, "mytutorial", Placeholder.Mission);
-        Add(list, "trailer", Placeholder.Mission);
+        list.Add("trailer", Story.TrailerScene.Build);
         for (int i = 1; i <= 20; i++) Add(list, "Mission" + i, Placeholder.Mission);
         return list;
     }
