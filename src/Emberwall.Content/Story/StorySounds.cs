@@ -1,15 +1,11 @@
-using Emberwall.Content.Audio;
+using Emberwall.Content.Missions;
 
 namespace Emberwall.Content.Story;
 
-/// <summary>The cut scene's clips, by name, from one sound library made on first use and kept for the run.</summary>
+/// <summary>Sources for the cut scene's clips, taken from the game's one sound library.</summary>
 internal static class StorySounds
 {
-    static readonly Lazy<SoundLibrary> Library = new(() => new SoundLibrary());
-
-    public static AudioClip Clip(string name) => Library.Value.Get(name);
-
     /// <summary>A source on <paramref name="go"/> that starts by itself when its object is switched on.</summary>
     public static AudioSource Source(GameObject go, string clip, float volume, bool loop) =>
-        go.AddComponent(new AudioSource { Clip = Clip(clip), Volume = volume, Loop = loop, PlayOnAwake = true });
+        go.AddComponent(new AudioSource { Clip = GameAudio.Clip(clip), Volume = volume, Loop = loop, PlayOnAwake = true });
 }

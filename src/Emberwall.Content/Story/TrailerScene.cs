@@ -1,4 +1,5 @@
 using Emberwall.Content.Audio;
+using Emberwall.Content.Environment;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Story;
 using static Emberwall.Content.Story.ModelKit;
@@ -12,9 +13,8 @@ namespace Emberwall.Content.Story;
 /// the castle, ending on the finish panel. Three cameras, three typed subtitles and a dragon
 /// circling overhead.
 ///
-/// Everything is laid out relative to the castle's main gate (origin on the ground in the middle
-/// of the gate, +Z into the castle), so the scene fits whichever castle is registered; while none
-/// is, a stand-in castle is built.
+/// Everything is laid out relative to the shared castle's main door (origin on the ground in the
+/// middle of the gate, +Z into the castle), so the scene fits the castle wherever it stands.
 /// </summary>
 public static class TrailerScene
 {
@@ -25,12 +25,9 @@ public static class TrailerScene
         TrailerUi.FinishTitle, TrailerUi.FinishLine, TrailerUi.ContinueCaption, TrailerUi.ReplayCaption, TrailerUi.LoadingCaption,
     ];
 
-    /// <summary>Where the stand-in castle's gate stands when the scene has to build one.</summary>
-    public static readonly Vector3 StandInGate = new(0f, 0f, 40f);
-
     // ---- layout, in the gate's frame ----
     public static readonly Vector3 CommanderStart = new(0f, 0f, -30f);
-    public static readonly Vector3 GunZone = new(0f, 1.5f, -9f);
+    public static readonly Vector3 GunZone = new(0f, 1.5f, -13f);
     public static readonly Vector3 FinishZone = new(0f, 1.5f, 10f);
     public static readonly Vector3 RideTarget = new(0f, 0f, 22f);
     public static readonly Vector3 RideTarget2 = new(0f, 0f, 34f);
@@ -121,25 +118,24 @@ public static class TrailerScene
         sun.Transform.Rotation = Quaternion.Euler(32f, -40f, 0f);
     }
 
-    /// <summary>The gate of the registered castle, or of a stand-in castle built now.</summary>
+    /// <summary>The main door of the shared castle (registered now when the trailer is the first scene to need it).</summary>
     static GateFrame GateFrame()
     {
-        var env = envirnment_Script.instance;
-        if (env == null || env.IsDestroyed)
-        {
-            StandInCastle.Build(StandInGate, Quaternion.Identity);
-            return new GateFrame(StandInGate, Quaternion.Identity);
-        }
-        var door = env.Main_door_Animator;
-        // a replayed cut scene starts with the gate shut again
-        if (door != null)
-        {
-            var rig = door.GetComponent<GateRig>();
-            if (rig != null) rig.Close(door);
-            else door.Enabled = false;
-        }
-        var at = door != null ? door.Transform : env.Transform;
-        return new GateFrame(at.Position, Quaternion.Euler(0f, at.EulerAngles.Y, 0f));
+        var env = CastleEnvironment.EnsureRegistered().GetComponent<envirnment_Script>();
+        var door = env?.Main_door_Animator;
+        if (door != null) ShutGate(door);
+        var at = door != null ? door.Transform : env != null ? env.Transform : null;
+        return at == null ? new GateFrame(Vector3.Zero, Quaternion.Identity) : new GateFrame(at.Position, Quaternion.Euler(0f, at.EulerAngles.Y, 0f));
+    }
+
+    /// <summary>The castle keeps its door open after a mission or an earlier run of the trailer: the ride starts at a shut gate.</summary>
+    static void ShutGate(Animator door)
+    {
+        door.Enabled = false;
+        if (door.HasState(0, GateRig.OpenState)) door.Play(GateRig.OpenState, 0, 0f);
+        var rig = door.GetComponent<GateRig>();
+        if (rig?.LeftLeaf != null) rig.LeftLeaf.LocalRotation = Quaternion.Identity;
+        if (rig?.RightLeaf != null) rig.RightLeaf.LocalRotation = Quaternion.Identity;
     }
 
     static NavBakeInput WalkableArea(GateFrame gate)
@@ -159,10 +155,11 @@ public static class TrailerScene
 
     static void Ground(GateFrame gate)
     {
-        var ground = Props.Place("Ground", MeshBuilder.Plane(340f, 340f, 12, Props.Grass), new Material("plain"), gate.Point(new Vector3(0f, 0f, -40f)));
+        // the castle brings its own ground; the plain the army crosses reaches further, just below it
+        var ground = Props.Place("Plain", MeshBuilder.Plane(360f, 360f, 12, Shade(Props.Grass, 0.96f)), new Material("plain"), gate.Point(new Vector3(0f, -0.04f, -60f)));
         ground.Transform.Rotation = gate.Rotation;
         ground.GameObject.Tag = "Terrain";
-        var road = Props.Place("Road", MeshBuilder.Box(new Vector3(4.5f, 0.04f, 36f), new Color(0.5f, 0.4f, 0.28f)), new Material("road"), gate.Point(new Vector3(0f, 0.02f, -17f)));
+        var road = Props.Place("Road", MeshBuilder.Box(new Vector3(4.5f, 0.04f, 34f), new Color(0.5f, 0.4f, 0.28f)), new Material("road"), gate.Point(new Vector3(0f, 0.02f, -18f)));
         road.Transform.Rotation = gate.Rotation;
 
         var trunk = Cylinder(0.25f, 0.3f, 1.6f, 6, Props.Wood);

@@ -1,3 +1,4 @@
+using Emberwall.Content.Environment;
 using Emberwall.Content.Story;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
@@ -66,14 +67,15 @@ public class TrailerRunTests
         Assert.True(w.RunToFinish());
         var castle = envirnment_Script.instance!;
         var gate = castle.Main_door_Animator!.GetComponent<GateRig>()!;
-        Assert.Equal(1f, gate.Openness, 3);
+        Assert.True(Quaternion.Angle(Quaternion.Identity, gate.LeftLeaf!.LocalRotation) > 80f, "the gate is open at the finish");
 
         var replay = w.Manager.finish_gameobject.GetComponentsInChildren<Button>()[1];
         replay.OnClick.Invoke(replay);
         var load = loading.asyncLoad!;
         Assert.True(w.Runner.RunUntil(() => load.IsDone, 60));
         Assert.Equal(TrailerWorld.TrailerIndex, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal(0f, gate.Openness);
+        Assert.Equal(Quaternion.Identity, gate.LeftLeaf.LocalRotation);
+        Assert.Equal(Quaternion.Identity, gate.RightLeaf!.LocalRotation);
         Assert.False(castle.Main_door_Animator.Enabled);
         Assert.Single(GameObject.FindObjectsByType<envirnment_Script>());
 
@@ -98,7 +100,7 @@ public class TrailerRunTests
             env.AddComponent(new envirnment_Script { Main_door_Animator = animator });
             door = doorObject.Transform;
         });
-        Assert.Null(GameObject.Find(StandInCastle.Name));
+        Assert.Null(GameObject.Find(CastleEnvironment.RootName));
         Assert.True(w.RunToFinish());
 
         // the horse stands in the finish zone just inside that gate
@@ -110,29 +112,19 @@ public class TrailerRunTests
     }
 
     [Fact]
-    public void The_stand_in_castle_carries_every_environment_part_and_its_gate_opens_when_its_animator_runs()
+    public void Started_on_its_own_the_trailer_registers_the_shared_castle_with_towers_and_side_walls_dressed_for_war()
     {
         var w = new TrailerWorld();
         w.Runner.Step();
         var env = envirnment_Script.instance!;
-        Assert.Equal(StandInCastle.Name, env.GameObject.Name);
-        Assert.All(new[] { env.main_wall, env.ice_dragon_Wall, env.ice_dragon_destroyed_Wall, env.Simple_tower, env.Special_tower, env.simple_side_wall, env.special_side_wall },
-            part => Assert.NotNull(part));
-        Assert.True(env.main_wall!.ActiveSelf);
-        Assert.False(env.ice_dragon_Wall!.ActiveSelf);
-        Assert.False(env.ice_dragon_destroyed_Wall!.ActiveSelf);
-        // the cut scene shows the towers and side walls dressed for war
+        Assert.Equal(CastleEnvironment.RootName, env.GameObject.Name.Replace("(Clone)", "").Trim());
+        Assert.True(env.GameObject.SurvivesSceneLoads);
         Assert.True(env.Special_tower!.ActiveSelf);
         Assert.False(env.Simple_tower!.ActiveSelf);
-
-        var gate = env.Main_door_Animator!.GetComponent<GateRig>()!;
-        w.Runner.Run(60);
-        Assert.Equal(0f, gate.Openness);
-        env.Main_door_Animator.Enabled = true;
-        w.Runner.RunSeconds(0.9f);
-        Assert.InRange(gate.Openness, 0.3f, 0.7f);
-        w.Runner.RunSeconds(1.2f);
-        Assert.Equal(1f, gate.Openness, 3);
+        Assert.True(env.special_side_wall!.ActiveSelf);
+        Assert.False(env.simple_side_wall!.ActiveSelf);
+        // the ride starts at a shut gate
+        Assert.False(env.Main_door_Animator!.Enabled);
     }
 
     [Theory]
