@@ -18,9 +18,6 @@ internal static class StoryControllers
     public static readonly AnimatorController Zombie = Looping("ZombieWalk", "Walk", new SwingMotion(20f, 0.05f), 1.5f);
     public static readonly AnimatorController Dragon = Looping("StandInDragon", "Flying", new SwingMotion(38f, 0.35f), 1.1f);
 
-    /// <summary>The main door: one opening pass, played while the door's animator is switched on.</summary>
-    public static readonly AnimatorController Door = AnimatorController.Create("MainDoor").Layer("Base").State("Open", 1.8f).Build();
-
     static AnimatorController StandOrRun(string name, SwingMotion idle, float idleLength, SwingMotion run, float runLength) =>
         AnimatorController.Create(name)
             .Bool(IdleBool, true).Bool(RunBool)

@@ -58,6 +58,8 @@ public class TrailerRunTests
         Assert.Equal(4, SceneManager.ActiveScene.BuildIndex);
         Assert.Same(castle, envirnment_Script.instance);
         Assert.True(castle!.GameObject.SurvivesSceneLoads);
+        w.Runner.Run(60);
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 
     [Fact]
