@@ -1,5 +1,7 @@
 using Emberwall.Content.Audio;
+using Emberwall.Content.Dragons;
 using Emberwall.Content.Environment;
+using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Story;
 using static Emberwall.Content.Story.ModelKit;
@@ -10,8 +12,8 @@ namespace Emberwall.Content.Story;
 /// The trailer (the intro cut scene, index 3 of the mission campaign): the undead army marches, a
 /// scout gallops past the first trigger, the first camera glides over the army to the commander,
 /// a messenger runs to him, and the commander rides to the castle gate, which opens, and on into
-/// the castle, ending on the finish panel. Three cameras, three typed subtitles and a dragon
-/// circling overhead.
+/// the castle, ending on the finish panel. Three cameras, three typed subtitles and the fire
+/// dragon circling overhead as a cut-scene dragon.
 ///
 /// Everything is laid out relative to the shared castle's main door (origin on the ground in the
 /// middle of the gate, +Z into the castle), so the scene fits the castle wherever it stands.
@@ -49,6 +51,12 @@ public static class TrailerScene
     public const float ScoutSpeed = 9f;
     public const float ArmySpeed = 1.3f;
     public const float CameraGlideSpeed = 9f;
+    /// <summary>Where the dragon circles, high over the castle.</summary>
+    public static readonly Vector3 DragonCircleCentre = new(0f, 0f, 20f);
+    public const float DragonCircleRadius = 34f;
+    public const float DragonHeight = 24f;
+    /// <summary>The cut-scene dragon's own speed factor (its flight doubles it when it is made).</summary>
+    public const float DragonSpeedFactor = 0.6f;
     public const int ArmyRows = 4, ArmyColumns = 6;
 
     public static void Build(Scene scene)
@@ -71,7 +79,7 @@ public static class TrailerScene
         gate.Zone("Finish trigger", "Finish", FinishZone, new Vector3(6f, 3f, 1f));
         gate.Zone("Messenger finish", "Finish", MessengerFinishZone, new Vector3(1.2f, 2f, 1.2f));
 
-        var (_, dragonSound) = StandInDragon.Build(gate.Point(new Vector3(0f, 0f, 12f)), 30f, 26f, 14f);
+        var dragonSound = Dragon(gate);
         StorySounds.Source(new GameObject("Ambience"), SoundNames.AmbientWind, 0.45f, loop: true);
 
         var cam1 = Cameras.Make("Anim camera 1", gate.Point(Camera1Start), gate.Point(Camera1LookAt));
@@ -178,6 +186,19 @@ public static class TrailerScene
             if (i % 4 == 0)
                 Props.Place("Rock", Sphere(0.8f, 6, 4, new Color(0.5f, 0.49f, 0.47f)), rock, foot + new Vector3(2.5f, 0.35f, 1.5f)).Transform.LocalScale = new Vector3(1.3f, 0.7f, 1f);
         }
+    }
+
+    /// <summary>The fire dragon of the story, circling over the castle; a cut-scene dragon never hurts anyone.</summary>
+    static AudioSource Dragon(GateFrame gate)
+    {
+        var circuit = DragonLayout.Circuit(gate.Point(DragonCircleCentre), DragonCircleRadius, DragonHeight, 6, startDegrees: 200f, name: "Cut-scene dragon flight");
+        var start = circuit[0].Position;
+        var dragon = DragonLayout.Place(DragonTemplates.Fire(), start, Facing(start, circuit[1].Position).EulerAngles.Y, new DragonCourse { Circuit = circuit });
+        var control = dragon.GetComponent<DragonControl>()!;
+        control.Cut_Scene_bool = true;
+        control.special_level = true;
+        dragon.GetComponent<DragonFlyScript>()!.speedFactor = DragonSpeedFactor;
+        return dragon.GetComponent<AudioSource>()!;
     }
 
     /// <summary>The undead army: ranks of walkers marching on the castle, hidden with the first subtitle.</summary>

@@ -1,5 +1,6 @@
 using Emberwall.Content.Environment;
 using Emberwall.Content.Story;
+using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
 using Emberwall.Game.Story;
@@ -41,6 +42,15 @@ public class TrailerRunTests
         Assert.True(m.Anim_Camera_3.ActiveSelf);
         Assert.Equal(0.1f, m.Dragon_Audio_source.Volume);
         Assert.True(envirnment_Script.instance!.Main_door_Animator!.Enabled);
+
+        // the dragon flew overhead all along, as a cut-scene dragon at twice the scene's speed factor
+        var dragon = GameObject.FindFirstObjectByType<DragonControl>()!;
+        Assert.True(dragon.Cut_Scene_bool);
+        var fly = dragon.GetComponent<DragonFlyScript>()!;
+        Assert.True(fly.Enabled);
+        Assert.Equal(TrailerScene.DragonSpeedFactor * 2f, fly.speedFactor);
+        Assert.True(dragon.Transform.Position.Y > TrailerScene.DragonHeight - 8f, "the dragon is at " + dragon.Transform.Position);
+        Assert.Same(dragon.GetComponent<AudioSource>(), m.Dragon_Audio_source);
     }
 
     [Fact]
