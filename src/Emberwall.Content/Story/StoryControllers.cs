@@ -16,7 +16,6 @@ internal static class StoryControllers
     public static readonly AnimatorController ScoutRider = Looping("ScoutRider", "Ride", new SwingMotion(12f, 0.12f), 0.5f);
     public static readonly AnimatorController Messenger = Looping("Messenger", "Run", new SwingMotion(42f, 0.1f), 0.62f);
     public static readonly AnimatorController Zombie = Looping("ZombieWalk", "Walk", new SwingMotion(20f, 0.05f), 1.5f);
-    public static readonly AnimatorController Dragon = Looping("StandInDragon", "Flying", new SwingMotion(38f, 0.35f), 1.1f);
 
     static AnimatorController StandOrRun(string name, SwingMotion idle, float idleLength, SwingMotion run, float runLength) =>
         AnimatorController.Create(name)
