@@ -13,7 +13,7 @@ public static class Campaigns
         var list = new BuildList(MissionName);
         Add(list, "download", Placeholder.Mission);
         list.Add("menu", Missions.MenuScene.Build);
-        Add(list, "mytutorial", Placeholder.Mission);
+        list.Add("mytutorial", Tutorial.TutorialScene.Build);
         list.Add("trailer", Story.TrailerScene.Build);
         for (int i = 1; i <= Missions.MissionTable.Count; i++)
         {
