@@ -55,6 +55,7 @@ internal static class PanelTutorialUi
         go.AddComponent(t);
         // this style reacts to the panels' keys only; the lessons component raises them as the player plays
         go.AddComponent(new DragonTutorialLessons { tutorial = t });
+        go.AddComponent<ClockRelease>();
         return t;
     }
 
@@ -72,5 +73,19 @@ internal static class PanelTutorialUi
         Pointers.Quiet(panel);
         panel.SetActive(false);
         return panel;
+    }
+}
+
+/// <summary>
+/// The mission controller stops game time when it starts, waiting for a briefing the tutorial does
+/// not have; the panel sequence counts game time to its tap panel, so time runs again once every
+/// component has started.
+/// </summary>
+public sealed class ClockRelease : Behaviour
+{
+    public override void Update()
+    {
+        Time.TimeScale = 1f;
+        Enabled = false;
     }
 }
