@@ -11,7 +11,7 @@ public static class Campaigns
     public static BuildList Mission()
     {
         var list = new BuildList(MissionName);
-        Add(list, "download", Placeholder.Mission);
+        list.Add("download", Download.DownloadScene.Build);
         list.Add("menu", Missions.MenuScene.Build);
         list.Add("mytutorial", Tutorial.TutorialScene.Build);
         list.Add("trailer", Story.TrailerScene.Build);
