@@ -160,3 +160,23 @@ public class TutorialSceneTests
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 }
+
+public class TutorialStyleSettingTests
+{
+    [Fact]
+    public void The_menu_settings_switch_stores_the_style_and_marks_the_choice()
+    {
+        var w = CampaignWorld.Load(1, s => s.SetInt("tutorial_level", 1));
+        w.Runner.Step();
+        var choice = CampaignWorld.Find<TutorialStyleSwitch>();
+        CampaignWorld.Find<Emberwall.Game.Shell.MenuManager>().change_menu(1);
+        w.Runner.Step();
+        CampaignWorld.Click("Tutorial Panels");
+        Assert.Equal(Tutorial.TutorialScene.PanelStyle, w.Store.GetInt(Tutorial.TutorialScene.StyleKey));
+        Assert.False(choice.marks[0].ActiveSelf);
+        Assert.True(choice.marks[1].ActiveSelf);
+        CampaignWorld.Click("Tutorial Lessons");
+        Assert.Equal(Tutorial.TutorialScene.LessonStyle, w.Store.GetInt(Tutorial.TutorialScene.StyleKey));
+        Assert.True(choice.marks[0].ActiveSelf);
+    }
+}
