@@ -39,6 +39,19 @@ public sealed class DragonTemplateTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void Every_hit_collider_finds_the_dragon_health_above_it_as_the_weapons_look_for_it(string kind)
+    {
+        var root = Template(kind);
+        var health = root.GetComponent<DragonHealthManager>()!;
+        foreach (var c in root.GetComponentsInChildren<Collider>(true))
+        {
+            Assert.Same(health, c.GameObject.GetComponentInParent<Game.Creatures.IDragonHealth>());
+            Assert.Same(root, c.Transform.Root.GameObject);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void The_dragon_carries_its_components_and_their_parts(string kind)
     {
         var root = Template(kind);
