@@ -7,15 +7,19 @@ public static class Campaigns
     public const string CastleName = "castle";
     public const string DemoName = "demo";
 
-    /// <summary>0 download, 1 menu, 2 "mytutorial", 3 trailer, 4..23 "Mission1".."Mission20".</summary>
+    /// <summary>0 download, 1 menu, 2 "mytutorial", 3 trailer, 4..23 "Mission1".."Mission20" (mission N at index N + 3).</summary>
     public static BuildList Mission()
     {
         var list = new BuildList(MissionName);
         Add(list, "download", Placeholder.Mission);
-        Add(list, "menu", Placeholder.Mission);
+        list.Add("menu", Missions.MenuScene.Build);
         Add(list, "mytutorial", Placeholder.Mission);
         Add(list, "trailer", Placeholder.Mission);
-        for (int i = 1; i <= 20; i++) Add(list, "Mission" + i, Placeholder.Mission);
+        for (int i = 1; i <= Missions.MissionTable.Count; i++)
+        {
+            int mission = i;
+            list.Add("Mission" + i, scene => Missions.MissionScene.Build(scene, mission, Missions.MissionTable.For(mission)));
+        }
         return list;
     }
 

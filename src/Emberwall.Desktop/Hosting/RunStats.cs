@@ -21,10 +21,20 @@ public sealed class RunStats
     public double GameSeconds { get; private set; }
     public double RealSeconds => clock.Elapsed.TotalSeconds;
 
-    /// <summary>True when the frame just stepped (not yet counted) is the run's last.</summary>
-    public bool IsLastFrame(GameFlow flow) =>
-        (maxFrames.HasValue && Frames + 1 >= maxFrames.Value) ||
-        (maxSeconds.HasValue && flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble >= maxSeconds.Value - 1e-9);
+    /// <summary>How the level being played ended so far.</summary>
+    public OutcomeWatch Outcome { get; } = new();
+
+    /// <summary>
+    /// True when the frame just stepped (not yet counted) is the run's last: the frame limit, or,
+    /// for a timed run, the time limit or the panel of the level's ending on the screen.
+    /// </summary>
+    public bool IsLastFrame(GameFlow flow)
+    {
+        Outcome.Observe(flow.Runtime);
+        if (maxFrames.HasValue && Frames + 1 >= maxFrames.Value) return true;
+        if (!maxSeconds.HasValue) return false;
+        return Outcome.PanelShown || flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble >= maxSeconds.Value - 1e-9;
+    }
 
     public void Count(GameFlow flow)
     {
@@ -63,7 +73,7 @@ public sealed class RunStats
         json.WriteNumber("frames", Frames);
         json.WriteNumber("gameSeconds", Math.Round(GameSeconds, 4));
         json.WriteNumber("realSeconds", Math.Round(RealSeconds, 4));
-        json.WriteString("outcome", "running");
+        json.WriteString("outcome", Outcome.Outcome);
         json.WriteNumber("exceptions", flow.Exceptions);
         json.WriteNumber("peakObjects", PeakObjects);
         json.WriteEndObject();

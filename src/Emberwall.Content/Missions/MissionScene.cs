@@ -1,0 +1,163 @@
+using Emberwall.Content.Audio;
+using Emberwall.Content.Environment;
+using Emberwall.Content.Player;
+using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
+
+namespace Emberwall.Content.Missions;
+
+/// <summary>
+/// Builds a mission scene in the courtyard of the shared castle: the controller with its screen,
+/// music and effect sources, the hero at his start, the spawner with its points, the dragons,
+/// and the walkable grid.
+/// </summary>
+public static class MissionScene
+{
+    public static void Build(Scene scene, int missionNumber, MissionSetup setup)
+    {
+        Look(scene, setup.Night);
+        // the environment first: when this scene has to register it, it does so before the controller sets up
+        var env = CastleEnvironment.EnsureRegistered();
+        new GameObject("Ads").AddComponent<Admob_Controler>();
+
+        var gm = new Gamemanager
+        {
+            timer_bool = setup.Timer,
+            level_time = setup.TimeLimit,
+            Dragon_level = setup.FireDragons,
+            Ice_Dragon_Scene = setup.IceDragons,
+            Dragon_Counter = setup.DragonCounter,
+            flying_dragon = setup.FlyingDragon,
+            Dragon_Die_Bool = setup.DragonDies,
+            Joystick_Show_level = setup.JoystickInDragonMission,
+            sword_level = setup.SwordMission,
+            enemy_mask = setup.EnemyMask,
+            Music_controller_obj = Music(),
+            Sound_controller_obj = Sounds(),
+        };
+        var canvas = MissionHud.Build(gm, missionNumber);
+        new GameObject("Gamemanager").AddComponent(gm);
+        Dragons(gm, setup);
+
+        var player = PlayerTemplate.Spawn(setup.PlayerStart, setup.PlayerYaw);
+        var points = SpawnPoints(setup.SpawnPoints);
+        var spawner = Spawner(setup, points);
+
+        var roots = new List<GameObject> { env };
+        roots.AddRange(scene.Roots);
+        MissionNav.BakeAndActivate(roots);
+
+        setup.Extra?.Invoke(new MissionParts(scene, missionNumber, gm, spawner, player, env, points, canvas));
+    }
+
+    static void Look(Scene scene, bool night)
+    {
+        var sun = Props.Sun();
+        if (night)
+        {
+            scene.Look.Sky = new Color(0.05f, 0.06f, 0.12f);
+            scene.Look.Ambient = new Color(0.16f, 0.18f, 0.28f);
+            scene.Look.Fog = true;
+            scene.Look.FogColor = new Color(0.06f, 0.07f, 0.13f);
+            scene.Look.FogDensity = 0.025f;
+            sun.Color = new Color(0.55f, 0.62f, 0.9f);
+            sun.Intensity = 0.45f;
+            return;
+        }
+        scene.Look.Sky = new Color(0.5f, 0.68f, 0.9f);
+        scene.Look.Ambient = new Color(0.42f, 0.44f, 0.5f);
+        scene.Look.Fog = true;
+        scene.Look.FogColor = new Color(0.62f, 0.7f, 0.82f);
+        scene.Look.FogDensity = 0.008f;
+    }
+
+    /// <summary>The music player with the four tracks: menu, play, level clear, game over.</summary>
+    public static GameObject Music(float volume = 0.55f)
+    {
+        var go = new GameObject("Music");
+        var source = go.AddComponent(new AudioSource { Loop = true, Volume = volume });
+        go.AddComponent(new music_bg
+        {
+            my_Audio = source,
+            Menu_music = GameAudio.Clip(SoundNames.MusicMenu),
+            Gameplay_music = GameAudio.Clip(SoundNames.MusicPlay),
+            Level_Clear_music = GameAudio.Clip(SoundNames.MusicLevelClear),
+            Gameover_music = GameAudio.Clip(SoundNames.MusicGameOver),
+        });
+        go.AddComponent<BGM>();
+        return go;
+    }
+
+    /// <summary>The scene's effect and ambient sources; the fourth, the wind, is lowered when the mission ends.</summary>
+    static GameObject Sounds()
+    {
+        var go = new GameObject("Sounds");
+        AudioSource Loop(string clip, float volume) =>
+            go.AddComponent(new AudioSource { Clip = GameAudio.Clip(clip), Loop = true, PlayOnAwake = true, Volume = volume });
+        go.AddComponent(new sound_bg
+        {
+            my_sound_Audios =
+            [
+                go.AddComponent(new AudioSource { Volume = 0.8f }),
+                Loop(SoundNames.FireCrackle, 0.25f),
+                Loop(SoundNames.CastleCrowd, 0.2f),
+                Loop(SoundNames.AmbientWind, 0.5f),
+            ],
+        });
+        return go;
+    }
+
+    static void Dragons(Gamemanager gm, MissionSetup setup)
+    {
+        if (!setup.FireDragons && !setup.IceDragons) return;
+        var placed = new GameObject?[3];
+        for (int i = 0; i < placed.Length; i++)
+        {
+            var template = i < setup.DragonTemplates.Length ? setup.DragonTemplates[i] : null;
+            if (template == null) continue;
+            var at = setup.DragonPositions[Math.Min(i, setup.DragonPositions.Length - 1)];
+            placed[i] = GameObject.Instantiate(template, at, Quaternion.Euler(0f, 180f, 0f));
+            // the second and third come when the one before falls
+            if (i > 0) placed[i]!.SetActive(false);
+        }
+        if (setup.IceDragons) (gm.Ice_dragon, gm.Ice_dragon2, gm.Ice_dragon3) = (placed[0], placed[1], placed[2]);
+        else (gm.Fire_dragon, gm.Fire_dragon2, gm.Fire_dragon3) = (placed[0], placed[1], placed[2]);
+    }
+
+    static Transform[] SpawnPoints(Vector3[] at)
+    {
+        var group = new GameObject("Spawn Points");
+        var points = new Transform[at.Length];
+        for (int i = 0; i < at.Length; i++)
+        {
+            var p = new GameObject("Spawn " + (i + 1));
+            p.Transform.SetParent(group.Transform, false);
+            p.Transform.Position = at[i];
+            // creatures come in facing the middle of the courtyard
+            Vector3 inward = -at[i].Flat;
+            if (inward.LengthSquared() > 1e-4f) p.Transform.Rotation = Quaternion.LookRotation(Vector3.Normalize(inward), Vector3.Up);
+            points[i] = p.Transform;
+        }
+        return points;
+    }
+
+    static ZombieManager Spawner(MissionSetup setup, Transform[] points)
+    {
+        var go = new GameObject("ZombieManager");
+        var spawner = go.AddComponent(new ZombieManager
+        {
+            swordZombieNum = setup.SwordZombies,
+            archerZombieNum = setup.ArcherZombies,
+            Bears = setup.Bears,
+            Wolf_counter = setup.Wolves,
+            swordZombie = setup.SwordZombieTemplate,
+            archerZombie = setup.ArcherZombieTemplate,
+            Bear = setup.BearTemplate,
+            Wolfs = setup.WolfTemplate,
+            intantiationPoint = points,
+            zombies_with_dragon_ = setup.ZombiesWithDragon,
+        });
+        if (setup.SpawnerStartsDisabled) spawner.Enabled = false;
+        return spawner;
+    }
+}

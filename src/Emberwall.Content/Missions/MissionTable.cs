@@ -1,0 +1,63 @@
+namespace Emberwall.Content.Missions;
+
+/// <summary>
+/// The set-up of each of the twenty missions as it stands: time limits, dragons and creature counts
+/// follow the objectives; creature and dragon templates are added as they are made.
+/// </summary>
+public static class MissionTable
+{
+    public const int Count = 20;
+
+    public static MissionSetup For(int mission) => mission switch
+    {
+        1 => Dragons(fire: true, 1),
+        2 => Creatures(sword: 4),
+        3 => Creatures(sword: 2, archer: 1),
+        4 => Creatures(wolves: 3),
+        5 => Night(Creatures(wolves: 2)),
+        6 => Creatures(bears: 2),
+        7 => Dragons(fire: false, 1),
+        8 => Creatures(archer: 2, wolves: 2),
+        9 => Timed(Creatures(sword: 4, archer: 2), 120f),
+        10 => Dragons(fire: true, 1),
+        11 => Creatures(sword: 5),
+        12 => Dragons(fire: true, 1),
+        13 => Creatures(sword: 4, archer: 2),
+        14 => Creatures(sword: 3, archer: 1, bears: 2),
+        15 => Dragons(fire: true, 2),
+        16 => Timed(Creatures(sword: 2, archer: 1, bears: 1, wolves: 2), 180f),
+        17 => Dragons(fire: true, 2),
+        18 => Dragons(fire: true, 3),
+        19 => ZombiesAndDragon(),
+        20 => Night(Dragons(fire: false, 3)),
+        _ => throw new ArgumentOutOfRangeException(nameof(mission), mission, "missions are numbered 1 to 20"),
+    };
+
+    static MissionSetup Creatures(int sword = 0, int archer = 0, int bears = 0, int wolves = 0) =>
+        new() { SwordZombies = sword, ArcherZombies = archer, Bears = bears, Wolves = wolves };
+
+    static MissionSetup Dragons(bool fire, int count) =>
+        new() { FireDragons = fire, IceDragons = !fire, DragonCounter = count };
+
+    static MissionSetup ZombiesAndDragon()
+    {
+        var s = Dragons(fire: false, 1);
+        s.SwordZombies = 3;
+        s.ZombiesWithDragon = true;
+        s.DragonCounter = 4;
+        return s;
+    }
+
+    static MissionSetup Timed(MissionSetup s, float seconds)
+    {
+        s.Timer = true;
+        s.TimeLimit = seconds;
+        return s;
+    }
+
+    static MissionSetup Night(MissionSetup s)
+    {
+        s.Night = true;
+        return s;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Emberwall.Game.Creatures;
+
+/// <summary>The bear's hit points; every hit becomes one call of <see cref="Bear_AI.GetHit"/>.</summary>
+public class bear_health_manager : Behaviour, ICreatureHealth
+{
+    public int Health;
+
+    /// <summary>A lethal hit (health 0 or less after it) passes the caller's flags on; any other hit is a flinch.</summary>
+    public void Take_damage(int input_damage, bool dieNormal, bool burn)
+    {
+        Health -= input_damage;
+        var ai = GetComponent<Bear_AI>();
+        if (ai == null) return;
+        if (Health <= 0) ai.GetHit(dieNormal, burn);
+        else ai.GetHit(false, false);
+    }
+}

@@ -1,0 +1,44 @@
+using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
+
+namespace Emberwall.Content.Tests.Missions;
+
+/// <summary>The real mission campaign, run headless from a scene of choice with a fresh in-memory store and a recording host.</summary>
+public sealed class CampaignWorld
+{
+    public Runtime Runtime = null!;
+    public FrameRunner Runner = null!;
+    public KeyValueStore Store = null!;
+    public RecordingActivity Host = null!;
+
+    public static CampaignWorld Load(int sceneIndex, Action<KeyValueStore>? stored = null)
+    {
+        var w = new CampaignWorld { Store = KeyValueStore.InMemory(), Host = new RecordingActivity() };
+        stored?.Invoke(w.Store);
+        Engine.Store.Current = w.Store;
+        HostApplication.Reset();
+        HostApplication.Activity = w.Host;
+        Admob_Controler.instance = null;
+        loading.asyncLoad = null;
+        w.Runtime = Runtime.Create(Campaigns.Mission(), seed: 3);
+        w.Runtime.Scenes.LoadNow(sceneIndex);
+        w.Runner = new FrameRunner(w.Runtime, 1f / 60f);
+        return w;
+    }
+
+    public static T Find<T>() where T : class => GameObject.FindFirstObjectByType<T>(includeInactive: true)
+        ?? throw new InvalidOperationException("no " + typeof(T).Name + " in the scene");
+
+    /// <summary>Clicks the first button with the name, wherever it is in the loaded scenes.</summary>
+    public static void Click(string buttonName)
+    {
+        foreach (var b in GameObject.FindObjectsByType<Button>(includeInactive: true))
+            if (b.GameObject.Name == buttonName)
+            {
+                Assert.True(b.IsInteractable(), buttonName + " cannot be pressed now");
+                b.OnClick.Invoke(b);
+                return;
+            }
+        throw new InvalidOperationException("no button " + buttonName);
+    }
+}
