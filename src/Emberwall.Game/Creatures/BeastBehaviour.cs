@@ -54,6 +54,9 @@ public abstract class BeastBehaviour : Behaviour, ICreatureHit, IArrowAttachPoin
     /// <summary>True once the beast died or burned.</summary>
     public bool IsDead => dead;
 
+    /// <summary>The straight-line distance to the player within which the beast attacks.</summary>
+    public float AttackReach => Reach;
+
     /// <summary>True during the one-second flinch.</summary>
     public bool IsFlinching => getHit;
 
