@@ -19,6 +19,15 @@ public sealed class RunStats
     public int Frames { get; private set; }
     public int PeakObjects { get; private set; }
     public double GameSeconds { get; private set; }
+
+    /// <summary>Frame time stepped so far, whether or not game time moved (briefings and pauses stop it).</summary>
+    public double SteppedSeconds { get; private set; }
+
+    /// <summary>
+    /// A timed run also ends after this much stepped time, so a scene that waits with game time
+    /// stopped (a briefing nobody starts) cannot hold the run forever.
+    /// </summary>
+    public static double SteppedLimit(double maxSeconds) => 2 * maxSeconds + 60;
     public double RealSeconds => clock.Elapsed.TotalSeconds;
 
     /// <summary>How the level being played ended so far.</summary>
@@ -33,12 +42,15 @@ public sealed class RunStats
         Outcome.Observe(flow.Runtime);
         if (maxFrames.HasValue && Frames + 1 >= maxFrames.Value) return true;
         if (!maxSeconds.HasValue) return false;
-        return Outcome.PanelShown || flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble >= maxSeconds.Value - 1e-9;
+        return Outcome.PanelShown
+            || flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble >= maxSeconds.Value - 1e-9
+            || SteppedSeconds + flow.Runtime.Clock.UnscaledDeltaTime >= SteppedLimit(maxSeconds.Value);
     }
 
     public void Count(GameFlow flow)
     {
         Frames++;
+        SteppedSeconds += flow.Runtime.Clock.UnscaledDeltaTime;
         GameSeconds = flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble;
         var scenes = flow.Runtime.Scenes.LoadedScenes;
         int objects = 0;
