@@ -19,6 +19,8 @@ public sealed class DragonArrowTests
         {
             PlayerCharacter.instance = null;
             Gamemanager.instance = null;
+            envirnment_Script.instance = null;
+            ZombieManager.instance = null;
             Store.Current = KeyValueStore.InMemory();
             Runtime = Runtime.Create(null, seed: 4);
             var ground = new GameObject("Ground") { Tag = "Terrain" };

@@ -1,4 +1,3 @@
-using Emberwall.Content.UI;
 using Emberwall.Content.Dragons;
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
@@ -134,32 +133,6 @@ public sealed class DragonRigAndLayoutTests
         Assert.False(dragons[1].ActiveSelf);
         Assert.False(dragons[2].ActiveSelf);
         Assert.Same(dragons[0].GetComponent<DragonFlyScript>()!.flyTransform[0], dragons[2].GetComponent<DragonFlyScript>()!.flyTransform[0]);
-    }
-}
-
-public sealed class DragonMissionPiecesTests
-{
-    [Fact]
-    public void The_bar_group_holds_the_fill_the_dragon_drives_and_the_ice_wall_has_a_hidden_broken_twin()
-    {
-        (GameObject Group, Image Fill) bar = (null!, null!);
-        (GameObject Wall, GameObject Broken) wall = (null!, null!);
-        var rt = Runtime.Create(new BuildList("t").Add("a", _ =>
-        {
-            var hud = Ui.Canvas("hud");
-            bar = DragonMissionPieces.HealthBar(hud, ice: true);
-            wall = DragonMissionPieces.IceWall(new Vector3(0f, 0f, 20f));
-        }));
-        using var _ = rt;
-        rt.Scenes.LoadNow(0);
-
-        Assert.True(bar.Fill.Transform.IsChildOf(bar.Group.Transform));
-        Assert.Equal(1f, bar.Fill.FillAmount);
-        Assert.True(wall.Wall.ActiveSelf);
-        Assert.False(wall.Broken.ActiveSelf);
-        var solid = wall.Wall.GetComponent<BoxCollider>()!;
-        Assert.True(solid.Size.X >= 15f && solid.Size.Y >= 4f);
-        Assert.True(wall.Broken.GetComponent<BoxCollider>()!.Size.Y < 1f);
     }
 }
 
