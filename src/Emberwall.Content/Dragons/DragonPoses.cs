@@ -73,7 +73,7 @@ public static class DragonPoses
 
     static readonly float[] BiteNeck = [0f, -4f, 0.22f, -18f, 0.38f, 42f, 0.6f, 42f, 1f, -4f];
     static readonly float[] BiteHead = [0f, 8f, 0.22f, -10f, 0.38f, 18f, 0.6f, 18f, 1f, 8f];
-    static readonly float[] BiteJaw = [0f, 2f, 0.2f, 38f, 0.36f, 38f, 0.45f, 0f, 0.65f, 0f, 1f, 2f];
+    static readonly float[] BiteJaw = [0f, 2f, 0.2f, 32f, 0.36f, 32f, 0.45f, 0f, 0.65f, 0f, 1f, 2f];
     static readonly float[] BiteLean = [0f, 0f, 0.38f, 6f, 0.6f, 6f, 1f, 0f];
 
     /// <summary>Rears back with the jaws open, lunges down and forward, snaps shut.</summary>
@@ -90,7 +90,7 @@ public static class DragonPoses
 
     static readonly float[] RoarNeck = [0f, -4f, 0.1f, -28f, 0.25f, 5f, 0.9f, 5f, 1f, -4f];
     static readonly float[] RoarHead = [0f, 8f, 0.1f, -15f, 0.25f, 0f, 0.9f, 0f, 1f, 8f];
-    static readonly float[] RoarJaw = [0f, 2f, 0.1f, 40f, 0.9f, 40f, 1f, 2f];
+    static readonly float[] RoarJaw = [0f, 2f, 0.1f, 32f, 0.9f, 32f, 1f, 2f];
     static readonly float[] RoarSpread = [0f, 0f, 0.15f, 1f, 0.85f, 1f, 1f, 0f];
 
     /// <summary>Rears up with the wings half open and roars fire at the player.</summary>
@@ -171,7 +171,7 @@ public static class DragonPoses
 
     static readonly float[] PassNeck = [0f, -12f, 0.12f, -25f, 0.2f, 22f, 0.82f, 22f, 0.95f, -12f, 1f, -12f];
     static readonly float[] PassHead = [0f, 12f, 0.12f, -10f, 0.2f, 18f, 0.82f, 18f, 1f, 12f];
-    static readonly float[] PassJaw = [0f, 2f, 0.12f, 10f, 0.18f, 40f, 0.82f, 40f, 0.9f, 2f, 1f, 2f];
+    static readonly float[] PassJaw = [0f, 2f, 0.12f, 10f, 0.18f, 30f, 0.82f, 30f, 0.9f, 2f, 1f, 2f];
 
     /// <summary>A fire pass: the head comes down and the breath pours out.</summary>
     public static DragonPose ThrowFire(float t)
@@ -185,7 +185,7 @@ public static class DragonPoses
     }
 
     static readonly float[] AngryNeck = [0f, -12f, 0.1f, -30f, 0.25f, 10f, 1f, 10f];
-    static readonly float[] AngryJaw = [0f, 2f, 0.08f, 45f, 1f, 45f];
+    static readonly float[] AngryJaw = [0f, 2f, 0.08f, 35f, 1f, 35f];
 
     public static DragonPose AngryFire(float t)
     {

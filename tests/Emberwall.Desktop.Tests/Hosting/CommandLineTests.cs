@@ -51,6 +51,19 @@ public class CommandLineTests : IDisposable
         Assert.Equal(90, r.GetProperty("frames").GetInt32());
     }
 
+    [Fact]
+    public void A_timed_run_of_a_scene_waiting_with_time_stopped_still_ends()
+    {
+        string report = dir.File("briefing.json");
+        // nobody presses the briefing's start button: game time never moves
+        Assert.Equal(0, Run("--headless", "--campaign", "mission", "--scene", "4", "--max-seconds", "2", "--report", report, "--data-dir", dir.Path));
+        var r = Report(report);
+        Assert.Equal(RunStats.SteppedLimit(2) * 60, r.GetProperty("frames").GetInt32(), 1.0);
+        Assert.True(r.GetProperty("gameSeconds").GetDouble() < 0.1);
+        Assert.Equal("running", r.GetProperty("outcome").GetString());
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+    }
+
     [Theory]
     [InlineData("--size", "800")]
     [InlineData("--size", "10x10")]
@@ -97,7 +110,7 @@ public class CommandLineTests : IDisposable
     {
         Assert.Equal(0, Run("--help"));
         string help = output.ToString();
-        foreach (var option in new[] { "--campaign", "--scene", "--headless", "--frames", "--max-seconds", "--report", "--screenshot", "--data-dir", "--seed", "--size", "store" })
+        foreach (var option in new[] { "--campaign", "--scene", "--headless", "--frames", "--max-seconds", "--report", "--screenshot", "--data-dir", "--seed", "--size", "--font", "store" })
             Assert.Contains(option, help);
     }
 
