@@ -1,3 +1,6 @@
+using Emberwall.Content.Creatures;
+using Emberwall.Content.Dragons;
+
 namespace Emberwall.Content.Missions;
 
 /// <summary>
@@ -33,11 +36,27 @@ public static class MissionTable
         _ => throw new ArgumentOutOfRangeException(nameof(mission), mission, "missions are numbered 1 to 20"),
     };
 
-    static MissionSetup Creatures(int sword = 0, int archer = 0, int bears = 0, int wolves = 0) =>
-        new() { SwordZombies = sword, ArcherZombies = archer, Bears = bears, Wolves = wolves };
+    static MissionSetup Creatures(int sword = 0, int archer = 0, int bears = 0, int wolves = 0) => WithTemplates(
+        new() { SwordZombies = sword, ArcherZombies = archer, Bears = bears, Wolves = wolves });
 
-    static MissionSetup Dragons(bool fire, int count) =>
-        new() { FireDragons = fire, IceDragons = !fire, DragonCounter = count };
+    /// <summary>Gives a set-up the templates of the creatures it sends (templates are built on first use).</summary>
+    static MissionSetup WithTemplates(MissionSetup s)
+    {
+        if (s.SwordZombies > 0) s.SwordZombieTemplate = ZombieTemplates.SwordZombie();
+        if (s.ArcherZombies > 0) s.ArcherZombieTemplate = ZombieTemplates.ArcherZombie();
+        if (s.Bears > 0) s.BearTemplate = BeastTemplates.Bear();
+        if (s.Wolves > 0) s.WolfTemplate = BeastTemplates.Wolf();
+        return s;
+    }
+
+    static MissionSetup Dragons(bool fire, int count)
+    {
+        var dragon = fire ? DragonTemplates.Fire() : DragonTemplates.Ice();
+        // one clone for each dragon the mission sends
+        var dragons = new GameObject?[count];
+        Array.Fill(dragons, dragon);
+        return new() { FireDragons = fire, IceDragons = !fire, DragonCounter = count, DragonTemplates = dragons };
+    }
 
     static MissionSetup ZombiesAndDragon()
     {
@@ -45,7 +64,7 @@ public static class MissionTable
         s.SwordZombies = 3;
         s.ZombiesWithDragon = true;
         s.DragonCounter = 4;
-        return s;
+        return WithTemplates(s);
     }
 
     static MissionSetup Timed(MissionSetup s, float seconds)

@@ -14,7 +14,7 @@ public static class Campaigns
         Add(list, "download", Placeholder.Mission);
         list.Add("menu", Missions.MenuScene.Build);
         Add(list, "mytutorial", Placeholder.Mission);
-        Add(list, "trailer", Placeholder.Mission);
+        list.Add("trailer", Story.TrailerScene.Build);
         for (int i = 1; i <= Missions.MissionTable.Count; i++)
         {
             int mission = i;

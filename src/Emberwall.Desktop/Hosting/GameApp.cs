@@ -1,5 +1,7 @@
+using Emberwall.Desktop.Ads;
 using Emberwall.Desktop.Cli;
 using Emberwall.Desktop.Logging;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Desktop.Hosting;
 
@@ -26,6 +28,8 @@ public static class GameApp
         Log.AddSink(console);
         Log.AddSink(file);
         var previousStore = Store.Current;
+        var previousActivity = HostApplication.Activity;
+        HostApplication.Reset();
         var store = KeyValueStore.Open(folders.StoreFile);
         Store.Current = store;
         try
@@ -33,6 +37,10 @@ public static class GameApp
             var settings = new DesktopSettings(store);
             Quality.Level = settings.Quality;
             EngineSystems.Install();
+            DesktopStartup.Wire(folders);
+            // no window shows a card headless: there an advertisement is as good as switched off
+            var ads = new AdHost(() => !options.Headless && settings.Ads);
+            HostApplication.Activity = ads;
             Log.Info($"Emberwall starting: {(options.Headless ? "headless" : "window")}, data in {folders.Data}");
             if (options.Autoplay) Log.Info("--autoplay is reserved for the scripted player; the scene runs without one");
             Screen.Width = options.Width;
@@ -42,8 +50,8 @@ public static class GameApp
             var stats = new RunStats(options.Frames, maxSeconds);
             using var flow = new GameFlow(options.Seed);
             flow.Start(selection);
-            if (options.Headless) HeadlessLoop.Run(options, flow, stats);
-            else if (!new WindowLoop(options, flow, stats, settings, folders).Run()) return 1;
+            if (options.Headless) HeadlessLoop.Run(options, flow, stats, ads);
+            else if (!new WindowLoop(options, flow, stats, settings, folders, ads).Run()) return 1;
 
             if (options.Report != null) stats.WriteReport(options.Report, flow);
             Log.Info($"Emberwall stopped after {stats.Frames} frames, {stats.GameSeconds:0.##} s of game time");
@@ -52,6 +60,7 @@ public static class GameApp
         finally
         {
             Store.Current = previousStore;
+            HostApplication.Activity = previousActivity;
             store.Dispose();
             Log.RemoveSink(console);
             Log.RemoveSink(file);

@@ -1,3 +1,4 @@
+using Emberwall.Desktop.Ads;
 using Emberwall.Desktop.Cli;
 
 namespace Emberwall.Desktop.Hosting;
@@ -7,15 +8,16 @@ internal static class HeadlessLoop
 {
     public const float FrameTime = 1f / 60f;
 
-    public static void Run(GameOptions options, GameFlow flow, RunStats stats)
+    public static void Run(GameOptions options, GameFlow flow, RunStats stats, AdHost ads)
     {
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
         while (true)
         {
             var rt = flow.Runtime;
+            ads.Advance(FrameTime);
             rt.Step(FrameTime);
             rt.DrawGui();
-            bool last = stats.IsLastFrame(flow);
+            bool last = stats.IsLastFrame(flow) || HostApplication.QuitRequested;
             stats.Count(flow);
             if (last) break;
             flow.ApplyPending();

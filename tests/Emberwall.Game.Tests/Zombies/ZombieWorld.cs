@@ -178,7 +178,7 @@ sealed class ZombieWorld : IDisposable
         var nock = new GameObject("nocked arrow");
         nock.Transform.SetParent(root.Transform, false);
         nock.Transform.LocalPosition = new Vector3(0f, 1.4f, 0.8f);
-        return root.AddComponent(new Emberwall.Game.Creatures.ArcherZombie
+        return root.AddComponent(new global::Emberwall.Game.Creatures.ArcherZombie
         {
             bowAnim = player,
             bowCharge = BowDraw.Name,

@@ -73,8 +73,8 @@ internal static class ZombieLook
     public static readonly Mesh Sword = new MeshBuilder()
         .AddBox(new Vector3(0f, -0.02f, 0f), new Vector3(0.045f, 0.2f, 0.045f), Leather)
         .AddBox(new Vector3(0f, -0.14f, 0f), new Vector3(0.24f, 0.045f, 0.07f), Steel)
-        .AddBox(new Vector3(0f, -0.72f, 0f), new Vector3(0.08f, 1.12f, 0.022f), Steel)
-        .AddBox(new Vector3(0.03f, -0.55f, 0f), new Vector3(0.03f, 0.08f, 0.024f), Color.Gray)    // a notch
+        .AddBox(new Vector3(0f, -0.72f, 0f), new Vector3(0.12f, 1.12f, 0.035f), Steel)
+        .AddBox(new Vector3(0.045f, -0.55f, 0f), new Vector3(0.035f, 0.08f, 0.038f), Color.Gray)    // a notch
         .Build("zombie greatsword");
 
     public static readonly Mesh BowLimb = new MeshBuilder()

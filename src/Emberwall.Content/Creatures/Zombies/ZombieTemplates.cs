@@ -1,4 +1,5 @@
 using Emberwall.Content.Audio;
+using Emberwall.Content.Missions;
 using Emberwall.Game.Creatures;
 
 namespace Emberwall.Content.Creatures;
@@ -70,11 +71,11 @@ public static class ZombieTemplates
             fire = b.Flames(),
             bodyMesh = b.Body,
             burnedMat = ZombieLook.Charred,
-            Running_Audio = b.WalkingSound(ZombieSounds.Clip(SoundNames.ZombieWalk)),
-            Active_sound = ZombieSounds.Clip(SoundNames.ZombieGroan),
-            Attack_Sound = ZombieSounds.Clip(SoundNames.ZombieAttack),
-            hitSound = ZombieSounds.Clip(SoundNames.ZombieHit),
-            death_sound = ZombieSounds.Clip(SoundNames.ZombieDeath),
+            Running_Audio = b.WalkingSound(GameAudio.Clip(SoundNames.ZombieWalk)),
+            Active_sound = GameAudio.Clip(SoundNames.ZombieGroan),
+            Attack_Sound = GameAudio.Clip(SoundNames.ZombieAttack),
+            hitSound = GameAudio.Clip(SoundNames.ZombieHit),
+            death_sound = GameAudio.Clip(SoundNames.ZombieDeath),
             Obj_parent_Head = headArrows,
             Obj_parent_body = bodyArrows,
             Clild1 = [head],
@@ -135,13 +136,13 @@ public static class ZombieTemplates
             fire = b.Flames(),
             bodyMesh = b.Body,
             burnedMat = ZombieLook.Charred,
-            Running_Audio_gameobject = b.WalkingSound(ZombieSounds.Clip(SoundNames.ZombieWalk)),
-            Active_sound = ZombieSounds.Clip(SoundNames.ZombieGroan),
-            Attack_Sound = ZombieSounds.Clip(SoundNames.ZombieBowRelease),
-            hitSound = ZombieSounds.Clip(SoundNames.ZombieHit),
-            death_sound = ZombieSounds.Clip(SoundNames.ZombieDeath),
-            arrowShootFX = ZombieSounds.Clip(SoundNames.ArrowWhoosh),
-            burnSFX = ZombieSounds.Clip(SoundNames.BurningCreature),
+            Running_Audio_gameobject = b.WalkingSound(GameAudio.Clip(SoundNames.ZombieWalk)),
+            Active_sound = GameAudio.Clip(SoundNames.ZombieGroan),
+            Attack_Sound = GameAudio.Clip(SoundNames.ZombieBowRelease),
+            hitSound = GameAudio.Clip(SoundNames.ZombieHit),
+            death_sound = GameAudio.Clip(SoundNames.ZombieDeath),
+            arrowShootFX = GameAudio.Clip(SoundNames.ArrowWhoosh),
+            burnSFX = GameAudio.Clip(SoundNames.BurningCreature),
             Obj_to_be_parent_Head = headArrows,
             Obj_to_be_parent = bodyArrows,
             Clild1 = hitBoxes,
@@ -201,9 +202,9 @@ public static class ZombieTemplates
         b.Root.AddComponent(new Game.Creatures.SwordZombie
         {
             fire = b.Flames(),
-            hitSound = ZombieSounds.Clip(SoundNames.ZombieHit),
-            swordHitFX = ZombieSounds.Clip(SoundNames.SwordHit),
-            burnSFX = ZombieSounds.Clip(SoundNames.BurningCreature),
+            hitSound = GameAudio.Clip(SoundNames.ZombieHit),
+            swordHitFX = GameAudio.Clip(SoundNames.SwordHit),
+            burnSFX = GameAudio.Clip(SoundNames.BurningCreature),
             runSpeed = CastleRunSpeed,
             bodyMesh = b.Body,
             burnedMat = ZombieLook.Charred,
