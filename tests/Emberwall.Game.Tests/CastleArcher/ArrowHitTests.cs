@@ -1,20 +1,12 @@
 using Emberwall.Game.Castle;
 using Emberwall.Game.Creatures;
+using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Game.Tests.CastleArcher;
 
 public class ArrowHitTests
 {
-    /// <summary>A dragon's health as the arrows reach it: it records the damage; its voice plays the hit sound.</summary>
-    sealed class FakeDragonHealth : Behaviour, IDragonHealth
-    {
-        public readonly List<float> Damage = new();
-        public void AdjustHealth(float amount) => Damage.Add(amount);
-        public GameObject? HeadAttachPoint => null;
-        public GameObject? BodyAttachPoint => null;
-    }
-
     public enum Kind { Sword, Archer }
 
     /// <summary>What the zombie's own rules made of the hit.</summary>
@@ -70,13 +62,13 @@ public class ArrowHitTests
         using var w = new ArcherWorld().Open();
         var (root, hit) = Target("Dragon", part, TargetAt);
         var voice = root.AddComponent(new AudioSource());
-        var health = root.AddComponent(new FakeDragonHealth());
+        var health = root.AddComponent(new DragonHealthManager { maxHealth = 100f });
         w.Frame();
         var arrow = Loose(w, hit, flame);
         Fly(w, arrow);
 
         Assert.True(arrow.IsDestroyed);
-        Assert.Equal([damage], health.Damage);
+        Assert.Equal(100f - damage, health.Health, 4);
         Assert.Equal(energy, FlameArrowManager.energy, 4);
         Assert.Equal(1, voice.OneShotCount);
         Assert.True(voice.IsPlayingClip(ArcherWorld.DragonHitClip));
@@ -91,13 +83,13 @@ public class ArrowHitTests
         using var w = new ArcherWorld().Open();
         var (root, hit) = Target("Dragon", "DragonWing", TargetAt);
         var voice = root.AddComponent(new AudioSource());
-        var health = root.AddComponent(new FakeDragonHealth());
+        var health = root.AddComponent(new DragonHealthManager { maxHealth = 100f });
         w.Frame();
         var arrow = Loose(w, hit, flame: true);
         Fly(w, arrow);
 
         Assert.True(arrow.IsDestroyed);
-        Assert.Empty(health.Damage);
+        Assert.Equal(100f, health.Health);
         Assert.Equal(1, voice.OneShotCount);               // the sound comes before the part is looked at
         Assert.Equal(0f, FlameArrowManager.energy);
         Assert.Equal(1, w.Count(ArcherWorld.BloodTag));
@@ -109,7 +101,7 @@ public class ArrowHitTests
     {
         using var w = new ArcherWorld().Open();
         var (root, hit) = Target("Dragon", "DragonBody", TargetAt);
-        root.AddComponent(new FakeDragonHealth());
+        root.AddComponent(new DragonHealthManager { maxHealth = 100f });
         w.Frame();
         Fly(w, Loose(w, hit, flame: false));
         var stuck = hit.Transform.Children[0];
@@ -258,7 +250,7 @@ public class ArrowHitTests
         using var w = new ArcherWorld().Open();
         var root = new GameObject("dragon") { Tag = "Dragon" };
         root.Transform.Position = TargetAt;
-        var health = root.AddComponent(new FakeDragonHealth());
+        var health = root.AddComponent(new DragonHealthManager { maxHealth = 100f });
         // two parts side by side with a crack narrower than the arrow between them
         foreach (var (tag, x) in new[] { ("DragonHead", -0.51f), ("DragonNeck", 0.51f) })
         {
@@ -275,7 +267,7 @@ public class ArrowHitTests
         Fly(w, arrow);
 
         Assert.True(arrow.IsDestroyed);
-        Assert.Single(health.Damage);
+        Assert.Contains(health.Health, new[] { 100f - 30f, 100f - 20f });   // the head's or the neck's damage, once
         Assert.Equal(1, w.Count(ArcherWorld.BloodTag));
     }
 }

@@ -1,18 +1,12 @@
 using Emberwall.Game.Castle;
+using Emberwall.Game.Dragons;
 
 namespace Emberwall.Game.Tests.CastleArcher;
 
 public class HitAndDeathTests
 {
-    /// <summary>A dragon's ground behaviour as far as the archer reads it.</summary>
-    sealed class FakeBite : Behaviour, IBitingDragon
-    {
-        public bool biting;
-        public bool Biting { get => biting; set => biting = value; }
-    }
-
     /// <summary>A dragon root with a kinematic body and a head trigger tagged <paramref name="headTag"/>, away from the archer.</summary>
-    static FakeBite Dragon(ArcherWorld w, string headTag = "DragonHead")
+    static DragonBiteBehaviour Dragon(ArcherWorld w, string headTag = "DragonHead")
     {
         var root = new GameObject("dragon") { Tag = "Dragon" };
         root.Transform.Position = new Vector3(0f, 1.2f, 10f);
@@ -22,10 +16,10 @@ public class HitAndDeathTests
         var sphere = head.AddComponent<SphereCollider>();
         sphere.Radius = 0.4f;
         sphere.IsTrigger = true;
-        return root.AddComponent(new FakeBite());
+        return root.AddComponent(new DragonBiteBehaviour());
     }
 
-    static void MoveHeadOntoArcher(ArcherWorld w, FakeBite dragon) =>
+    static void MoveHeadOntoArcher(ArcherWorld w, DragonBiteBehaviour dragon) =>
         dragon.Transform.Position = w.Archer.Transform.Position + new Vector3(0f, 1.2f, 0.3f);
 
     [Fact]
@@ -89,7 +83,7 @@ public class HitAndDeathTests
     [Fact]
     public void A_dragon_bite_lands_once_per_open_window_and_costs_health()
     {
-        FakeBite dragon = null!;
+        DragonBiteBehaviour dragon = null!;
         using var w = new ArcherWorld(x => dragon = Dragon(x)).Open();
         dragon.biting = true;
         w.Frames(5);
@@ -122,7 +116,7 @@ public class HitAndDeathTests
     [InlineData("DragonHead", true, false)]     // the window is shut
     public void Touches_that_are_not_an_open_bite_do_not_hurt(string tag, bool behaviourOn, bool biting)
     {
-        FakeBite dragon = null!;
+        DragonBiteBehaviour dragon = null!;
         using var w = new ArcherWorld(x => dragon = Dragon(x, tag)).Open();
         dragon.Enabled = behaviourOn;
         dragon.biting = biting;

@@ -1,3 +1,5 @@
+using Emberwall.Game.Dragons;
+
 namespace Emberwall.Game.Castle;
 
 /// <summary>
@@ -386,10 +388,10 @@ public class ArcherScript : Behaviour, IArcherReactions
     void CheckBite(Collider other)
     {
         if (!other.GameObject.CompareTag(ArcherKeys.DragonHead)) return;
-        var bite = other.Transform.Root.GameObject.GetComponent<IBitingDragon>();
-        if (bite is not { Enabled: true, Biting: true }) return;
+        var bite = other.Transform.Root.GameObject.GetComponent<DragonBiteBehaviour>();
+        if (bite is not { Enabled: true, biting: true }) return;
         getHit = true;
-        bite.Biting = false;   // one bite lands once
+        bite.biting = false;   // one bite lands once
         healthManager?.AdjustHealth(ArcherHealthManager.DragonBite);
         SpawnBlood();
     }

@@ -1,4 +1,5 @@
 using Emberwall.Game.Creatures;
+using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Game.Castle;
@@ -63,9 +64,8 @@ public class ArrowScript : Behaviour
 
     void HitDragon(GameObject root, GameObject part)
     {
-        var health = root.GetComponent<IDragonHealth>();
-        // the hit sound plays over the dragon's own voice, on the health component's object
-        if (hitFX != null) (health as Component)?.GetComponent<AudioSource>()?.PlayOneShot(hitFX);
+        var health = root.GetComponent<DragonHealthManager>();
+        if (hitFX != null) health?.PlaySound(hitFX);
         if (health != null && DragonPart(part.Tag, out float damage, out float energy))
         {
             float factor = flameArrow ? FlameFactor : 1f;
