@@ -56,3 +56,25 @@ public class TutorialSceneTests
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 }
+
+public class CastleSteadyStateTests
+{
+    [Theory]
+    [InlineData("Tutorial")]
+    [InlineData("Menu")]
+    public void A_waiting_scene_allocates_nothing_per_frame_even_with_the_bow_drawn(string scene)
+    {
+        using var w = CastleWorld.Load(scene);
+        w.Seconds(8f);                                         // the training now waits for a walk
+        if (scene == "Tutorial")
+        {
+            var corner = CastleWorld.Named("bow button area").GetComponent<UIRect>()!.ScreenRect;
+            w.Devices.SetTouch(1, corner.Center);
+        }
+        w.Seconds(1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Runner.Run(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

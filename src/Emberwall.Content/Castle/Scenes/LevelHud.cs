@@ -43,7 +43,10 @@ public static class LevelHudBuilder
         var castleHealth = castleFill.GameObject.AddComponent(new HealthCityBar { damage = setup.CastleDamage, totalHealth = 100f, health = 100f });
 
         var dragonFill = Ui.Bar(gamePlay, "dragon health", Anchor.Top, new Vector2(0f, -70f), new Vector2(420f, 22f), new Color(0.9f, 0.4f, 0.1f));
-        Ui.Label(dragonFill.Transform.Parent!.GameObject, "dragon caption", "Dragon", 20, Anchor.Top, new Vector2(0f, 26f), new Vector2(200f, 26f));
+        var dragonTrack = dragonFill.Transform.Parent!.GameObject;
+        Ui.Label(dragonTrack, "dragon caption", "Dragon", 20, Anchor.Top, new Vector2(0f, 26f), new Vector2(200f, 26f));
+        // shown only while a dragon is in the fight
+        dragonTrack.SetActive(false);
 
         var pause = Ui.Button(gamePlay, "pause", "II", Anchor.TopRight, new Vector2(-20f, -16f), new Vector2(72f, 64f), null, Theme.Button, 30);
 
