@@ -51,7 +51,7 @@ public static class CastleGrounds
         // the undead archers aim at the parapet behind the archer
         var target = new GameObject("castle target") { Tag = MyPlayerTag };
         target.Transform.SetParent(root.Transform, false);
-        target.Transform.LocalPosition = new Vector3(0f, 0.9f, -1.9f);
+        target.Transform.LocalPosition = new Vector3(0f, 0.45f, -1.9f);
 
         var circuit = Points(root.Transform, "dragon circuit", [new(-26f, 13f, 26f), new(0f, 16f, 48f), new(26f, 13f, 26f), new(0f, 11f, 16f)], 0f);
         var finale = Points(root.Transform, "dragon finale", [new(-24f, 14f, 36f), new(22f, 12f, 30f), new(0f, 8f, 24f), new(0f, 0.5f, 12f)], 0f);
@@ -93,12 +93,14 @@ public static class CastleGrounds
         // the walk the archer paces: stone flags under his feet
         Place(root, "Rampart walk", MeshBuilder.Box(new Vector3(2f * TowerX, 0.2f, 3f), CastleModels.DarkStone), StoneMat, new Vector3(0f, -0.08f, 0f));
         // the parapet behind him, low enough for the camera to look over
-        Place(root, "Parapet", CastleModels.Wall(2f * TowerX - 4f, 0.6f, 0.6f, CastleModels.Stone, 3), StoneMat, new Vector3(0f, 0f, -1.9f));
+        var parapet = new MeshBuilder();
+        CastleModels.AddWall(parapet, -(TowerX - 2f), TowerX - 2f, 0.75f, 0.6f, CastleModels.Stone, 3, merlons: false);
+        Place(root, "Parapet", parapet.Build("parapet"), StoneMat, new Vector3(0f, 0f, -1.9f));
         // undead archers aim at the parapet: their arrows strike it and set the castle burning
         var parapetBox = new GameObject("Parapet collider");
         parapetBox.Transform.SetParent(root, false);
-        parapetBox.Transform.LocalPosition = new Vector3(0f, 0.8f, -1.9f);
-        parapetBox.AddComponent(new BoxCollider { Size = new Vector3(2f * TowerX - 4f, 1.6f, 0.6f) });
+        parapetBox.Transform.LocalPosition = new Vector3(0f, 0.375f, -1.9f);
+        parapetBox.AddComponent(new BoxCollider { Size = new Vector3(2f * TowerX - 4f, 0.75f, 0.6f) });
         parapetBox.AddComponent<CastleWallHits>();
 
         foreach (float side in new[] { -1f, 1f })
@@ -120,8 +122,8 @@ public static class CastleGrounds
         go.Transform.SetParent(root, false);
         Vector3[] at =
         [
-            new(-TowerX, 9.5f, 0f), new(6f, 0.8f, -1.9f), new(TowerX, 9.5f, 0f), new(-7f, 0.8f, -1.9f),
-            new(-20f, 8.5f, -16f), new(18f, 8.5f, -16f), new(2f, 8.5f, -16f), new(-2.5f, 0.8f, -1.9f),
+            new(-TowerX, 9.5f, 0f), new(6f, 0.75f, -1.9f), new(TowerX, 9.5f, 0f), new(-7f, 0.75f, -1.9f),
+            new(-20f, 8.5f, -16f), new(18f, 8.5f, -16f), new(2f, 8.5f, -16f), new(-2.5f, 0.75f, -1.9f),
             new(TowerX, 5f, 2.2f), new(-TowerX, 5f, 2.2f),
         ];
         var points = Points(go.Transform, "fire point", at, 0f);

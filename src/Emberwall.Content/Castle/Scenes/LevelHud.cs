@@ -48,7 +48,7 @@ public static class LevelHudBuilder
         // shown only while a dragon is in the fight
         dragonTrack.SetActive(false);
 
-        var pause = Ui.Button(gamePlay, "pause", "II", Anchor.TopRight, new Vector2(-20f, -16f), new Vector2(72f, 64f), null, Theme.Button, 30);
+        var pause = Ui.Button(gamePlay, "pause", "II", Anchor.TopLeft, new Vector2(344f, -16f), new Vector2(72f, 64f), null, Theme.Button, 30);
 
         var messageArea = Ui.Rect(gamePlay, "message area", Anchor.Top, new Vector2(0f, -110f), new Vector2(760f, 150f));
         var messageGroup = messageArea.AddComponent(new PanelGroup());

@@ -72,7 +72,9 @@ public static class TutorialScene
     /// </summary>
     static TutorialLevel Guide(GameObject panel, CastleLevelParts level)
     {
-        var line = Ui.Label(panel, "guide line", TutorialLevel.Lines[0], 22, Anchor.Bottom, new Vector2(0f, 150f), new Vector2(600f, 70f));
+        var backing = Ui.Box(panel, "guide backing", Anchor.Bottom, new Vector2(0f, 150f), new Vector2(620f, 76f), Theme.Shade);
+        backing.GetComponent<Image>()!.RaycastTarget = false;
+        var line = Ui.Label(backing, "guide line", TutorialLevel.Lines[0], 22, Anchor.Center, Vector2.Zero, new Vector2(600f, 70f));
         line.RaycastTarget = false;
         var images = new[]
         {
