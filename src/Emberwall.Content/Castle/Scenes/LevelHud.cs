@@ -50,7 +50,8 @@ public static class LevelHudBuilder
 
         var pause = Ui.Button(gamePlay, "pause", "II", Anchor.TopLeft, new Vector2(344f, -16f), new Vector2(72f, 64f), null, Theme.Button, 30);
 
-        var messageArea = Ui.Rect(gamePlay, "message area", Anchor.Top, new Vector2(0f, -110f), new Vector2(760f, 150f));
+        // high in the sky, so the field where the undead come stays in view
+        var messageArea = Ui.Rect(gamePlay, "message area", Anchor.Top, new Vector2(0f, -86f), new Vector2(780f, 96f));
         var messageGroup = messageArea.AddComponent(new PanelGroup());
         var messages = training ? [] : LevelMessages(messageArea, flow, setup);
 
@@ -103,10 +104,11 @@ public static class LevelHudBuilder
         if (footer != null)
         {
             box.AddComponent(new Button { TargetGraphic = box.GetComponent<Image>(), Interactable = false });
-            Ui.Label(box, "footer", footer, 16, Anchor.Bottom, new Vector2(0f, 6f), new Vector2(700f, 22f), color: Theme.Muted);
+            Ui.Label(box, "footer", footer, 15, Anchor.Bottom, new Vector2(0f, 4f), new Vector2(700f, 20f), color: Theme.Muted);
         }
         else box.GetComponent<Image>()!.RaycastTarget = false;
-        body = Ui.Label(box, "text", text, 26, Anchor.Center, new Vector2(0f, 8f), new Vector2(720f, 110f));
+        var size = area.GetComponent<UIRect>()!.SizeDelta;
+        body = Ui.Label(box, "text", text, 23, Anchor.Center, new Vector2(0f, 7f), new Vector2(size.X - 30f, size.Y - 24f));
         return box;
     }
 

@@ -26,7 +26,7 @@ public static class TutorialScene
         var level = CastleLevelScene.Build(scene, CastleLevels.Training, training: true);
         var panel = level.Hud.GamePlay;
 
-        var boxArea = Ui.Rect(panel, "tutorial message area", Anchor.Top, new Vector2(0f, -100f), new Vector2(820f, 140f));
+        var boxArea = Ui.Rect(panel, "tutorial message area", Anchor.Top, new Vector2(0f, -86f), new Vector2(860f, 100f));
         var boxObject = LevelHudBuilder.Message(boxArea, "tutorial message", TutorialScript.Welcome, CastleTags.NonInteractableUI, null, out var text);
         var box = boxObject.AddComponent(new MessageButton());
 
@@ -72,9 +72,9 @@ public static class TutorialScene
     /// </summary>
     static TutorialLevel Guide(GameObject panel, CastleLevelParts level)
     {
-        var backing = Ui.Box(panel, "guide backing", Anchor.Bottom, new Vector2(0f, 150f), new Vector2(620f, 76f), Theme.Shade);
+        var backing = Ui.Box(panel, "guide backing", Anchor.Bottom, new Vector2(0f, 92f), new Vector2(600f, 70f), Theme.Shade);
         backing.GetComponent<Image>()!.RaycastTarget = false;
-        var line = Ui.Label(backing, "guide line", TutorialLevel.Lines[0], 22, Anchor.Center, Vector2.Zero, new Vector2(600f, 70f));
+        var line = Ui.Label(backing, "guide line", TutorialLevel.Lines[0], 21, Anchor.Center, Vector2.Zero, new Vector2(584f, 66f));
         line.RaycastTarget = false;
         var images = new[]
         {
