@@ -146,6 +146,26 @@ public class LevelOutcomeTests
     }
 
     [Fact]
+    public void Level5s_dragon_flies_in_at_its_time_and_its_fire_passes_burn_the_castle()
+    {
+        using var w = CastleWorld.Load("Level5");
+        w.Runner.Step();
+        var setup = CastleLevels.For(5);
+        float start = Time.SinceStart;
+        Assert.True(w.RunUntil(() => { KillUndead(); return w.Runtime.Tags.Count("Dragon") > 0; }, 60 * 60));
+        Assert.InRange(Time.SinceStart - start, setup.DragonDelay - 0.1f, setup.DragonDelay + 0.2f);
+        var fly = GameObject.FindObjectsByType<Game.Dragons.DragonFlyScript>()[0];
+        Assert.True(fly.Enabled);
+        Assert.NotEmpty(fly.flyTransform);
+
+        var arena = CastleWorld.Find<CastleDragonArena>();
+        float before = HealthCityBar.instance!.health;
+        arena.HurtPlayer(Game.Dragons.DragonFlyScript.FirePassDamage);
+        Assert.Equal(before - setup.CastleDamage, HealthCityBar.instance.health);
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+
+    [Fact]
     public void An_undead_archers_arrow_striking_the_parapet_is_one_hit_on_the_castle_and_lights_a_fire()
     {
         using var w = CastleWorld.Load("Level2");
