@@ -14,7 +14,7 @@ public static class MissionTable
     {
         1 => Dragons(fire: true, 1),
         2 => Creatures(sword: 4),
-        3 => Creatures(sword: 2, archer: 1),
+        3 => GoFirst(Creatures(sword: 2, archer: 1), new Vector3(0f, 0f, 4f)),
         4 => Creatures(wolves: 3),
         5 => Night(Creatures(wolves: 2)),
         6 => Creatures(bears: 2),
@@ -24,7 +24,7 @@ public static class MissionTable
         10 => Dragons(fire: true, 1),
         11 => Creatures(sword: 5),
         12 => Dragons(fire: true, 1),
-        13 => Creatures(sword: 4, archer: 2),
+        13 => GoFirst(Creatures(sword: 4, archer: 2), new Vector3(-9f, 0f, 6f)),
         14 => Creatures(sword: 3, archer: 1, bears: 2),
         15 => Dragons(fire: true, 2),
         16 => Timed(Creatures(sword: 2, archer: 1, bears: 1, wolves: 2), 180f),
@@ -64,6 +64,14 @@ public static class MissionTable
     {
         s.Timer = true;
         s.TimeLimit = seconds;
+        return s;
+    }
+
+    /// <summary>The enemies come only once the hero has reached the shooting place at <paramref name="at"/>.</summary>
+    static MissionSetup GoFirst(MissionSetup s, Vector3 at)
+    {
+        s.ShootingPlace = at;
+        s.SpawnerStartsDisabled = true;
         return s;
     }
 
