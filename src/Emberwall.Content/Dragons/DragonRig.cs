@@ -12,6 +12,8 @@ public sealed class DragonRig : Behaviour, IAnimationRig
     const float StrideDegrees = 28f;
     const float StridesPerUnit = 0.35f;
     const float FullStrideSpeed = 3f;
+    // slots of the posed parts: torso, neck, head, jaw, four wing parts, then the tail, then the legs
+    const int FirstTail = 8;
 
     public Transform? torso, neck, head, jaw;
     public Transform? wingL, wingR, wingTipL, wingTipR;
@@ -30,13 +32,12 @@ public sealed class DragonRig : Behaviour, IAnimationRig
     public override void Awake()
     {
         agent = GetComponentInParent<NavAgent>();
-        int n = 9 + tail.Length + legs.Length;
+        int n = FirstTail + tail.Length + legs.Length;
         parts = new Transform?[n];
         parts[0] = torso; parts[1] = neck; parts[2] = head; parts[3] = jaw;
         parts[4] = wingL; parts[5] = wingR; parts[6] = wingTipL; parts[7] = wingTipR;
-        parts[8] = null;
-        for (int i = 0; i < tail.Length; i++) parts[9 + i] = tail[i];
-        for (int i = 0; i < legs.Length; i++) parts[9 + tail.Length + i] = legs[i];
+        for (int i = 0; i < tail.Length; i++) parts[FirstTail + i] = tail[i];
+        for (int i = 0; i < legs.Length; i++) parts[FirstTail + tail.Length + i] = legs[i];
         rest = new Quaternion[n];
         for (int i = 0; i < n; i++) rest[i] = parts[i]?.LocalRotation ?? Quaternion.Identity;
     }
@@ -89,7 +90,7 @@ public sealed class DragonRig : Behaviour, IAnimationRig
         for (int i = 0; i < tail.Length; i++)
         {
             float share = (i + 1f) / tail.Length;
-            Set(9 + i, Quaternion.Euler(p.TailLift * (1f - 0.3f * i), p.TailYaw * share, 0f));
+            Set(FirstTail + i, Quaternion.Euler(p.TailLift * (1f - 0.3f * i), p.TailYaw * share, 0f));
         }
         float swing = StrideDegrees * p.LegSwing * walking;
         for (int i = 0; i < legs.Length; i++)
@@ -98,7 +99,7 @@ public sealed class DragonRig : Behaviour, IAnimationRig
             float phase = (i == 0 || i == 3) ? 0f : 0.5f;
             float tuck = p.LegTuck * (i < 2 ? 50f : 70f);
             float angle = swing * MathF.Sin(MathF.PI * 2f * (stride + phase)) + tuck;
-            Set(9 + tail.Length + i, Quaternion.Euler(angle, 0f, 0f));
+            Set(FirstTail + tail.Length + i, Quaternion.Euler(angle, 0f, 0f));
         }
     }
 

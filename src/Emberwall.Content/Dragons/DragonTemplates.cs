@@ -96,8 +96,9 @@ public static class DragonTemplates
     }
 
     /// <summary>
-    /// The jaw moves with the rig, so it is a kinematic body of its own: a solid piece that hurts the
-    /// player it strikes during a bite, and a trigger around it that the castle archer feels.
+    /// The jaw moves with the rig, so it is a kinematic body of its own: a solid piece (a head hit for
+    /// arrows) that hurts the player it strikes during a bite, and around it a trigger the castle
+    /// archer feels a bite through. The trigger stays off the hit layer so arrows fly through it.
     /// </summary>
     static Collider[] Jaw(GameObject jaw)
     {
@@ -105,8 +106,10 @@ public static class DragonTemplates
         jaw.Layer = HitLayer;
         jaw.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         var solid = jaw.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.08f, 0.6f), Size = new Vector3(0.65f, 0.4f, 1.15f) });
-        var reach = jaw.AddComponent(new SphereCollider { IsTrigger = true, Center = new Vector3(0f, 0f, 0.6f), Radius = 0.85f });
         jaw.AddComponent(new dragon_Damage { damage = BiteDamage });
+        var zone = new GameObject("BiteReach", Scene.Detached) { Tag = HeadTag };
+        zone.Transform.SetParent(jaw.Transform, false);
+        var reach = zone.AddComponent(new SphereCollider { IsTrigger = true, Center = new Vector3(0f, 0f, 0.6f), Radius = 0.85f });
         return [solid, reach];
     }
 

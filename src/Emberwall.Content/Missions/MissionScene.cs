@@ -1,4 +1,5 @@
 using Emberwall.Content.Audio;
+using Emberwall.Content.Dragons;
 using Emberwall.Content.Environment;
 using Emberwall.Content.Player;
 using Emberwall.Game.Mission;
@@ -114,12 +115,13 @@ public static class MissionScene
     {
         if (!setup.FireDragons && !setup.IceDragons) return;
         var placed = new GameObject?[3];
+        var course = DragonCourses.Courtyard();
         for (int i = 0; i < placed.Length; i++)
         {
             var template = i < setup.DragonTemplates.Length ? setup.DragonTemplates[i] : null;
             if (template == null) continue;
             var at = setup.DragonPositions[Math.Min(i, setup.DragonPositions.Length - 1)];
-            placed[i] = GameObject.Instantiate(template, at, Quaternion.Euler(0f, 180f, 0f));
+            placed[i] = DragonLayout.Place(template, at, 180f, course);
             // the second and third come when the one before falls
             if (i > 0) placed[i]!.SetActive(false);
         }

@@ -1,4 +1,5 @@
 using Emberwall.Content.Creatures;
+using Emberwall.Content.Dragons;
 
 namespace Emberwall.Content.Missions;
 
@@ -48,8 +49,14 @@ public static class MissionTable
         return s;
     }
 
-    static MissionSetup Dragons(bool fire, int count) =>
-        new() { FireDragons = fire, IceDragons = !fire, DragonCounter = count };
+    static MissionSetup Dragons(bool fire, int count)
+    {
+        var dragon = fire ? DragonTemplates.Fire() : DragonTemplates.Ice();
+        // one clone for each dragon the mission sends
+        var dragons = new GameObject?[count];
+        Array.Fill(dragons, dragon);
+        return new() { FireDragons = fire, IceDragons = !fire, DragonCounter = count, DragonTemplates = dragons };
+    }
 
     static MissionSetup ZombiesAndDragon()
     {

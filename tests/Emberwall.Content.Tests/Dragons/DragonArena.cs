@@ -32,6 +32,9 @@ internal sealed class DragonArena : IDisposable
         Store.SetInt("sounds", 1);
         Gamemanager.instance = null;
         PlayerCharacter.instance = null;
+        // what an earlier test's scene left in the static slots must not reach this runtime
+        envirnment_Script.instance = null;
+        ZombieManager.instance = null;
         var list = new BuildList("mission").Add("Mission1", _ => a.Build(template, mission, dragonAt, flying, dragons));
         a.Runtime = Runtime.Create(list, seed);
         a.Runtime.Scenes.LoadNow(0);

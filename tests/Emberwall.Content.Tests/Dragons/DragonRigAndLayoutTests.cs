@@ -27,7 +27,7 @@ public sealed class DragonRigAndLayoutTests
         var (rt, run, dragon) = Clone();
         using var _ = rt;
         run.Step();
-        var jaw = dragon.GetComponentInChildren<dragon_Damage>()!.GetComponents<Collider>();
+        var jaw = dragon.GetComponentInChildren<dragon_Damage>()!.GetComponentsInChildren<Collider>();
         var body = dragon.BodyColliders();
         Assert.Equal(2, jaw.Length);
         Assert.All(jaw, j => Assert.All(body, b => Assert.True(Physics.GetIgnoreCollision(j, b))));
@@ -140,5 +140,5 @@ internal static class DragonTestExtensions
 {
     /// <summary>The dragon's colliders on its own body (everything but the jaw).</summary>
     public static Collider[] BodyColliders(this GameObject dragon) =>
-        dragon.GetComponentsInChildren<Collider>().Where(c => c.GetComponent<dragon_Damage>() == null).ToArray();
+        dragon.GetComponentsInChildren<Collider>().Where(c => c.GetComponentInParent<dragon_Damage>() == null).ToArray();
 }

@@ -48,6 +48,7 @@ public sealed class DragonMissionTests
     [Fact]
     public void A_defeated_dragon_falls_the_next_one_comes_and_the_last_clears_the_mission()
     {
+        using var log = new LogCapture();
         using var arena = DragonArena.Create(DragonTemplates.Ice(), gm => gm.Dragon_Die_Bool = true, new Vector3(-30f, 0f, 20f), flying: false, dragons: 2);
         var run = arena.Runner;
         var first = arena.Dragons[0];
@@ -78,7 +79,7 @@ public sealed class DragonMissionTests
         arena.Of<DragonHealthManager>(1).AdjustHealth(1000f);
         run.RunSeconds(6.1f);
         Assert.True(arena.Manager.Level_clear);
-        Assert.Equal(0, arena.Runtime.Lifecycle.ExceptionCount);
+        Assert.True(arena.Runtime.Lifecycle.ExceptionCount == 0, string.Join("\n", log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message)));
     }
 
     [Fact]

@@ -34,7 +34,23 @@ public sealed class DragonTemplateTests
         Assert.All(solid, c => Assert.Contains(c.GameObject.Tag, parts));
         Assert.Equal(parts.OrderBy(p => p), solid.Select(c => c.GameObject.Tag).Distinct().OrderBy(p => p));
         // the castle archer feels the bite through a trigger on the head
-        Assert.Contains(root.GetComponentsInChildren<Collider>(true), c => c.IsTrigger && c.GameObject.Tag == "DragonHead");
+        var bite = Assert.Single(root.GetComponentsInChildren<Collider>(true), c => c.IsTrigger);
+        Assert.Equal("DragonHead", bite.GameObject.Tag);
+        // off the hit layer, so arrows fly through the bite zone to the head itself
+        Assert.NotEqual(10, bite.GameObject.Layer);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_hit_collider_finds_the_dragon_health_above_it_as_the_weapons_look_for_it(string kind)
+    {
+        var root = Template(kind);
+        var health = root.GetComponent<DragonHealthManager>()!;
+        foreach (var c in root.GetComponentsInChildren<Collider>(true))
+        {
+            Assert.Same(health, c.GameObject.GetComponentInParent<Game.Creatures.IDragonHealth>());
+            Assert.Same(root, c.Transform.Root.GameObject);
+        }
     }
 
     [Theory]

@@ -61,6 +61,8 @@ internal sealed class DragonFixture : IDisposable
         Store.SetInt(DragonControl.SoundsKey, o.Sounds);
         Gamemanager.instance = null;
         PlayerCharacter.instance = null;
+        // what an earlier test's scene left in the static slots must not reach this runtime
+        envirnment_Script.instance = null;
         ZombieManager.instance = null;
         var list = new BuildList("dragons").Add(o.SceneName, _ => f.Build(o)).Add("Other", _ => { });
         f.Runtime = Runtime.Create(list, seed: 11);
