@@ -15,7 +15,7 @@ public static class MissionTable
     {
         1 => Dragons(fire: true, 1),
         2 => Creatures(sword: 4),
-        3 => GoFirst(Creatures(sword: 2, archer: 1), new Vector3(0f, 0f, 4f)),
+        3 => Creatures(sword: 2, archer: 1),
         4 => Creatures(wolves: 3),
         5 => Night(Creatures(wolves: 2)),
         6 => Creatures(bears: 2),
@@ -23,9 +23,9 @@ public static class MissionTable
         8 => Creatures(archer: 2, wolves: 2),
         9 => Timed(Creatures(sword: 4, archer: 2), 120f),
         10 => Dragons(fire: true, 1),
-        11 => Creatures(sword: 5),
+        11 => GoFirst(Creatures(sword: 5), new Vector3(0f, 0f, -18f)),   // hold the gate
         12 => Dragons(fire: true, 1),
-        13 => GoFirst(Creatures(sword: 4, archer: 2), new Vector3(-9f, 0f, 6f)),
+        13 => GoFirst(Creatures(sword: 4, archer: 2), new Vector3(-9f, 0f, 6f)),   // reach the children first
         14 => Creatures(sword: 3, archer: 1, bears: 2),
         15 => Dragons(fire: true, 2),
         16 => Timed(Creatures(sword: 2, archer: 1, bears: 1, wolves: 2), 180f),

@@ -18,7 +18,7 @@ public class MissionMinimapTests
     static int Creatures() => GameObject.FindObjectsByType<ICreatureHealth>().Length;
 
     [Theory]
-    [InlineData(3)]
+    [InlineData(11)]
     [InlineData(13)]
     public void A_mission_with_a_shooting_place_sends_no_enemy_until_the_hero_walks_into_it(int mission)
     {
