@@ -11,9 +11,9 @@ public static class Campaigns
     public static BuildList Mission()
     {
         var list = new BuildList(MissionName);
-        Add(list, "download", Placeholder.Mission);
+        list.Add("download", Download.DownloadScene.Build);
         list.Add("menu", Missions.MenuScene.Build);
-        Add(list, "mytutorial", Placeholder.Mission);
+        list.Add("mytutorial", Tutorial.TutorialScene.Build);
         list.Add("trailer", Story.TrailerScene.Build);
         for (int i = 1; i <= Missions.MissionTable.Count; i++)
         {
