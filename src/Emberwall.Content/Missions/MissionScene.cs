@@ -38,11 +38,14 @@ public static class MissionScene
         };
         var canvas = MissionHud.Build(gm, missionNumber);
         new GameObject("Gamemanager").AddComponent(gm);
+        MissionMinimap.MarkEnemies(setup);
         Dragons(gm, setup);
 
         var player = PlayerTemplate.Spawn(setup.PlayerStart, setup.PlayerYaw);
         var points = SpawnPoints(setup.SpawnPoints);
         var spawner = Spawner(setup, points);
+        MissionMinimap.Add(gm.GameplayUI ?? canvas, player.Transform);
+        if (setup.ShootingPlace is { } place) MissionMinimap.ShootingPlace(place);
 
         var roots = new List<GameObject> { env };
         roots.AddRange(scene.Roots);

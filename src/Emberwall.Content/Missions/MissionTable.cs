@@ -23,9 +23,9 @@ public static class MissionTable
         8 => Creatures(archer: 2, wolves: 2),
         9 => Timed(Creatures(sword: 4, archer: 2), 120f),
         10 => Dragons(fire: true, 1),
-        11 => Creatures(sword: 5),
+        11 => GoFirst(Creatures(sword: 5), new Vector3(0f, 0f, -18f)),   // hold the gate
         12 => Dragons(fire: true, 1),
-        13 => Creatures(sword: 4, archer: 2),
+        13 => GoFirst(Creatures(sword: 4, archer: 2), new Vector3(-9f, 0f, 6f)),   // reach the children first
         14 => Creatures(sword: 3, archer: 1, bears: 2),
         15 => Dragons(fire: true, 2),
         16 => Timed(Creatures(sword: 2, archer: 1, bears: 1, wolves: 2), 180f),
@@ -71,6 +71,14 @@ public static class MissionTable
     {
         s.Timer = true;
         s.TimeLimit = seconds;
+        return s;
+    }
+
+    /// <summary>The enemies come only once the hero has reached the shooting place at <paramref name="at"/>.</summary>
+    static MissionSetup GoFirst(MissionSetup s, Vector3 at)
+    {
+        s.ShootingPlace = at;
+        s.SpawnerStartsDisabled = true;
         return s;
     }
 
