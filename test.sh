@@ -4,6 +4,9 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+# the allocation checks measure steady frames; methods compiled once, fully optimised, keep the
+# runtime's own recompilation out of those measurements
+export DOTNET_TieredCompilation=0
 dotnet build Emberwall.sln -c Release -nologo -v quiet || exit 1
 status=0
 log=$(mktemp)

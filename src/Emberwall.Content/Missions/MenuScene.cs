@@ -112,7 +112,7 @@ public static class MenuScene
     static GameObject SettingsPanel(GameObject canvas, MenuManager menu)
     {
         var panel = Ui.Stretch(canvas, "Settings");
-        var box = Ui.Box(panel, "Settings Dialog", Anchor.Center, Vector2.Zero, new Vector2(720f, 500f), Theme.Panel);
+        var box = Ui.Box(panel, "Settings Dialog", Anchor.Center, Vector2.Zero, new Vector2(720f, 590f), Theme.Panel);
         Ui.Label(box, "Title", Captions.Settings, 44, Anchor.Top, new Vector2(0f, -24f), new Vector2(680f, 60f), color: Theme.Accent);
         var quality = new GameObject[Captions.Quality.Length];
         Ui.Label(box, "Graphics Label", Captions.Graphics, 26, Anchor.TopLeft, new Vector2(40f, -120f), new Vector2(120f, 60f), TextAlign.MiddleLeft);
@@ -129,8 +129,20 @@ public static class MenuScene
         Ui.Label(box, "Sound Label", Captions.Sound, 26, Anchor.TopLeft, new Vector2(40f, -300f), new Vector2(120f, 60f), TextAlign.MiddleLeft);
         menu.Sound_on_Hower = MissionHud.Highlight(Ui.Button(box, "Sound On", Captions.On, Anchor.TopLeft, new Vector2(170f, -300f), new Vector2(116f, 60f), () => menu.Sound_controller(1)).GameObject);
         menu.Sound__Off_Hower = MissionHud.Highlight(Ui.Button(box, "Sound Off", Captions.Off, Anchor.TopLeft, new Vector2(298f, -300f), new Vector2(116f, 60f), () => menu.Sound_controller(0)).GameObject);
+        TutorialStyle(box);
         Ui.Button(box, "Back", Captions.Back, Anchor.Bottom, new Vector2(0f, 30f), new Vector2(240f, 68f), () => menu.change_menu(0));
         return panel;
+    }
+
+    static void TutorialStyle(GameObject box)
+    {
+        var choice = box.AddComponent<Tutorial.TutorialStyleSwitch>();
+        Ui.Label(box, "Tutorial Label", "引导", 26, Anchor.TopLeft, new Vector2(40f, -390f), new Vector2(120f, 60f), TextAlign.MiddleLeft);
+        choice.marks =
+        [
+            MissionHud.Highlight(Ui.Button(box, "Tutorial Lessons", "课程", Anchor.TopLeft, new Vector2(170f, -390f), new Vector2(116f, 60f), () => choice.Choose(Tutorial.TutorialScene.LessonStyle), fontSize: 24).GameObject),
+            MissionHud.Highlight(Ui.Button(box, "Tutorial Panels", "面板", Anchor.TopLeft, new Vector2(298f, -390f), new Vector2(116f, 60f), () => choice.Choose(Tutorial.TutorialScene.PanelStyle), fontSize: 24).GameObject),
+        ];
     }
 
     static GameObject HelpPanel(GameObject canvas, MenuManager menu)

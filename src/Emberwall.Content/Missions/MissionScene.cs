@@ -1,4 +1,5 @@
 using Emberwall.Content.Audio;
+using Emberwall.Content.Dragons;
 using Emberwall.Content.Environment;
 using Emberwall.Content.Player;
 using Emberwall.Game.Mission;
@@ -37,11 +38,14 @@ public static class MissionScene
         };
         var canvas = MissionHud.Build(gm, missionNumber);
         new GameObject("Gamemanager").AddComponent(gm);
+        MissionMinimap.MarkEnemies(setup);
         Dragons(gm, setup);
 
         var player = PlayerTemplate.Spawn(setup.PlayerStart, setup.PlayerYaw);
         var points = SpawnPoints(setup.SpawnPoints);
         var spawner = Spawner(setup, points);
+        MissionMinimap.Add(gm.GameplayUI ?? canvas, player.Transform);
+        if (setup.ShootingPlace is { } place) MissionMinimap.ShootingPlace(place);
 
         var roots = new List<GameObject> { env };
         roots.AddRange(scene.Roots);
@@ -111,12 +115,13 @@ public static class MissionScene
     {
         if (!setup.FireDragons && !setup.IceDragons) return;
         var placed = new GameObject?[3];
+        var course = DragonCourses.Courtyard();
         for (int i = 0; i < placed.Length; i++)
         {
             var template = i < setup.DragonTemplates.Length ? setup.DragonTemplates[i] : null;
             if (template == null) continue;
             var at = setup.DragonPositions[Math.Min(i, setup.DragonPositions.Length - 1)];
-            placed[i] = GameObject.Instantiate(template, at, Quaternion.Euler(0f, 180f, 0f));
+            placed[i] = DragonLayout.Place(template, at, 180f, course);
             // the second and third come when the one before falls
             if (i > 0) placed[i]!.SetActive(false);
         }

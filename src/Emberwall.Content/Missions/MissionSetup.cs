@@ -34,6 +34,8 @@ public sealed class MissionSetup
 
     /// <summary>The spawner waits disabled until something in the scene (a shooting place) enables it.</summary>
     public bool SpawnerStartsDisabled;
+    /// <summary>Where the shooting place stands that enables the spawner; none when null.</summary>
+    public Vector3? ShootingPlace;
 
     public Vector3 PlayerStart = new(0f, 0.05f, -12f);
     public float PlayerYaw;

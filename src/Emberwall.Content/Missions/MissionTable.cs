@@ -1,3 +1,6 @@
+using Emberwall.Content.Creatures;
+using Emberwall.Content.Dragons;
+
 namespace Emberwall.Content.Missions;
 
 /// <summary>
@@ -20,9 +23,9 @@ public static class MissionTable
         8 => Creatures(archer: 2, wolves: 2),
         9 => Timed(Creatures(sword: 4, archer: 2), 120f),
         10 => Dragons(fire: true, 1),
-        11 => Creatures(sword: 5),
+        11 => GoFirst(Creatures(sword: 5), new Vector3(0f, 0f, -18f)),   // hold the gate
         12 => Dragons(fire: true, 1),
-        13 => Creatures(sword: 4, archer: 2),
+        13 => GoFirst(Creatures(sword: 4, archer: 2), new Vector3(-9f, 0f, 6f)),   // reach the children first
         14 => Creatures(sword: 3, archer: 1, bears: 2),
         15 => Dragons(fire: true, 2),
         16 => Timed(Creatures(sword: 2, archer: 1, bears: 1, wolves: 2), 180f),
@@ -33,11 +36,27 @@ public static class MissionTable
         _ => throw new ArgumentOutOfRangeException(nameof(mission), mission, "missions are numbered 1 to 20"),
     };
 
-    static MissionSetup Creatures(int sword = 0, int archer = 0, int bears = 0, int wolves = 0) =>
-        new() { SwordZombies = sword, ArcherZombies = archer, Bears = bears, Wolves = wolves };
+    static MissionSetup Creatures(int sword = 0, int archer = 0, int bears = 0, int wolves = 0) => WithTemplates(
+        new() { SwordZombies = sword, ArcherZombies = archer, Bears = bears, Wolves = wolves });
 
-    static MissionSetup Dragons(bool fire, int count) =>
-        new() { FireDragons = fire, IceDragons = !fire, DragonCounter = count };
+    /// <summary>Gives a set-up the templates of the creatures it sends (templates are built on first use).</summary>
+    static MissionSetup WithTemplates(MissionSetup s)
+    {
+        if (s.SwordZombies > 0) s.SwordZombieTemplate = ZombieTemplates.SwordZombie();
+        if (s.ArcherZombies > 0) s.ArcherZombieTemplate = ZombieTemplates.ArcherZombie();
+        if (s.Bears > 0) s.BearTemplate = BeastTemplates.Bear();
+        if (s.Wolves > 0) s.WolfTemplate = BeastTemplates.Wolf();
+        return s;
+    }
+
+    static MissionSetup Dragons(bool fire, int count)
+    {
+        var dragon = fire ? DragonTemplates.Fire() : DragonTemplates.Ice();
+        // one clone for each dragon the mission sends
+        var dragons = new GameObject?[count];
+        Array.Fill(dragons, dragon);
+        return new() { FireDragons = fire, IceDragons = !fire, DragonCounter = count, DragonTemplates = dragons };
+    }
 
     static MissionSetup ZombiesAndDragon()
     {
@@ -45,13 +64,21 @@ public static class MissionTable
         s.SwordZombies = 3;
         s.ZombiesWithDragon = true;
         s.DragonCounter = 4;
-        return s;
+        return WithTemplates(s);
     }
 
     static MissionSetup Timed(MissionSetup s, float seconds)
     {
         s.Timer = true;
         s.TimeLimit = seconds;
+        return s;
+    }
+
+    /// <summary>The enemies come only once the hero has reached the shooting place at <paramref name="at"/>.</summary>
+    static MissionSetup GoFirst(MissionSetup s, Vector3 at)
+    {
+        s.ShootingPlace = at;
+        s.SpawnerStartsDisabled = true;
         return s;
     }
 

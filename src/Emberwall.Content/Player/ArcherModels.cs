@@ -37,6 +37,8 @@ internal static class ArcherModels
         b.Append(MeshBuilder.Cone(0.15f, 0.16f, 8), new Vector3(0f, 0.28f, 0f), Quaternion.Identity, Vector3.One, Steel);
         b.AddBox(new Vector3(0f, 0.38f, -0.02f), new Vector3(0.03f, 0.1f, 0.2f), Cape);
         b.AddBox(new Vector3(0f, 0.06f, 0.11f), new Vector3(0.14f, 0.07f, 0.05f), new Color(0.32f, 0.22f, 0.14f));
+        // hair under the helmet at the back and sides
+        b.AddBox(new Vector3(0f, 0.11f, -0.06f), new Vector3(0.27f, 0.15f, 0.17f), new Color(0.3f, 0.2f, 0.12f));
         foreach (float x in new[] { -0.05f, 0.05f }) b.AddBox(new Vector3(x, 0.14f, 0.13f), new Vector3(0.03f, 0.03f, 0.02f), new Color(0.1f, 0.1f, 0.12f));
         return b.Build("head");
     }

@@ -24,7 +24,8 @@ public sealed class ArcherRig : Behaviour
 
     static readonly Quaternion ArmForward = Quaternion.Euler(-90f, 0f, 0f);
     static readonly Quaternion SwordUp = Quaternion.Euler(-165f, 0f, -10f);
-    static readonly Quaternion SwordDown = Quaternion.Euler(-40f, 0f, 35f);
+    // the cut ends low and forward, so the blade sweeps through a wolf's back as well as a zombie's chest
+    static readonly Quaternion SwordDown = Quaternion.Euler(5f, 0f, 30f);
 
     public override void Start()
     {

@@ -165,7 +165,7 @@ public static class PlayerTemplate
         Mesh(go.Transform, "blade", ArcherModels.Sword(), Flat("sword", Color.White), Vector3.Zero);
         var edge = Node(go.Transform, "Blade Edge", new Vector3(0f, 0f, 0.52f));
         var blade = edge.AddComponent<BoxCollider>();
-        blade.Size = new Vector3(0.12f, 0.12f, 0.82f);
+        blade.Size = new Vector3(0.16f, 0.3f, 0.82f);
         blade.IsTrigger = true;
         edge.AddComponent(new player_sword_damage { Sword_Damage = SwordDamage });
         go.AddComponent(new PlayerSword

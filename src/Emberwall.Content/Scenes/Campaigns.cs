@@ -11,10 +11,10 @@ public static class Campaigns
     public static BuildList Mission()
     {
         var list = new BuildList(MissionName);
-        Add(list, "download", Placeholder.Mission);
+        list.Add("download", Download.DownloadScene.Build);
         list.Add("menu", Missions.MenuScene.Build);
-        Add(list, "mytutorial", Placeholder.Mission);
-        Add(list, "trailer", Placeholder.Mission);
+        list.Add("mytutorial", Tutorial.TutorialScene.Build);
+        list.Add("trailer", Story.TrailerScene.Build);
         for (int i = 1; i <= Missions.MissionTable.Count; i++)
         {
             int mission = i;
@@ -27,10 +27,14 @@ public static class Campaigns
     public static BuildList Castle()
     {
         var list = new BuildList(CastleName);
-        Add(list, "splash", Placeholder.Castle);
-        Add(list, "Menu", Placeholder.Castle);
-        Add(list, "Tutorial", Placeholder.Castle);
-        for (int i = 1; i <= 10; i++) Add(list, "Level" + i, Placeholder.Castle);
+        list.Add("splash", Emberwall.Content.Castle.SplashScreens.Build);
+        list.Add("Menu", Emberwall.Content.Castle.CastleMenuScene.Build);
+        list.Add("Tutorial", Emberwall.Content.Castle.TutorialScene.Build);
+        for (int i = 1; i <= Emberwall.Content.Castle.CastleLevels.Count; i++)
+        {
+            int level = i;
+            list.Add("Level" + i, scene => Emberwall.Content.Castle.CastleLevelScene.BuildLevel(scene, level));
+        }
         return list;
     }
 

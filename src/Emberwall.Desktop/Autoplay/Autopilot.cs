@@ -62,8 +62,15 @@ public sealed class Autopilot : IInputSource
 
     IScenePilot? Recognise(Runtime rt)
     {
-        if (Gamemanager.instance is { IsDestroyed: false }) return Mission;
+        // the slot is static: a controller left over from another runtime is not this scene's
+        if (Gamemanager.instance is { IsDestroyed: false } gm && InScene(gm, rt)) return Mission;
         if (SceneSearch.First<BowButtonScript>(rt) != null) return Castle;
         return null;
+    }
+
+    static bool InScene(Component c, Runtime rt)
+    {
+        var scene = c.GameObject.Scene;
+        return scene == rt.Scenes.Active || scene == rt.Scenes.Persistent;
     }
 }

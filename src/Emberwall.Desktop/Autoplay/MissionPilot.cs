@@ -146,13 +146,14 @@ public sealed class MissionPilot : IScenePilot
     void Decide(float dt)
     {
         var gm = Gamemanager.instance;
-        if (gm == null || gm.IsDestroyed)
+        if (gm == null || gm.IsDestroyed || gm.GameObject.Scene != runtime!.Scenes.Active)
         {
             activity = Activities.Waiting;
             drawing = false;
             return;
         }
         var player = PlayerCharacter.instance;
+        if (player != null && (player.IsDestroyed || player.GameObject.Scene != gm.GameObject.Scene)) player = null;
         if (gm.Level_clear || gm.GameOver_bool || (player != null && player.Dead))
         {
             activity = Activities.Finished;

@@ -19,6 +19,8 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
+    /// <summary>A font file for the run ("path" or "path#face"), over the setting and EMBERWALL_FONT.</summary>
+    public string? Font { get; init; }
 
     /// <summary>Game seconds a headless run lasts when neither --frames nor --max-seconds is given.</summary>
     public const double DefaultHeadlessSeconds = 600;

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Emberwall.Desktop.Gui;
 
 /// <summary>
-/// Until the UI layer draws canvases, this paints the scene captions of the stand-in scenes and a
+/// Paints the captions of the stand-in scenes (scenes whose real content is still to come) and a
 /// title card while a video plays.
 /// </summary>
 internal sealed class CaptionPainter : IUiPainter

@@ -21,6 +21,22 @@ internal sealed unsafe class DefaultFontText : ITextRenderer
             return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)p, size, Spacing(size));
     }
 
+    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty) return 0f;
+        int length = Encoding.UTF8.GetByteCount(text);
+        Span<byte> bytes = length < 512 ? stackalloc byte[length + 1] : new byte[length + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        bytes[length] = 0;
+        fixed (byte* p = bytes)
+            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)p, size, Spacing(size)).X;
+    }
+
+    // the built-in font has every character it will ever have
+    public void Request(string text) { }
+
+    public void Commit() { }
+
     static float Spacing(float size) => MathF.Max(1f, size / 10f);
 
     byte[] Bytes(string text)

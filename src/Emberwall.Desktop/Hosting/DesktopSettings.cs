@@ -6,6 +6,8 @@ public sealed class DesktopSettings
     public const string QualityKey = "settings.quality";
     public const string FullScreenKey = "settings.fullscreen";
     public const string VolumeKey = "settings.volume";
+    public const string AdsKey = "settings.ads";
+    public const string FontKey = "settings.font";
     public const int DefaultQuality = 2;
     public const float DefaultVolume = 0.8f;
 
@@ -23,6 +25,20 @@ public sealed class DesktopSettings
     {
         get => store.GetInt(FullScreenKey) != 0;
         set => store.SetInt(FullScreenKey, value ? 1 : 0);
+    }
+
+    /// <summary>Advertisement cards are shown (on unless switched off).</summary>
+    public bool Ads
+    {
+        get => !store.HasKey(AdsKey) || store.GetInt(AdsKey) != 0;
+        set => store.SetInt(AdsKey, value ? 1 : 0);
+    }
+
+    /// <summary>The font file to use for text ("path" or "path#face"); empty to find one.</summary>
+    public string Font
+    {
+        get => store.GetString(FontKey);
+        set => store.SetString(FontKey, value ?? "");
     }
 
     /// <summary>Master volume 0..1.</summary>

@@ -1,6 +1,8 @@
+using Emberwall.Desktop.Ads;
 using Emberwall.Desktop.Autoplay;
 using Emberwall.Desktop.Cli;
 using Emberwall.Desktop.Logging;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Desktop.Hosting;
 
@@ -27,6 +29,8 @@ public static class GameApp
         Log.AddSink(console);
         Log.AddSink(file);
         var previousStore = Store.Current;
+        var previousActivity = HostApplication.Activity;
+        HostApplication.Reset();
         var store = KeyValueStore.Open(folders.StoreFile);
         Store.Current = store;
         try
@@ -34,6 +38,10 @@ public static class GameApp
             var settings = new DesktopSettings(store);
             Quality.Level = settings.Quality;
             EngineSystems.Install();
+            DesktopStartup.Wire(folders);
+            // no window shows a card headless: there an advertisement is as good as switched off
+            var ads = new AdHost(() => !options.Headless && settings.Ads);
+            HostApplication.Activity = ads;
             Log.Info($"Emberwall starting: {(options.Headless ? "headless" : "window")}, data in {folders.Data}");
             var pilot = options.Autoplay ? new Autopilot() : null;
             if (pilot != null) Log.Info("Autoplay: the scripted player plays");
@@ -44,8 +52,8 @@ public static class GameApp
             var stats = new RunStats(options.Frames, maxSeconds);
             using var flow = new GameFlow(options.Seed);
             flow.Start(selection);
-            if (options.Headless) HeadlessLoop.Run(options, flow, stats, pilot);
-            else if (!new WindowLoop(options, flow, stats, settings, folders) { Pilot = pilot }.Run()) return 1;
+            if (options.Headless) HeadlessLoop.Run(options, flow, stats, ads, pilot);
+            else if (!new WindowLoop(options, flow, stats, settings, folders, ads) { Pilot = pilot }.Run()) return 1;
 
             if (options.Report != null) stats.WriteReport(options.Report, flow);
             Log.Info($"Emberwall stopped after {stats.Frames} frames, {stats.GameSeconds:0.##} s of game time");
@@ -54,6 +62,7 @@ public static class GameApp
         finally
         {
             Store.Current = previousStore;
+            HostApplication.Activity = previousActivity;
             store.Dispose();
             Log.RemoveSink(console);
             Log.RemoveSink(file);

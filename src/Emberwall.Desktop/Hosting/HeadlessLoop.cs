@@ -1,3 +1,4 @@
+using Emberwall.Desktop.Ads;
 using Emberwall.Desktop.Cli;
 
 namespace Emberwall.Desktop.Hosting;
@@ -8,16 +9,17 @@ internal static class HeadlessLoop
     public const float FrameTime = 1f / 60f;
 
     /// <param name="pilot">The scripted player (<c>--autoplay</c>): its input goes in before each step.</param>
-    public static void Run(GameOptions options, GameFlow flow, RunStats stats, IInputSource? pilot = null)
+    public static void Run(GameOptions options, GameFlow flow, RunStats stats, AdHost ads, IInputSource? pilot = null)
     {
         if (options.Screenshot != null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
         while (true)
         {
             var rt = flow.Runtime;
+            ads.Advance(FrameTime);
             pilot?.Poll(rt);
             rt.Step(FrameTime);
             rt.DrawGui();
-            bool last = stats.IsLastFrame(flow);
+            bool last = stats.IsLastFrame(flow) || HostApplication.QuitRequested;
             stats.Count(flow);
             if (last) break;
             flow.ApplyPending();

@@ -19,16 +19,38 @@ public sealed class RunStats
     public int Frames { get; private set; }
     public int PeakObjects { get; private set; }
     public double GameSeconds { get; private set; }
+
+    /// <summary>Frame time stepped so far, whether or not game time moved (briefings and pauses stop it).</summary>
+    public double SteppedSeconds { get; private set; }
+
+    /// <summary>
+    /// A timed run also ends after this much stepped time, so a scene that waits with game time
+    /// stopped (a briefing nobody starts) cannot hold the run forever.
+    /// </summary>
+    public static double SteppedLimit(double maxSeconds) => 2 * maxSeconds + 60;
     public double RealSeconds => clock.Elapsed.TotalSeconds;
 
-    /// <summary>True when the frame just stepped (not yet counted) is the run's last.</summary>
-    public bool IsLastFrame(GameFlow flow) =>
-        (maxFrames.HasValue && Frames + 1 >= maxFrames.Value) ||
-        (maxSeconds.HasValue && flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble >= maxSeconds.Value - 1e-9);
+    /// <summary>How the level being played ended so far.</summary>
+    public OutcomeWatch Outcome { get; } = new();
+
+    /// <summary>
+    /// True when the frame just stepped (not yet counted) is the run's last: the frame limit, or,
+    /// for a timed run, the time limit or the panel of the level's ending on the screen.
+    /// </summary>
+    public bool IsLastFrame(GameFlow flow)
+    {
+        Outcome.Observe(flow.Runtime);
+        if (maxFrames.HasValue && Frames + 1 >= maxFrames.Value) return true;
+        if (!maxSeconds.HasValue) return false;
+        return Outcome.PanelShown
+            || flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble >= maxSeconds.Value - 1e-9
+            || SteppedSeconds + flow.Runtime.Clock.UnscaledDeltaTime >= SteppedLimit(maxSeconds.Value);
+    }
 
     public void Count(GameFlow flow)
     {
         Frames++;
+        SteppedSeconds += flow.Runtime.Clock.UnscaledDeltaTime;
         GameSeconds = flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble;
         var scenes = flow.Runtime.Scenes.LoadedScenes;
         int objects = 0;
@@ -63,7 +85,7 @@ public sealed class RunStats
         json.WriteNumber("frames", Frames);
         json.WriteNumber("gameSeconds", Math.Round(GameSeconds, 4));
         json.WriteNumber("realSeconds", Math.Round(RealSeconds, 4));
-        json.WriteString("outcome", "running");
+        json.WriteString("outcome", Outcome.Outcome);
         json.WriteNumber("exceptions", flow.Exceptions);
         json.WriteNumber("peakObjects", PeakObjects);
         json.WriteEndObject();

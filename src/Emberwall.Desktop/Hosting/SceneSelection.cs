@@ -16,6 +16,8 @@ public sealed record SceneSelection(string Campaign, BuildList? BuildList, int I
     {
         error = "";
         if (scene == Campaigns.DemoName) return new SceneSelection(Campaigns.DemoName, Campaigns.Demo(), 0);
+        if (scene == UiDemoScene.Name) return new SceneSelection(Campaigns.DemoName, UiDemoScene.List(), 0);
+        if (scene == AdDemoScene.Name) return new SceneSelection(Campaigns.DemoName, AdDemoScene.List(), 0);
         if (campaign == null && scene == null) return Launcher;
         if (campaign != null && campaign != Campaigns.MissionName && campaign != Campaigns.CastleName)
         {

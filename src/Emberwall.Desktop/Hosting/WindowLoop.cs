@@ -1,14 +1,18 @@
+using Emberwall.Desktop.Ads;
+using Emberwall.Desktop.Audio;
 using Emberwall.Desktop.Cli;
 using Emberwall.Desktop.Gui;
+using Emberwall.Desktop.Input;
 using Emberwall.Desktop.Launcher;
 using Emberwall.Desktop.Rendering;
+using Emberwall.Desktop.Text;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Hosting;
 
 /// <summary>
-/// The windowed game loop: devices, one runtime step, the 3D picture, the user interface and
-/// immediate-mode GUI, then the frame is shown.
+/// The windowed game loop: devices, one runtime step, the 3D picture, the immediate-mode GUI's
+/// calls, the user interface and advertisement card, then the frame is shown.
 /// </summary>
 internal sealed class WindowLoop
 {
@@ -17,54 +21,81 @@ internal sealed class WindowLoop
     readonly RunStats stats;
     readonly DesktopSettings settings;
     readonly DataFolders folders;
+    readonly AdHost ads;
+    readonly WindowMode mode;
+    readonly FpsToggle fps = new();
+    bool quit;
 
-    public WindowLoop(GameOptions options, GameFlow flow, RunStats stats, DesktopSettings settings, DataFolders folders)
+    public WindowLoop(GameOptions options, GameFlow flow, RunStats stats, DesktopSettings settings, DataFolders folders, AdHost ads)
     {
         this.options = options;
         this.flow = flow;
         this.stats = stats;
         this.settings = settings;
         this.folders = folders;
+        this.ads = ads;
+        mode = new WindowMode(options, settings);
     }
-
-    public IInputSource? Input { get; set; }
 
     /// <summary>The scripted player (<c>--autoplay</c>); it moves after the devices, so its hands win.</summary>
     public IInputSource? Pilot { get; set; }
-    public IUiPainter Painter { get; set; } = new CaptionPainter();
-    public ITextRenderer? Text { get; set; }
 
     /// <summary>Opens the window, runs until it closes or a limit is reached; false when no window could be opened.</summary>
     public bool Run()
     {
         if (!OpenWindow()) return false;
-        var text = Text ?? new DefaultFontText();
-        var menu = new LauncherMenu(settings);
-        menu.CampaignChosen += name => flow.Request(SceneSelection.Resolve(name, null, out _)!);
-        menu.FullScreenChanged += SetFullScreen;
-        var launcher = new LauncherScreen(menu);
         Screen.ResolutionRequested = RequestResolution;
+        HostApplication.QuitHandler = () => quit = true;
         try
         {
+            using var fonts = SceneFonts.Open(options.Font ?? settings.Font, Strings());
+            using var audio = AudioOutput.Start(() => settings.Volume);
+            using var painter = new UiPainter();
+            using var cardImages = new ImagePainter();
             using var renderer = new SceneRenderer();
-            long allocatedAtWarm = 0;
-            int warmFrame = -1;
-            while (!Raylib.WindowShouldClose() && !menu.QuitRequested)
-            {
-                // steady-state frames must not allocate: measure from the 30th frame on
-                if (stats.Frames == 30) { allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread(); warmFrame = stats.Frames; }
-                if (Frame(renderer, text, launcher)) break;
-            }
-            if (warmFrame >= 0 && stats.Frames > warmFrame)
-                Log.Debug($"Frames {warmFrame}..{stats.Frames} allocated {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (stats.Frames - warmFrame)} bytes per frame");
+            var parts = new Parts(renderer, painter, fonts, new AdCardPainter(ads, cardImages), audio,
+                new DeviceInput(() => ads.Showing != AdCard.None), Launcher(fonts.Fonts.Problem, out var menu));
+            Loop(parts, menu);
         }
         finally
         {
             Screen.ResolutionRequested = null;
+            HostApplication.QuitHandler = null;
             Raylib.CloseWindow();
         }
         return true;
     }
+
+    sealed record Parts(SceneRenderer Renderer, UiPainter Painter, SceneFonts Fonts, AdCardPainter Card, AudioOutput? Audio,
+        DeviceInput Input, LauncherScreen Launcher);
+
+    void Loop(Parts parts, LauncherMenu menu)
+    {
+        const int WarmFrame = 30;
+        long warm = 0, lastStart = 0;
+        int lastStartFrame = -1;
+        while (!Raylib.WindowShouldClose() && !menu.QuitRequested && !quit)
+        {
+            // steady-state frames must not allocate: measured from the 30th frame to the start of
+            // the last one (which may save a screenshot)
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (stats.Frames == WarmFrame) warm = now;
+            if (stats.Frames >= WarmFrame) { lastStart = now; lastStartFrame = stats.Frames; }
+            if (Frame(parts)) break;
+        }
+        if (lastStartFrame > WarmFrame)
+            Log.Debug($"Frames {WarmFrame}..{lastStartFrame} allocated {(lastStart - warm) / (lastStartFrame - WarmFrame)} bytes per frame");
+    }
+
+    LauncherScreen Launcher(string? fontProblem, out LauncherMenu menu)
+    {
+        menu = new LauncherMenu(settings);
+        menu.CampaignChosen += name => flow.Request(SceneSelection.Resolve(name, null, out _)!);
+        menu.FullScreenChanged += SetFullScreen;
+        return new LauncherScreen(menu, fontProblem);
+    }
+
+    static IEnumerable<string> Strings() => [.. AdCardPainter.Strings, .. LauncherMenu.FixedLabels];
 
     bool OpenWindow()
     {
@@ -80,14 +111,13 @@ internal sealed class WindowLoop
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        bool full = options.FullScreen || (!options.Windowed && settings.FullScreen);
-        if (full) SetFullScreen(true);
+        if (mode.PlayerWantsFullScreen) SetFullScreen(true);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {Quality.Name}");
         return true;
     }
 
     // returns true when the run is over
-    bool Frame(SceneRenderer renderer, ITextRenderer text, LauncherScreen launcher)
+    bool Frame(Parts p)
     {
         float dt = Raylib.GetFrameTime();
         if (dt <= 0f) dt = 1f / 60f;
@@ -97,16 +127,22 @@ internal sealed class WindowLoop
         bool snap = Raylib.IsKeyPressed(KeyboardKey.F12);
 
         var rt = flow.Runtime;
-        Input?.Poll(rt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) fps.Toggle(rt);
+        fps.Apply(rt);
+        ads.Advance(dt);
+        p.Input.Poll(rt);
         Pilot?.Poll(rt);
         rt.Step(dt);
+        p.Audio?.Update();
+        p.Fonts.Follow(rt);
         bool last = stats.IsLastFrame(flow);
 
         Raylib.BeginDrawing();
-        renderer.Render(rt);
-        Painter.Paint(rt, text);
+        p.Renderer.Render(rt);
         rt.DrawGui();
-        if (flow.IsLauncher) launcher.Draw(text);
+        p.Painter.Paint(rt, p.Fonts.Renderer);
+        if (flow.IsLauncher) p.Launcher.Draw(p.Fonts.Renderer);
+        p.Card.Paint(p.Fonts.Renderer);
         if (last && options.Screenshot != null) Screenshots.Save(options.Screenshot);
         if (snap) Screenshots.Save(Screenshots.NextInFolder(folders));
         Raylib.EndDrawing();
@@ -126,7 +162,9 @@ internal sealed class WindowLoop
 
     void RequestResolution(int width, int height, bool fullScreen)
     {
-        SetFullScreen(fullScreen);
-        if (!fullScreen) Raylib.SetWindowSize(width, height);
+        var (full, size) = mode.Answer(width, height, fullScreen);
+        if (fullScreen && !full) Log.Info($"A scene asked for {width}x{height} full screen; staying in the window the player chose");
+        SetFullScreen(full);
+        if (size is { } s) Raylib.SetWindowSize(s.Width, s.Height);
     }
 }

@@ -2,7 +2,7 @@ using Emberwall.Desktop.Hosting;
 
 namespace Emberwall.Desktop.Launcher;
 
-public enum LauncherAction { None, Mission, Castle, ToggleFullScreen, QualityDown, QualityUp, VolumeDown, VolumeUp, Quit }
+public enum LauncherAction { None, Mission, Castle, ToggleFullScreen, QualityDown, QualityUp, VolumeDown, VolumeUp, ToggleAds, Quit }
 
 /// <summary>The launcher's controls: where they sit on a window of a given size and what each does.</summary>
 public sealed class LauncherMenu
@@ -24,10 +24,13 @@ public sealed class LauncherMenu
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Labels that never change, for the font.</summary>
+    public static readonly string[] FixedLabels = ["Mission campaign", "Castle defence", "Full screen: on", "Full screen: off", "Ad cards: on", "Ad cards: off"];
+
     /// <summary>The controls for a window of the given size, laid out on a 1280×720 frame scaled to it.</summary>
     public IReadOnlyList<Item> Layout(float width, float height)
     {
-        int stamp = settings.Quality * 1000 + (int)MathF.Round(settings.Volume * 100f) * 2 + (settings.FullScreen ? 1 : 0);
+        int stamp = settings.Quality * 1000 + (int)MathF.Round(settings.Volume * 100f) * 4 + (settings.FullScreen ? 1 : 0) + (settings.Ads ? 2 : 0);
         if (width == laidOutWidth && height == laidOutHeight && stamp == labelStamp) return items;
         laidOutWidth = width;
         laidOutHeight = height;
@@ -46,6 +49,7 @@ public sealed class LauncherMenu
         items.Add(new(LauncherAction.VolumeDown, new Rect(cx + 160f * s, row, 48f * s, h), "-"));
         items.Add(new(LauncherAction.None, new Rect(cx + 212f * s, row, 156f * s, h), "Volume " + (int)MathF.Round(settings.Volume * 100f) + "%"));
         items.Add(new(LauncherAction.VolumeUp, new Rect(cx + 372f * s, row, 48f * s, h), "+"));
+        items.Add(new(LauncherAction.ToggleAds, new Rect(cx - 420f * s, row + h + 14f * s, 260f * s, h), "Ad cards: " + (settings.Ads ? "on" : "off")));
         return items;
     }
 
@@ -72,6 +76,7 @@ public sealed class LauncherMenu
             case LauncherAction.QualityUp: SetQuality(settings.Quality + 1); break;
             case LauncherAction.VolumeDown: settings.Volume -= 0.1f; break;
             case LauncherAction.VolumeUp: settings.Volume += 0.1f; break;
+            case LauncherAction.ToggleAds: settings.Ads = !settings.Ads; break;
             case LauncherAction.Quit: QuitRequested = true; break;
         }
     }

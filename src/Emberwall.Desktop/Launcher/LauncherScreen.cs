@@ -9,8 +9,14 @@ internal sealed class LauncherScreen
     const string Title = "Emberwall";
     const string Hint = "Esc quits  -  F11 full screen  -  anti-aliasing changes apply at the next start";
     readonly LauncherMenu menu;
+    readonly string? notice;
 
-    public LauncherScreen(LauncherMenu menu) => this.menu = menu;
+    /// <param name="notice">A problem the player should know about (no Chinese font), shown under the settings.</param>
+    public LauncherScreen(LauncherMenu menu, string? notice = null)
+    {
+        this.menu = menu;
+        this.notice = notice;
+    }
 
     public void Draw(ITextRenderer text)
     {
@@ -33,6 +39,12 @@ internal sealed class LauncherScreen
                 continue;
             }
             if (ImmediateButtons.Button(text, item.Rect, item.Label, size)) chosen = item.Action;
+        }
+        if (notice != null)
+        {
+            float noticeSize = 20f * s;
+            Vector2 nm = text.Measure(notice, noticeSize);
+            text.Draw(notice, new Vector2((w - nm.X) / 2f, h - 96f * s), noticeSize, new Color(1f, 0.62f, 0.3f));
         }
         float hintSize = 18f * s;
         Vector2 hm = text.Measure(Hint, hintSize);

@@ -29,6 +29,7 @@ public sealed class FontLibrary : IDisposable
     GlyphAtlas atlas;
     int generation;
     bool ownsFont;
+    bool pending;
 
     public Font Font { get; private set; }
     public GlyphAtlas Atlas => atlas;
@@ -89,6 +90,39 @@ public sealed class FontLibrary : IDisposable
         if (added) Rebuild();
     }
 
+    /// <summary>
+    /// Gathers the characters of a string about to be drawn; <see cref="Commit"/> then rebuilds the
+    /// font once for everything gathered. A string drawn before is known and costs a look-up.
+    /// </summary>
+    public void Request(string text)
+    {
+        if (text.Length == 0 || layouts.ContainsKey(text)) return;
+        foreach (var rune in text.AsSpan().EnumerateRunes()) pending |= Want(rune.Value);
+    }
+
+    /// <summary>Rebuilds the font if requests brought characters it lacks.</summary>
+    public void Commit()
+    {
+        if (!pending) return;
+        pending = false;
+        Rebuild();
+    }
+
+    /// <summary>Width of one line of text at <paramref name="size"/> pixels (line breaks count as nothing).</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    {
+        float width = 0f, spacing = Spacing;
+        int count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is '\n' or '\r') continue;
+            width += atlas[atlas.IndexOf(rune.Value)].Advance + spacing;
+            count++;
+        }
+        if (count > 0) width -= spacing;
+        return width * size / atlas.BaseSize;
+    }
+
     /// <summary>Size of the text drawn at <paramref name="size"/> pixels.</summary>
     public Vector2 MeasureText(string text, float size)
     {
@@ -124,7 +158,11 @@ public sealed class FontLibrary : IDisposable
             if (layouts.Count >= MaxCachedStrings) layouts.Clear();
             layout = new TextLayout(text);
             layouts.Add(text, layout);
-            if (Want(layout.Codepoints)) Rebuild();
+            if (Want(layout.Codepoints) || pending)
+            {
+                pending = false;
+                Rebuild();
+            }
         }
         if (layout.Generation != generation) layout.Build(atlas, Spacing, LineGap * atlas.BaseSize, generation);
         return layout;

@@ -19,7 +19,7 @@ public class Bear_AI : BeastBehaviour
 
     protected override bool MayUpdatePath(Animator animator) => animator.GetCurrentStateInfo(0).IsName(WalkState);
 
-    protected override bool StrikeSoundAllowed(Animator animator, bool missionLost) => true;
+    protected override bool StrikeSoundAllowed(Animator animator) => true;
 
     public override void GetHit(bool dieNormal, bool burn)
     {

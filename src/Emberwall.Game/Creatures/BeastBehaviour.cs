@@ -54,6 +54,9 @@ public abstract class BeastBehaviour : Behaviour, ICreatureHit, IArrowAttachPoin
     /// <summary>True once the beast died or burned.</summary>
     public bool IsDead => dead;
 
+    /// <summary>The straight-line distance to the player within which the beast attacks.</summary>
+    public float AttackReach => Reach;
+
     /// <summary>True during the one-second flinch.</summary>
     public bool IsFlinching => getHit;
 
@@ -71,8 +74,11 @@ public abstract class BeastBehaviour : Behaviour, ICreatureHit, IArrowAttachPoin
     /// <summary>Whether this frame may send the agent after the player.</summary>
     protected abstract bool MayUpdatePath(Animator animator);
 
-    /// <summary>Whether the strike sound may play this attack frame (besides its own latch).</summary>
-    protected abstract bool StrikeSoundAllowed(Animator animator, bool missionLost);
+    /// <summary>Whether the strike sound may play this attack frame (besides its own latch and the lost mission).</summary>
+    protected abstract bool StrikeSoundAllowed(Animator animator);
+
+    /// <summary>The bear roars at its strike even over a lost mission; the wolf falls silent.</summary>
+    protected abstract bool PlaysStrikeSoundAfterLoss { get; }
 
     /// <summary>An attack frame after the mission was lost.</summary>
     protected virtual void AttackAfterLoss(Animator animator) { }
@@ -181,7 +187,7 @@ public abstract class BeastBehaviour : Behaviour, ICreatureHit, IArrowAttachPoin
     void Attack(Animator anim)
     {
         bool lost = Gamemanager.instance?.GameOver_bool ?? false;
-        if (once_attack && StrikeSoundAllowed(anim, lost))
+        if (once_attack && StrikeSoundAllowed(anim))
         {
             Log.Info("once attacking");
             if (PlaysStrikeSoundAfterLoss || !lost) myAudio?.PlayOneShot(Attack_Sound);
@@ -202,9 +208,6 @@ public abstract class BeastBehaviour : Behaviour, ICreatureHit, IArrowAttachPoin
         if (lost) AttackAfterLoss(anim);
         attacking = true;
     }
-
-    /// <summary>The bear roars at its strike even over a lost mission; the wolf falls silent.</summary>
-    protected abstract bool PlaysStrikeSoundAfterLoss { get; }
 
     void StopRoutine(ref Coroutine? routine)
     {

@@ -21,7 +21,7 @@ public class wolf_AI : BeastBehaviour
 
     protected override bool MayUpdatePath(Animator animator) => true;
 
-    protected override bool StrikeSoundAllowed(Animator animator, bool missionLost) =>
+    protected override bool StrikeSoundAllowed(Animator animator) =>
         animator.GetCurrentStateInfo(0).IsName(StrikeState);
 
     protected override void AttackAfterLoss(Animator animator) => animator.SetBool("final_Attack", true);

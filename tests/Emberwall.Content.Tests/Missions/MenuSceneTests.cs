@@ -32,6 +32,8 @@ public class MenuSceneTests
         Assert.True(menu.menus[0].ActiveSelf);
         Assert.All(menu.Un_lock_btns, b => Assert.True(b.ActiveSelf));
         Assert.All(menu.lock_btns, b => Assert.False(b.ActiveSelf));
+        foreach (var text in GameObject.FindObjectsByType<Text>(includeInactive: true))
+            Assert.False(string.IsNullOrWhiteSpace(text.Value), text.GameObject.Name + " shows no text");
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 

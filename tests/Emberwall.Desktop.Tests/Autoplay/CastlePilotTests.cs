@@ -128,7 +128,7 @@ public class CastlePilotTests
         GamePlayControl.levelClear = true;
         w.Runner.Run(3);
         Assert.False(w.Bow.stringGrabbed);
-        Assert.Equal(0, Input.Devices.TouchCount);
+        Assert.Equal(0, Emberwall.Engine.Input.Devices.TouchCount);
         GamePlayControl.levelClear = false;
     }
 

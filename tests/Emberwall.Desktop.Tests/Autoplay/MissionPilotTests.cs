@@ -129,6 +129,23 @@ public class MissionPilotTests
     }
 
     [Fact]
+    public void It_shoots_a_flying_dragon_at_its_head_or_body_and_stops_once_the_dragon_bar_is_empty()
+    {
+        DummyCreature dragon = null!, wolf = null!;
+        using var w = new MissionWorld(w =>
+        {
+            dragon = w.AddDragon(new Vector3(0f, 9f, 18f), radius: 14f, speed: 5f, hitPoints: 8);
+            wolf = w.AddWolf(new Vector3(0f, 0.5f, -60f));
+        }, dragons: true);
+        Assert.True(w.Runner.RunUntil(() => w.Manager.Level_clear, 3 * Frames60s), $"pilot: {w.Pilot.Mission.Activity}");
+        Assert.True(dragon.IsDead);
+        Assert.True(dragon.HeadHits + dragon.BodyHits >= 4);
+        Assert.Equal(0, dragon.HitsWhileDead);
+        Assert.True(wolf.IsDead);
+        Assert.Equal(0, w.Bow!.EarlyReleases);
+    }
+
+    [Fact]
     public void With_no_enemy_it_holds_nothing_and_waits()
     {
         using var w = new MissionWorld(_ => { });

@@ -30,12 +30,13 @@ internal sealed class MissionWorld : IDisposable
     public List<DummyCreature> Creatures { get; } = new();
 
     readonly Action<MissionWorld> place;
-    readonly bool sword;
+    readonly bool sword, dragons;
 
-    public MissionWorld(Action<MissionWorld> place, bool sword = false, bool pilot = true)
+    public MissionWorld(Action<MissionWorld> place, bool sword = false, bool pilot = true, bool dragons = false)
     {
         this.place = place;
         this.sword = sword;
+        this.dragons = dragons;
         Emberwall.Engine.EngineSystems.InstallAll();
         Store.Current = KeyValueStore.InMemory();
         Screen.Width = 1280;
@@ -102,6 +103,12 @@ internal sealed class MissionWorld : IDisposable
         fill.Transform.SetParent(hud.Transform, false);
         fill.AddComponent(new UIRect { AnchoredPosition = new Vector2(0f, -70f), SizeDelta = new Vector2(200f, 14f) });
         var meter = fill.AddComponent(new Emberwall.Engine.Image { RaycastTarget = false, FillAmount = 0f });
+        var dragonBar = new GameObject("Dragon Health");
+        dragonBar.Transform.SetParent(hud.Transform, false);
+        dragonBar.AddComponent(new UIRect { AnchoredPosition = new Vector2(0f, 300f), SizeDelta = new Vector2(400f, 24f) });
+        var dragonFill = new GameObject("Dragon Bar");
+        dragonFill.Transform.SetParent(dragonBar.Transform, false);
+        var dragonFillImage = dragonFill.AddComponent(new Emberwall.Engine.Image { RaycastTarget = false, FillAmount = 1f });
 
         Manager = new GameObject("Manager").AddComponent(new Gamemanager
         {
@@ -110,6 +117,9 @@ internal sealed class MissionWorld : IDisposable
             cross_hair = new GameObject("Crosshair").AddComponent(new Emberwall.Engine.Image()),
             player_health_bar = new GameObject("Health").AddComponent(new Emberwall.Engine.Image()),
             sword_level = sword,
+            Dragon_level = dragons,
+            Dragon_Health_Mian_bar = dragonBar,
+            Dragon_Health_bar_filler = dragonFillImage,
             enemy_mask = (1 << 22) | (1 << 23) | (1 << 24) | (1 << 25) | (1 << 10),
         });
         var gm = Manager;
@@ -138,6 +148,32 @@ internal sealed class MissionWorld : IDisposable
         return creature;
     }
 
+    /// <summary>
+    /// A dragon flying a circle of <paramref name="radius"/> around <paramref name="centre"/>: the
+    /// topmost object tagged "Dragon", body, neck and head colliders on layer 10. Its hits show on the
+    /// mission's dragon bar; at zero it flies on (it escapes) with the bar empty.
+    /// </summary>
+    public DummyCreature AddDragon(Vector3 centre, float radius, float speed, int hitPoints, bool counted = false)
+    {
+        var root = new GameObject("Dragon") { Tag = "Dragon" };
+        root.Transform.Position = centre + new Vector3(radius, 0f, 0f);
+        void Part(string name, string tag, Vector3 at, Collider collider)
+        {
+            var part = new GameObject(name) { Tag = tag, Layer = 10 };
+            part.Transform.SetParent(root.Transform, false);
+            part.Transform.LocalPosition = at;
+            part.AddComponent(collider);
+        }
+        Part("Body", "DragonBody", Vector3.Zero, new BoxCollider { Size = new Vector3(1.6f, 1.4f, 4f) });
+        Part("Neck", "DragonNeck", new Vector3(0f, 0.6f, 2.4f), new BoxCollider { Size = new Vector3(0.6f, 0.6f, 1.2f) });
+        Part("Head", "DragonHead", new Vector3(0f, 0.9f, 3.3f), new SphereCollider { Radius = 0.45f });
+        var creature = root.AddComponent(new DummyCreature { HitPoints = hitPoints, Counted = counted, ShowsOnDragonBar = true });
+        root.AddComponent(new CircleFlight { Centre = centre, Radius = radius, Speed = speed });
+        Creatures.Add(creature);
+        if (counted) Goal.Remaining++;
+        return creature;
+    }
+
     /// <summary>A static wall (scenery) centred at <paramref name="centre"/>.</summary>
     public static GameObject AddWall(Vector3 centre, Vector3 size)
     {
@@ -159,15 +195,24 @@ internal sealed class DummyCreature : Behaviour, ICreatureHit
 {
     public int HitPoints = 2;
     public bool Counted = true;
-    [RunState] public int HeadHits, BodyHits;
+    public bool ShowsOnDragonBar;
+    [RunState] public int HeadHits, BodyHits, HitsWhileDead;
+    int full;
     public bool IsDead { get; private set; }
+
+    public override void Awake() => full = HitPoints;
 
     public void TakeArrow(bool head)
     {
-        if (IsDead) return;
+        if (IsDead)
+        {
+            HitsWhileDead++;
+            return;
+        }
         if (head) HeadHits++;
         else BodyHits++;
         HitPoints -= head ? 2 : 1;
+        if (ShowsOnDragonBar) Gamemanager.instance!.Dragon_Health_bar_filler.FillAmount = MathF.Max(0f, (float)HitPoints / full);
         if (HitPoints <= 0) GetHit(true, false);
     }
 
@@ -179,7 +224,24 @@ internal sealed class DummyCreature : Behaviour, ICreatureHit
         if (body != null) body.Enabled = false;
         if (Counted) GameObject.FindFirstObjectByType<KillGoal>()!.Remaining--;
         Enabled = false;
-        Destroy(GameObject, 3f);
+        // an escaping dragon flies on; a creature lies down and is removed
+        if (!ShowsOnDragonBar) Destroy(GameObject, 3f);
+    }
+}
+
+/// <summary>Flies its object round a circle, facing along the way.</summary>
+internal sealed class CircleFlight : Behaviour
+{
+    public Vector3 Centre;
+    public float Radius = 20f, Speed = 6f;
+    float angle;
+
+    public override void Update()
+    {
+        angle += Speed / Radius * Time.DeltaTime;
+        var offset = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * Radius;
+        var along = new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle));
+        Transform.SetPositionAndRotation(Centre + offset, Quaternion.LookRotation(along, Vector3.UnitY));
     }
 }
 
@@ -248,7 +310,8 @@ internal sealed class TestBow : Behaviour
             lastShot = Time.SinceStart;
             Shots++;
             Hits.Add(c);
-            c.GameObject.GetComponentInParent<DummyCreature>()?.TakeArrow(c.GameObject.Tag == "wolf_head");
+            string tag = c.GameObject.Tag;
+            c.GameObject.GetComponentInParent<DummyCreature>()?.TakeArrow(tag is "wolf_head" or "DragonHead" or "DragonNeck");
             Gamemanager.instance!.Fired();
             Array.Clear(buffer);
             return;

@@ -43,11 +43,25 @@ public class CommandLineTests : IDisposable
     public void Max_seconds_counts_game_time()
     {
         string report = dir.File("run.json");
-        Assert.Equal(0, Run("--headless", "--scene", "Mission20", "--max-seconds", "1.5", "--report", report, "--data-dir", dir.Path));
+        // a mission waits behind its briefing with game time stopped; the download scene runs at once
+        Assert.Equal(0, Run("--headless", "--scene", "download", "--max-seconds", "1.5", "--report", report, "--data-dir", dir.Path));
         var r = Report(report);
         Assert.Equal("mission", r.GetProperty("campaign").GetString());
-        Assert.Equal(23, r.GetProperty("scene").GetInt32());
+        Assert.Equal(0, r.GetProperty("scene").GetInt32());
         Assert.Equal(90, r.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void A_timed_run_of_a_scene_waiting_with_time_stopped_still_ends()
+    {
+        string report = dir.File("briefing.json");
+        // nobody presses the briefing's start button: game time never moves
+        Assert.Equal(0, Run("--headless", "--campaign", "mission", "--scene", "4", "--max-seconds", "2", "--report", report, "--data-dir", dir.Path));
+        var r = Report(report);
+        Assert.Equal(RunStats.SteppedLimit(2) * 60, r.GetProperty("frames").GetInt32(), 1.0);
+        Assert.True(r.GetProperty("gameSeconds").GetDouble() < 0.1);
+        Assert.Equal("running", r.GetProperty("outcome").GetString());
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
     }
 
     [Theory]
@@ -96,7 +110,7 @@ public class CommandLineTests : IDisposable
     {
         Assert.Equal(0, Run("--help"));
         string help = output.ToString();
-        foreach (var option in new[] { "--campaign", "--scene", "--headless", "--frames", "--max-seconds", "--report", "--screenshot", "--data-dir", "--seed", "--size", "store" })
+        foreach (var option in new[] { "--campaign", "--scene", "--headless", "--frames", "--max-seconds", "--report", "--screenshot", "--data-dir", "--seed", "--size", "--font", "store" })
             Assert.Contains(option, help);
     }
 

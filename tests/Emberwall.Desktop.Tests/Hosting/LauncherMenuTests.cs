@@ -39,7 +39,7 @@ public class LauncherMenuTests : IDisposable
                 if (!a.Equals(b))
                     Assert.False(a.Rect.XMin < b.Rect.XMax && b.Rect.XMin < a.Rect.XMax && a.Rect.YMin < b.Rect.YMax && b.Rect.YMin < a.Rect.YMax, $"{a.Label} overlaps {b.Label}");
         }
-        foreach (var action in new[] { LauncherAction.Mission, LauncherAction.Castle, LauncherAction.ToggleFullScreen, LauncherAction.QualityUp, LauncherAction.VolumeDown })
+        foreach (var action in new[] { LauncherAction.Mission, LauncherAction.Castle, LauncherAction.ToggleFullScreen, LauncherAction.QualityUp, LauncherAction.VolumeDown, LauncherAction.ToggleAds })
             Assert.Equal(action, menu.HitTest(Centre(menu, action, w, h), w, h));
         Assert.Equal(LauncherAction.None, menu.HitTest(new Vector2(2f, 2f), w, h));
     }
@@ -76,6 +76,11 @@ public class LauncherMenuTests : IDisposable
         Assert.Equal(1, store.GetInt(DesktopSettings.FullScreenKey));
         Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Full screen: on");
         Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Beautiful");
+        // advertisement cards are on until switched off
+        Assert.True(settings.Ads);
+        menu.Perform(LauncherAction.ToggleAds);
+        Assert.False(new DesktopSettings(store).Ads);
+        Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Ad cards: off");
         menu.Perform(LauncherAction.Quit);
         Assert.True(menu.QuitRequested);
     }

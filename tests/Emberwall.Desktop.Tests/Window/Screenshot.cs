@@ -27,6 +27,33 @@ internal sealed unsafe class Screenshot
         return (rgb[i], rgb[i + 1], rgb[i + 2]);
     }
 
+    public (int R, int G, int B) At((int X, int Y) p) => At(p.X, p.Y);
+
+    /// <summary>Which pixels of a region match, row by row.</summary>
+    public bool[] Mask(int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
+    {
+        var mask = new bool[(x1 - x0) * (y1 - y0)];
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = At(x, y);
+                mask[(y - y0) * (x1 - x0) + x - x0] = match(r, g, b);
+            }
+        return mask;
+    }
+
+    /// <summary>Pixels set in one mask but not the other, over pixels set in either.</summary>
+    public static double Difference(bool[] a, bool[] b)
+    {
+        int either = 0, differ = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] || b[i]) either++;
+            if (a[i] != b[i]) differ++;
+        }
+        return either == 0 ? 0 : differ / (double)either;
+    }
+
     /// <summary>Distinct colours in a region after dropping the low bits (so noise does not count).</summary>
     public int Shades(int x0, int y0, int x1, int y1, int keepBits = 4)
     {

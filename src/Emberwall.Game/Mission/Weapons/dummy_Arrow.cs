@@ -16,6 +16,8 @@ public class dummy_Arrow : Behaviour
 
     public override void Start()
     {
+        // its impact sound, if it has one, obeys the sound switch like every other effect
+        if (Store.GetInt("sounds") == 0 && GetComponent<AudioSource>() is { } voice) voice.Mute = true;
         if (fire_bool) fire_effect?.SetActive(true);
         if (destroy_Bool) StartCoroutine(RemoveLater());
     }

@@ -1,0 +1,197 @@
+using Emberwall.Content.Audio;
+using Emberwall.Content.Environment;
+using Emberwall.Game.Castle;
+
+namespace Emberwall.Content.Castle;
+
+/// <summary>Where the archer and his foes stand, as the castle level builder lays it out.</summary>
+public sealed record CastleGroundsParts(
+    Transform[] SpawnPoints,
+    FireAddingEnviroment Fires,
+    Transform[] Circuit,
+    Transform[] FinaleCircuit,
+    Transform FlightRun,
+    Transform GroundRun,
+    Transform[] WalkPoints,
+    Transform DragonArrival,
+    GameObject[] Targets);
+
+/// <summary>
+/// The grounds of a castle level, seen from the side along the castle's rampart: the archer's
+/// walk runs along X on the stone rampart at the origin (he faces +Z, out over the field), a
+/// crenellated parapet and two towers flank him, the keep's wall rises behind, and the field in
+/// front is where the undead come from (spawn points 48 to 54 units out) and dragons circle.
+/// </summary>
+public static class CastleGrounds
+{
+    public const float FieldHalfWidth = 40f;
+    public const float FieldDepth = 70f;
+    public const float TowerX = 12f;
+    public const string TerrainTag = "Terrain";
+    public const string MyPlayerTag = "MyPlayer";
+
+    static readonly Material StoneMat = new("castle stone") { Color = Color.White };
+    static readonly Material GroundMat = new("castle field") { Color = Color.White };
+    static readonly Material RoofMat = new("tower roof") { Color = Color.White };
+    static readonly Material StrawMat = new("straw") { Color = new Color(0.85f, 0.72f, 0.35f) };
+    static readonly Material WoodMat = new("post wood") { Color = new Color(0.45f, 0.3f, 0.17f) };
+
+    static readonly Lazy<GameObject> fireTemplate = new(BuildFire);
+
+    /// <summary>A fire on the castle: flames, smoke and a flickering light.</summary>
+    public static GameObject Fire => fireTemplate.Value;
+
+    public static CastleGroundsParts Build(bool dusk, bool trainingTargets)
+    {
+        var root = new GameObject("Castle grounds");
+        Field(root.Transform);
+        Rampart(root.Transform);
+        var fires = FirePoints(root.Transform);
+        var spawns = Points(root.Transform, "spawn", [new(-14f, 0f, 50f), new(-5f, 0f, 54f), new(5f, 0f, 52f), new(14f, 0f, 48f)], 180f);
+        // the undead archers aim at the parapet behind the archer
+        var target = new GameObject("castle target") { Tag = MyPlayerTag };
+        target.Transform.SetParent(root.Transform, false);
+        target.Transform.LocalPosition = new Vector3(0f, 0.45f, -1.9f);
+
+        var circuit = Points(root.Transform, "dragon circuit", [new(-26f, 13f, 26f), new(0f, 16f, 48f), new(26f, 13f, 26f), new(0f, 11f, 16f)], 0f);
+        var finale = Points(root.Transform, "dragon finale", [new(-24f, 14f, 36f), new(22f, 12f, 30f), new(0f, 8f, 24f), new(0f, 0.5f, 12f)], 0f);
+        finale[2].GameObject.Tag = Game.Dragons.DragonFlyScript.SecondLastTag;
+        finale[3].GameObject.Tag = Game.Dragons.DragonFlyScript.LastTag;
+        var flightRun = Points(root.Transform, "dragon flight run", [new(0f, 30f, 90f)], 0f)[0];
+        var groundRun = Points(root.Transform, "dragon ground run", [new(0f, 0f, 40f)], 0f)[0];
+        var walk = Points(root.Transform, "dragon walk", [new(-8f, 0f, 18f), new(8f, 0f, 18f)], 0f);
+        var arrival = Points(root.Transform, "dragon arrival", [new(0f, 22f, 85f)], 180f)[0];
+
+        var targets = trainingTargets ? Dummies(root.Transform) : [];
+        Bake();
+        return new CastleGroundsParts(spawns, fires, circuit, finale, flightRun, groundRun, walk, arrival, targets);
+    }
+
+    static void Field(Transform root)
+    {
+        var ground = Place(root, "Field", MeshBuilder.Plane(FieldHalfWidth * 4f, FieldDepth * 2.4f, 18, Props.Grass), GroundMat, new Vector3(0f, 0f, FieldDepth * 0.5f));
+        ground.CastShadows = false;
+        ground.GameObject.Tag = TerrainTag;
+        // a flat collider the whole way: arrows that miss lie in the grass
+        var floor = new GameObject("Field collider") { Tag = TerrainTag };
+        floor.Transform.SetParent(root, false);
+        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, FieldDepth * 0.5f);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(FieldHalfWidth * 4f, 1f, FieldDepth * 2.4f) });
+        // a dirt road from the hills to the rampart
+        Place(root, "Road", MeshBuilder.Plane(7f, FieldDepth, 4, new Color(0.5f, 0.42f, 0.3f)), GroundMat, new Vector3(0f, 0.02f, FieldDepth * 0.5f)).CastShadows = false;
+        // hills on the horizon
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -60f + i * 20f;
+            float r = 14f + 8f * Props.Hash(i, 3);
+            Place(root, "Hill", MeshBuilder.Sphere(r, 10, 6, new Color(0.3f, 0.45f, 0.25f) * (0.85f + 0.2f * Props.Hash(i, 7))), GroundMat, new Vector3(x, -r * 0.6f, 95f + 10f * Props.Hash(i, 9))).CastShadows = false;
+        }
+    }
+
+    static void Rampart(Transform root)
+    {
+        // the walk the archer paces: stone flags under his feet
+        Place(root, "Rampart walk", MeshBuilder.Box(new Vector3(2f * TowerX, 0.2f, 3f), CastleModels.DarkStone), StoneMat, new Vector3(0f, -0.08f, 0f));
+        // the parapet behind him, low enough for the camera to look over
+        var parapet = new MeshBuilder();
+        CastleModels.AddWall(parapet, -(TowerX - 2f), TowerX - 2f, 0.75f, 0.6f, CastleModels.Stone, 3, merlons: false);
+        Place(root, "Parapet", parapet.Build("parapet"), StoneMat, new Vector3(0f, 0f, -1.9f));
+        // undead archers aim at the parapet: their arrows strike it and set the castle burning
+        var parapetBox = new GameObject("Parapet collider");
+        parapetBox.Transform.SetParent(root, false);
+        parapetBox.Transform.LocalPosition = new Vector3(0f, 0.375f, -1.9f);
+        parapetBox.AddComponent(new BoxCollider { Size = new Vector3(2f * TowerX - 4f, 0.75f, 0.6f) });
+        parapetBox.AddComponent<CastleWallHits>();
+
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var tower = Place(root, side < 0 ? "West tower" : "East tower", CastleModels.Tower(2.6f, 9f, CastleModels.Stone), StoneMat, new Vector3(side * TowerX, 0f, 0f));
+            Place(tower.Transform, "roof", CastleModels.Roof(2.6f, CastleModels.RoofRed), RoofMat, new Vector3(0f, 9f + 0.5f + 2.6f * 0.75f, 0f));
+            var box = new GameObject("tower collider");
+            box.Transform.SetParent(tower.Transform, false);
+            box.Transform.LocalPosition = new Vector3(0f, 4.5f, 0f);
+            box.AddComponent(new BoxCollider { Size = new Vector3(4.6f, 9f, 4.6f) });
+        }
+        // the keep's wall behind: seen when the view swings round and from the action camera
+        Place(root, "Keep wall", CastleModels.Wall(60f, 8f, 1.6f, CastleModels.Stone, 11), StoneMat, new Vector3(0f, 0f, -16f));
+    }
+
+    static FireAddingEnviroment FirePoints(Transform root)
+    {
+        var go = new GameObject("Fire points") { Tag = CastleTags.FirePoints };
+        go.Transform.SetParent(root, false);
+        Vector3[] at =
+        [
+            new(-TowerX, 9.5f, 0f), new(6f, 0.75f, -1.9f), new(TowerX, 9.5f, 0f), new(-7f, 0.75f, -1.9f),
+            new(-20f, 8.5f, -16f), new(18f, 8.5f, -16f), new(2f, 8.5f, -16f), new(-2.5f, 0.75f, -1.9f),
+            new(TowerX, 5f, 2.2f), new(-TowerX, 5f, 2.2f),
+        ];
+        var points = Points(go.Transform, "fire point", at, 0f);
+        var crowd = go.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.CastleCrowd), Loop = true, Volume = 0.7f });
+        return go.AddComponent(new FireAddingEnviroment { fireInstantiatingObjects = points, fire = Fire });
+    }
+
+    static AudioClip GameAudioClip(string name) => Missions.GameAudio.Clip(name);
+
+    static GameObject[] Dummies(Transform root)
+    {
+        // straw targets for the training: arrows stick nowhere but fly true
+        var dummies = new GameObject[3];
+        Vector3[] at = [new(-6f, 0f, 18f), new(0f, 0f, 24f), new(7f, 0f, 16f)];
+        for (int i = 0; i < at.Length; i++)
+        {
+            var d = new GameObject("straw target");
+            d.Transform.SetParent(root, false);
+            d.Transform.LocalPosition = at[i];
+            Place(d.Transform, "post", MeshBuilder.Cylinder(0.08f, 0.08f, 1.8f, 6), WoodMat, new Vector3(0f, 0.9f, 0f));
+            Place(d.Transform, "straw", MeshBuilder.Cylinder(0.4f, 0.35f, 1f, 8), StrawMat, new Vector3(0f, 1.4f, 0f));
+            Place(d.Transform, "head", MeshBuilder.Sphere(0.25f, 8, 6), StrawMat, new Vector3(0f, 2.1f, 0f));
+            var box = new GameObject("target collider");
+            box.Transform.SetParent(d.Transform, false);
+            box.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+            box.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 2.2f, 0.8f) });
+            dummies[i] = d;
+        }
+        return dummies;
+    }
+
+    static void Bake()
+    {
+        var input = NavBakeInput.Area(-FieldHalfWidth, -1.5f, FieldHalfWidth, FieldDepth, 0.5f);
+        input.AgentRadius = 0.45f;
+        foreach (float side in new[] { -1f, 1f }) input.Add(NavObstacle.Box(new Vector3(side * TowerX, 4.5f, 0f), new Vector3(2.3f, 4.5f, 2.3f), 0f));
+        NavGrid.Active = NavGrid.Bake(input);
+    }
+
+    static Transform[] Points(Transform parent, string name, Vector3[] at, float yaw)
+    {
+        var points = new Transform[at.Length];
+        for (int i = 0; i < at.Length; i++)
+        {
+            var go = new GameObject(name + " " + (i + 1));
+            go.Transform.SetParent(parent, false);
+            go.Transform.LocalPosition = at[i];
+            go.Transform.LocalRotation = Quaternion.Euler(0f, yaw, 0f);
+            points[i] = go.Transform;
+        }
+        return points;
+    }
+
+    static MeshRenderer Place(Transform parent, string name, Mesh mesh, Material material, Vector3 local) => Props.Place(name, mesh, material, local, parent);
+
+    static GameObject BuildFire()
+    {
+        var fire = new GameObject("castle fire", Scene.Detached);
+        var flames = fire.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Fire));
+        flames.StartSize = 1.1f;
+        flames.EndSize = 0.3f;
+        flames.EmissionRate = 60f;
+        var smoke = new GameObject("smoke", Scene.Detached);
+        smoke.Transform.SetParent(fire.Transform, false);
+        smoke.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        smoke.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Smoke));
+        fire.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.5f, 0.15f), Intensity = 1.6f, Range = 8f, Shadows = LightShadows.None });
+        fire.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.FireCrackle), Loop = true, PlayOnAwake = true, Volume = 0.5f, SpatialBlend = 1f });
+        return fire;
+    }
+}

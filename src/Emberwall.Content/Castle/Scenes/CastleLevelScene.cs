@@ -1,0 +1,186 @@
+using Emberwall.Content.Audio;
+using Emberwall.Content.Creatures;
+using Emberwall.Content.Dragons;
+using Emberwall.Content.UI;
+using Emberwall.Game.Castle;
+using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
+
+namespace Emberwall.Content.Castle;
+
+/// <summary>What a castle level scene holds, for the training built on top of it and for tests.</summary>
+public sealed record CastleLevelParts(
+    ArcherPlacement Archer,
+    CameraLook Look,
+    BowButtonScript Bow,
+    GameObject BowArea,
+    PressBinding BowPress,
+    Button UnZoom,
+    GamePlayControl Flow,
+    GameMenuManager Menus,
+    LevelHud Hud,
+    CastleGroundsParts Grounds,
+    ZombieManager? Spawner,
+    CastleDragonArena? Dragons);
+
+/// <summary>
+/// Builds a castle level ("Tutorial", "Level1" to "Level10"): the grounds, the archer on the
+/// rampart with his controls, the aim camera on its overview and aim anchors, the bow button in the
+/// bottom-right corner, the level flow with its panels and messages, the castle's health and fires,
+/// the music, and (except in the training) the spawner with the level's undead and dragons.
+/// </summary>
+public static class CastleLevelScene
+{
+    /// <summary>The overview anchor, in the frame of its pivot at the archer's home: behind and above, looking out over him.</summary>
+    public static readonly Vector3 OverviewOffset = new(0f, 4.2f, -7.5f);
+    public const float OverviewPitch = 14f;
+
+    public static void BuildLevel(Scene scene, int level) => Build(scene, CastleLevels.For(level), training: false);
+
+    public static CastleLevelParts Build(Scene scene, CastleLevelSetup setup, bool training)
+    {
+        Look(scene, setup.Dusk);
+        new GameObject("Ads").AddComponent<Admob_Controler>();
+        var grounds = CastleGrounds.Build(setup.Dusk, trainingTargets: training);
+
+        var canvas = Ui.Canvas("Castle UI", 5);
+        var menus = new GameMenuManager();
+        var flow = new GamePlayControl();
+        var hud = LevelHudBuilder.Build(canvas, flow, menus, setup, training);
+
+        var archer = ArcherFactory.Place(hud.GamePlay, Vector3.Zero);
+        var cam = Camera(archer, flow, menus);
+        var (bow, area, press, unZoom) = BowButton(hud.GamePlay, cam);
+
+        new GameObject("GameMenuManager").AddComponent(menus);
+        new GameObject("GamePlayControl").AddComponent(flow);
+        Music(setup.Dusk);
+
+        ZombieManager? spawner = null;
+        CastleDragonArena? dragons = null;
+        if (!training) (spawner, dragons) = Spawner(setup, grounds, hud);
+        return new CastleLevelParts(archer, cam, bow, area, press, unZoom, flow, menus, hud, grounds, spawner, dragons);
+    }
+
+    static void Look(Scene scene, bool dusk)
+    {
+        var sun = Props.Sun();
+        if (dusk)
+        {
+            scene.Look.Sky = new Color(0.36f, 0.24f, 0.32f);
+            scene.Look.Ambient = new Color(0.32f, 0.26f, 0.34f);
+            scene.Look.Fog = true;
+            scene.Look.FogColor = new Color(0.42f, 0.28f, 0.3f);
+            scene.Look.FogDensity = 0.012f;
+            sun.Color = new Color(1f, 0.62f, 0.4f);
+            sun.Intensity = 0.8f;
+            sun.Transform.Rotation = Quaternion.Euler(18f, -60f, 0f);
+            return;
+        }
+        scene.Look.Sky = new Color(0.52f, 0.7f, 0.92f);
+        scene.Look.Ambient = new Color(0.44f, 0.46f, 0.52f);
+        scene.Look.Fog = true;
+        scene.Look.FogColor = new Color(0.64f, 0.72f, 0.84f);
+        scene.Look.FogDensity = 0.007f;
+    }
+
+    static CameraLook Camera(ArcherPlacement archer, GamePlayControl flow, GameMenuManager menus)
+    {
+        var pivot = new GameObject("overview pivot").Transform;
+        pivot.SetPositionAndRotation(archer.Home.Position, archer.Home.Rotation);
+        var overview = new GameObject("overview anchor").Transform;
+        overview.SetParent(pivot, false);
+        overview.LocalPosition = OverviewOffset;
+        overview.LocalRotation = Quaternion.Euler(OverviewPitch, 0f, 0f);
+
+        var cam = Props.Camera(overview.Position, archer.Home.Position + new Vector3(0f, 1f, 12f));
+        cam.Far = 400f;
+        cam.GameObject.AddComponent(new AudioListener());
+        return cam.GameObject.AddComponent(new CameraLook
+        {
+            position1 = overview,
+            position1_Rotor = pivot,
+            position2 = archer.AimAnchor,
+            position2_Rotor = archer.AimPivot,
+            gamePlayCtrl = flow,
+            menuManager = menus,
+        });
+    }
+
+    /// <summary>
+    /// The bow button in the bottom-right corner (the corner the aim areas leave free): the touch
+    /// area grabs the string on the finger's press and releases it when the finger lifts; the
+    /// visible button follows the finger while it is down. Beside it, the button that leaves aim mode.
+    /// </summary>
+    static (BowButtonScript, GameObject, PressBinding, Button) BowButton(GameObject gamePlay, CameraLook look)
+    {
+        var area = Ui.Rect(gamePlay, "bow button area", Anchor.BottomRight, new Vector2(-16f, 16f), new Vector2(290f, 200f));
+        area.AddComponent(new Image { Color = Color.Clear });
+        var rest = Ui.Image(area, "bow button rest", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f), Theme.Control, Shapes.Ring);
+        rest.RaycastTarget = false;
+        // the pull circle grows with the pull
+        var circle = Ui.Rect(area, "bow string circle", Anchor.Center, Vector2.Zero, new Vector2(170f, 170f));
+        circle.AddComponent(new Image { Color = new Color(0.3f, 0.55f, 1f, 0.7f), TextureName = Shapes.Ring, RaycastTarget = false });
+        circle.Transform.LocalScale = Vector3.Zero;
+        // the visible button follows the finger while it is down
+        var outer = Ui.Image(area, "bow button", Anchor.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(0.36f, 0.2f, 0.09f, 0.85f), Shapes.Circle);
+        outer.RaycastTarget = false;
+        Ui.Label(outer.GameObject, "bow caption", "Bow", 28, Anchor.Center, Vector2.Zero, new Vector2(120f, 40f)).RaycastTarget = false;
+        // a first-use hint: it glows while the string is held and is gone after the first shot
+        var hint = Ui.Image(outer.GameObject, "bow hint", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f), Theme.Charge.WithAlpha(0f), Shapes.Ring);
+        hint.RaycastTarget = false;
+        hint.GameObject.AddComponent(new PanelGroup());
+        Ui.Label(hint.GameObject, "bow hint text", "Hold to pull", 20, Anchor.Top, new Vector2(0f, 34f), new Vector2(220f, 28f), color: Theme.Text).RaycastTarget = false;
+
+        var unZoom = Ui.Button(gamePlay, "unzoom", "Unzoom", Anchor.BottomRight, new Vector2(-320f, 24f), new Vector2(140f, 60f), look.UnZoom, Theme.Button, 24);
+        unZoom.Interactable = false;
+
+        var bow = area.AddComponent(new BowButtonScript
+        {
+            bowStringRect = circle.GetComponent<UIRect>(),
+            unZoomButton = unZoom,
+            bowButton = hint.GameObject,
+        });
+        area.AddComponent(new RectTouch { outerBowButton = outer, startingImageRect = rest });
+        var press = area.AddComponent(new PressBinding());
+        press.OnPress.AddListener(bow.StringGrab);
+        press.OnRelease.AddListener(bow.ReleaseString);
+        return (bow, area, press, unZoom);
+    }
+
+    static void Music(bool dusk)
+    {
+        var go = new GameObject("Music");
+        go.AddComponent(new AudioSource { Clip = Missions.GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
+    }
+
+    static (ZombieManager, CastleDragonArena) Spawner(CastleLevelSetup setup, CastleGroundsParts grounds, LevelHud hud)
+    {
+        var go = new GameObject("ZombieManager");
+        var spawner = go.AddComponent(new ZombieManager
+        {
+            swordZombieNum = setup.SwordZombies,
+            archerZombieNum = setup.ArcherZombies,
+            swordZombie = ZombieTemplates.CastleSwordZombie(),
+            archerZombie = ZombieTemplates.CastleArcherZombie(),
+            intantiationPoint = grounds.SpawnPoints,
+        });
+        // after the spawner, so its start adds the dragons to the goal the spawner has just set
+        var arena = go.AddComponent(new CastleDragonArena
+        {
+            dragon = setup.Dragons > 0 ? DragonTemplates.Fire() : null,
+            dragons = setup.Dragons,
+            entry = setup.Entry,
+            delay = setup.DragonDelay,
+            circuit = grounds.Circuit,
+            finaleCircuit = grounds.FinaleCircuit,
+            flightRun = grounds.FlightRun,
+            groundRun = grounds.GroundRun,
+            walkPoints = grounds.WalkPoints,
+            arrival = grounds.DragonArrival,
+            healthBarObject = hud.DragonBar.Transform.Parent?.GameObject,
+            healthBar = hud.DragonBar,
+        });
+        return (spawner, arena);
+    }
+}

@@ -1,0 +1,91 @@
+using Emberwall.Content.UI;
+using Emberwall.Game.Story;
+
+namespace Emberwall.Content.Tutorial;
+
+/// <summary>
+/// The panel tutorial's screen: tap to continue, one small panel and one pointer per lesson, and
+/// the completion panel, whose home button records the tutorial as done.
+/// </summary>
+internal static class PanelTutorialUi
+{
+    public const string TapName = "Tap To Continue";
+    public const string HomeName = "Home";
+
+    public static DragonTutorialScript Build(GameObject canvas, TutorialControls controls)
+    {
+        var t = new DragonTutorialScript();
+        t.taptocontinue = Ui.Panel(canvas, "Tap Panel", Theme.Shade);
+        var card = Ui.Box(t.taptocontinue, "Card", Anchor.Center, Vector2.Zero, new Vector2(760f, 320f), Theme.Panel);
+        Ui.Label(card, "Title", "新手引导", 48, Anchor.Top, new Vector2(0f, -40f), new Vector2(700f, 90f), color: Theme.Accent);
+        Ui.Button(card, TapName, "点击继续", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), t.continueButton, Theme.ButtonLight, 32);
+        t.taptocontinue.SetActive(false);
+
+        t.gameControls = controls.Root;
+        controls.Root.SetActive(false);
+
+        var pointers = Ui.Stretch(canvas, "Pointers");
+        t.upArrow = Pointers.Direction(pointers, "Up Arrow", controls.Joystick, new Vector2(0f, 1f), Shapes.ArrowUp);
+        t.downarrow = Pointers.Direction(pointers, "Down Arrow", controls.Joystick, new Vector2(0f, -0.55f), Shapes.ArrowDown);
+        t.leftArrow = Pointers.Direction(pointers, "Left Arrow", controls.Joystick, new Vector2(-0.45f, 0f), Shapes.ArrowLeft);
+        t.rightArrow = Pointers.Direction(pointers, "Right Arrow", controls.Joystick, new Vector2(1f, 0f), Shapes.ArrowRight);
+        t.attackIndicator = Pointers.At(pointers, "Attack Indicator", controls.Fire);
+        t.zoomIndicator = Pointers.At(pointers, "Zoom Indicator", controls.Zoom);
+        t.crowchIndicator = Pointers.At(pointers, "Crouch Indicator", controls.Crouch);
+        t.JumpIndicator = Pointers.At(pointers, "Jump Indicator", controls.Jump);
+        t.sprintIndicator = Pointers.At(pointers, "Sprint Indicator", controls.Sprint);
+
+        t.forwrdPanel = Lesson(canvas, "Forward Panel", "朝着这个方向向前走");
+        t.backPanel = Lesson(canvas, "Back Panel", "朝着这个方向向后推");
+        t.leftPanel = Lesson(canvas, "Left Panel", "在这个地方向左移动");
+        t.rightPanel = Lesson(canvas, "Right Panel", "在这个地方向右移动");
+        t.AttackPanel = Lesson(canvas, "Attack Panel", "按住攻击按钮一秒钟，然后释放射箭");
+        t.ZoomPanel = Lesson(canvas, "Zoom Panel", "按下缩放按钮以放大弓");
+        t.crowchPanel = Lesson(canvas, "Crouch Panel", "按蹲下按钮以下蹲前行");
+        t.JumpPanel = Lesson(canvas, "Jump Panel", "按跳跃按钮跳跃");
+        t.runPanel = Lesson(canvas, "Run Panel", "按住奔跑按钮快速奔跑");
+
+        t.tutorialCOmpletePanel = Ui.Panel(canvas, "Complete Panel", Theme.Shade);
+        var done = Ui.Box(t.tutorialCOmpletePanel, "Card", Anchor.Center, Vector2.Zero, new Vector2(760f, 320f), Theme.Panel);
+        Ui.Label(done, "Title", "恭喜您通过了新手引导！", 44, Anchor.Top, new Vector2(0f, -50f), new Vector2(700f, 90f), color: Theme.Accent);
+        Ui.Button(done, HomeName, "返回主菜单", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), Finish, Theme.ButtonLight, 30);
+        t.tutorialCOmpletePanel.SetActive(false);
+
+        var go = new GameObject("Dragon Tutorial");
+        go.AddComponent(t);
+        // this style reacts to the panels' keys only; the lessons component raises them as the player plays
+        go.AddComponent(new DragonTutorialLessons { tutorial = t });
+        go.AddComponent<ClockRelease>();
+        return t;
+    }
+
+    // the panel sequence records nothing itself; the completed tutorial must stop being offered
+    static void Finish()
+    {
+        Store.SetInt("tutorial_level", 1);
+        TutorialScene.Home();
+    }
+
+    static GameObject Lesson(GameObject canvas, string name, string prompt)
+    {
+        var panel = Ui.Box(canvas, name, Anchor.Top, new Vector2(0f, -110f), new Vector2(760f, 110f), Theme.Panel);
+        Ui.Label(panel, "Prompt", prompt, 32, Anchor.Center, Vector2.Zero, new Vector2(720f, 90f));
+        Pointers.Quiet(panel);
+        panel.SetActive(false);
+        return panel;
+    }
+}
+
+/// <summary>
+/// The mission controller stops game time when it starts, waiting for a briefing the tutorial does
+/// not have; the panel sequence counts game time to its tap panel, so time runs again once every
+/// component has started.
+/// </summary>
+public sealed class ClockRelease : Behaviour
+{
+    public override void Update()
+    {
+        Time.TimeScale = 1f;
+        Enabled = false;
+    }
+}

@@ -1,0 +1,225 @@
+namespace Emberwall.Desktop.Audio;
+
+/// <summary>
+/// Plays the engine's audio model on a sound device. Each clip is uploaded once (its handle is
+/// kept on the clip); each voice of a source gets a player (a stream for the source's own clip,
+/// a short sound for a one-shot) from a pool per clip, returned when the voice stops. Volume is
+/// the source's volume × the voice's scale × distance for placed sources, or 0 when muted; the
+/// master volume is the listener's volume × the player's volume setting.
+/// </summary>
+internal sealed class DeviceAudioBackend : IAudioBackend
+{
+    /// <summary>Pitch the device is never set below (it may not take 0; the model keeps the time anyway).</summary>
+    public const float MinPitch = 0.05f;
+
+    sealed class ClipData(object uploaded, DeviceAudioBackend owner)
+    {
+        public readonly object Uploaded = uploaded;
+        public readonly DeviceAudioBackend Owner = owner;
+        public readonly Stack<int> FreeStreams = new();
+        public readonly Stack<int> FreeSounds = new();
+    }
+
+    struct Voice
+    {
+        public int Id;
+        public int Player;
+        public bool Stream;
+        public float VolumeScale;
+        public ClipData Clip;
+    }
+
+    sealed class SourceState
+    {
+        public AudioSourceSettings Settings = new(1f, 1f, false, false, 0f, 128, 1f, 500f, Vector3.Zero);
+        public bool Paused;
+        public readonly List<Voice> Voices = new();
+    }
+
+    readonly IAudioDevice device;
+    readonly Func<float> masterSetting;
+    readonly Dictionary<AudioSource, SourceState> sources = new(ReferenceEqualityComparer.Instance as IEqualityComparer<AudioSource>);
+    readonly Stack<SourceState> spareStates = new();
+    AudioListenerSettings listener = new(1f, Vector3.Zero, Quaternion.Identity);
+    float pushedMaster = -1f;
+
+    /// <param name="masterSetting">The player's volume setting, 0..1, read every frame.</param>
+    public DeviceAudioBackend(IAudioDevice device, Func<float> masterSetting)
+    {
+        this.device = device;
+        this.masterSetting = masterSetting;
+    }
+
+    public int Uploads { get; private set; }
+    public int PlayersOpened { get; private set; }
+    public int LiveVoices
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in sources.Values) n += s.Voices.Count;
+            return n;
+        }
+    }
+
+    public void UpdateSource(AudioSource source, in AudioSourceSettings settings)
+    {
+        var state = State(source);
+        bool loopChanged = state.Settings.Loop != settings.Loop;
+        state.Settings = settings;
+        for (int i = 0; i < state.Voices.Count; i++)
+        {
+            var v = state.Voices[i];
+            Apply(state, v);
+            if (loopChanged && v.Stream) device.SetLoop(v.Player, settings.Loop);
+        }
+    }
+
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot)
+    {
+        var state = State(source);
+        var data = Upload(clip);
+        bool stream = !oneShot;
+        var pool = stream ? data.FreeStreams : data.FreeSounds;
+        int player;
+        if (pool.Count > 0) player = pool.Pop();
+        else
+        {
+            player = device.Open(data.Uploaded, stream);
+            PlayersOpened++;
+        }
+        var v = new Voice { Id = voice, Player = player, Stream = stream, VolumeScale = volumeScale, Clip = data };
+        state.Voices.Add(v);
+        Apply(state, v);
+        device.Play(player, stream ? startTime : 0f, stream && state.Settings.Loop);
+        if (state.Paused) device.Pause(player);
+    }
+
+    public void StopVoice(AudioSource source, int voice)
+    {
+        if (!sources.TryGetValue(source, out var state)) return;
+        for (int i = 0; i < state.Voices.Count; i++)
+        {
+            if (state.Voices[i].Id != voice) continue;
+            Free(state.Voices[i]);
+            state.Voices.RemoveAt(i);
+            return;
+        }
+    }
+
+    public void SeekVoice(AudioSource source, int voice, float time)
+    {
+        if (!sources.TryGetValue(source, out var state)) return;
+        for (int i = 0; i < state.Voices.Count; i++)
+            if (state.Voices[i].Id == voice && state.Voices[i].Stream) device.Seek(state.Voices[i].Player, time);
+    }
+
+    public void SetSourcePaused(AudioSource source, bool paused)
+    {
+        var state = State(source);
+        if (state.Paused == paused) return;
+        state.Paused = paused;
+        for (int i = 0; i < state.Voices.Count; i++)
+        {
+            if (paused) device.Pause(state.Voices[i].Player);
+            else device.Resume(state.Voices[i].Player);
+        }
+    }
+
+    public void ReleaseSource(AudioSource source)
+    {
+        if (!sources.Remove(source, out var state)) return;
+        for (int i = 0; i < state.Voices.Count; i++) Free(state.Voices[i]);
+        state.Voices.Clear();
+        state.Paused = false;
+        spareStates.Push(state);
+    }
+
+    public void UpdateListener(in AudioListenerSettings settings)
+    {
+        bool moved = settings.Position != listener.Position || settings.Rotation != listener.Rotation;
+        listener = settings;
+        PushMaster();
+        if (!moved) return;
+        foreach (var state in sources.Values)
+        {
+            if (state.Settings.SpatialBlend <= 0f) continue;
+            for (int i = 0; i < state.Voices.Count; i++) Apply(state, state.Voices[i]);
+        }
+    }
+
+    /// <summary>Once per frame: feeds the streams, follows the volume setting.</summary>
+    public void Update()
+    {
+        PushMaster();
+        foreach (var state in sources.Values)
+            for (int i = 0; i < state.Voices.Count; i++)
+                if (state.Voices[i].Stream) device.Feed(state.Voices[i].Player);
+    }
+
+    /// <summary>The volume a voice plays at: 0 when muted, else the source's volume × its scale × distance.</summary>
+    public float VolumeOf(in AudioSourceSettings s, float volumeScale) =>
+        s.Mute ? 0f : Math.Clamp(s.Volume * volumeScale * DistanceGain(s), 0f, 1f);
+
+    /// <summary>Where a placed source sounds from: 0 left, 0.5 centre, 1 right of the listener.</summary>
+    public float PanOf(in AudioSourceSettings s)
+    {
+        if (s.SpatialBlend <= 0f) return 0.5f;
+        Vector3 to = s.Position - listener.Position;
+        float length = to.Length();
+        if (length < 1e-4f) return 0.5f;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, listener.Rotation);
+        float side = Vector3.Dot(to / length, right);
+        return 0.5f + 0.5f * side * s.SpatialBlend;
+    }
+
+    float DistanceGain(in AudioSourceSettings s)
+    {
+        if (s.SpatialBlend <= 0f) return 1f;
+        float distance = Vector3.Distance(s.Position, listener.Position);
+        float min = MathF.Max(s.MinDistance, 1e-3f);
+        float max = MathF.Max(s.MaxDistance, min);
+        // inverse distance inside the range, held at its far value beyond it
+        float placed = min / MathF.Max(min, MathF.Min(distance, max));
+        return 1f + (placed - 1f) * s.SpatialBlend;
+    }
+
+    void Apply(SourceState state, in Voice v)
+    {
+        device.SetVolume(v.Player, VolumeOf(state.Settings, v.VolumeScale));
+        device.SetPitch(v.Player, MathF.Max(MinPitch, state.Settings.Pitch));
+        device.SetPan(v.Player, PanOf(state.Settings));
+    }
+
+    void PushMaster()
+    {
+        float master = Math.Clamp(listener.Volume * masterSetting(), 0f, 1f);
+        if (master == pushedMaster) return;
+        pushedMaster = master;
+        device.SetMasterVolume(master);
+    }
+
+    void Free(in Voice v)
+    {
+        device.Stop(v.Player);
+        (v.Stream ? v.Clip.FreeStreams : v.Clip.FreeSounds).Push(v.Player);
+    }
+
+    ClipData Upload(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipData data && ReferenceEquals(data.Owner, this)) return data;
+        data = new ClipData(device.Upload(clip), this);
+        clip.BackendHandle = data;
+        Uploads++;
+        return data;
+    }
+
+    SourceState State(AudioSource source)
+    {
+        if (sources.TryGetValue(source, out var state)) return state;
+        state = spareStates.Count > 0 ? spareStates.Pop() : new SourceState();
+        state.Settings = new AudioSourceSettings(1f, 1f, false, false, 0f, 128, 1f, 500f, Vector3.Zero);
+        sources.Add(source, state);
+        return state;
+    }
+}

@@ -1,0 +1,235 @@
+namespace Emberwall.Desktop.Input;
+
+/// <summary>
+/// Turns one frame of device readings into the engine's input: the raw devices of
+/// <see cref="InputState"/> (keys, mouse, gamepad, touches) and the named axes and buttons of the
+/// touch rig that the game reads. Runs before each step.
+///
+/// The mouse has two modes. Captured (mission play): the cursor is hidden, its movement turns the
+/// camera, the left button fires and the right button zooms wherever the cursor is, and it is no
+/// finger. Free (menus, pause, the castle's drag controls): the mouse is a finger on the UI, the
+/// left button fires and the right button zooms only when pressed off the UI's widgets, and a
+/// drag with the right button held turns the camera.
+///
+/// An input still held when the mode changes, or when a card or lost focus blocked the game, is
+/// ignored until it is let go: the click that closed a card must not fire an arrow, and the
+/// Escape that closed it must not pause the game.
+/// </summary>
+public sealed class DeviceMapper
+{
+    /// <summary>Camera degrees per pixel of captured mouse movement.</summary>
+    public const float DegreesPerPixel = 0.12f;
+
+    /// <summary>The shoulder camera's degrees per second at look input 1, which mouse look is scaled against.</summary>
+    public const float ReferenceLookSpeed = 140f;
+
+    /// <summary>Stick deflection below which a stick counts as resting (no move event).</summary>
+    public const float StickRest = 0.2f;
+
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    readonly Func<Vector2, bool> overWidget;
+    readonly bool[] keySuppressed = new bool[AllKeys.Length];
+    readonly bool[] mouseSuppressed = new bool[3];
+    readonly bool[] padSuppressed;
+    readonly int[] touchIds = new int[DeviceReadings.MaxTouches];
+    int touchCount;
+
+    Runtime? boundTo;
+    InputState? state;
+    RigAxis moveX = null!, moveY = null!, lookX = null!, lookY = null!, mouseX = null!, mouseY = null!, wheel = null!;
+    RigAxis rightTrigger = null!, leftTrigger = null!, dpadX = null!, dpadY = null!;
+    RigButton forward = null!, back = null!, left = null!, right = null!, fire = null!, zoom = null!;
+    RigButton jump = null!, crouch = null!, sprint = null!, swap = null!, pause = null!;
+
+    bool wasCaptured, wasBlocked, skipLook;
+    bool leftHeld, rightHeld, leftOnWidget, rightOnWidget, selectWasDown;
+
+    /// <param name="overWidget">Whether a point (pixels, bottom-left origin) is over a UI widget that takes touches.</param>
+    public DeviceMapper(Func<Vector2, bool> overWidget)
+    {
+        this.overWidget = overWidget;
+        padSuppressed = new bool[Enum.GetValues<Engine.GamepadButton>().Length];
+    }
+
+    /// <summary>Feeds the runtime's input from the readings.</summary>
+    /// <param name="captured">The mouse is captured for looking (see the class notes).</param>
+    /// <param name="blocked">Nothing may reach the game (an advertisement card is up, the window lost focus).</param>
+    /// <param name="dt">The real seconds the coming step lasts, which mouse look is spread over.</param>
+    public void Apply(Runtime runtime, DeviceReadings r, bool captured, bool blocked, float dt)
+    {
+        Bind(runtime);
+        var input = state!;
+        if (blocked || blocked != wasBlocked) SuppressHeld(r, all: true);
+        else if (captured != wasCaptured) SuppressHeld(r, all: false);
+        // the cursor jumps to the middle as it is captured: that is no movement of the player's
+        skipLook = captured && !wasCaptured;
+        if (blocked && !wasBlocked) input.CancelTouches();
+        wasBlocked = blocked;
+        wasCaptured = captured;
+
+        input.HasMouse = !captured && !blocked;
+        // a finger the mouse held as the capture began is let go before the mouse stops being one
+        input.MouseAsTouch = !captured || input.MouseFingerId >= 0;
+        FeedKeys(input, r);
+        FeedMouse(input, r, captured, blocked);
+        FeedPad(input, r, blocked);
+        if (!blocked) FeedTouches(input, r);
+        FeedRig(r, captured, blocked, dt);
+    }
+
+    void FeedKeys(InputState input, DeviceReadings r)
+    {
+        for (int i = 0; i < AllKeys.Length; i++) input.SetKey(AllKeys[i], Effective(r.Keys[i], ref keySuppressed[i]));
+    }
+
+    void FeedMouse(InputState input, DeviceReadings r, bool captured, bool blocked)
+    {
+        // a hidden, captured cursor points where the crosshair is: the middle of the window
+        Vector2 topLeft = captured ? new Vector2(r.WindowWidth / 2f, r.WindowHeight / 2f) : r.MousePosition;
+        Vector2 bottomLeft = new(topLeft.X, r.WindowHeight - topLeft.Y);
+        input.SetMousePosition(bottomLeft);
+        bool leftDown = Effective(r.Mouse(Engine.MouseButton.Left), ref mouseSuppressed[0]);
+        bool rightDown = Effective(r.Mouse(Engine.MouseButton.Right), ref mouseSuppressed[1]);
+        bool middleDown = Effective(r.Mouse(Engine.MouseButton.Middle), ref mouseSuppressed[2]);
+        if (leftDown && !leftHeld) leftOnWidget = !captured && overWidget(bottomLeft);
+        if (rightDown && !rightHeld) rightOnWidget = !captured && overWidget(bottomLeft);
+        leftHeld = leftDown;
+        rightHeld = rightDown;
+        input.SetMouseButton(Engine.MouseButton.Left, leftDown);
+        input.SetMouseButton(Engine.MouseButton.Right, rightDown);
+        input.SetMouseButton(Engine.MouseButton.Middle, middleDown);
+        if (r.Wheel != 0f && !blocked) input.AddScroll(r.Wheel);
+    }
+
+    void FeedPad(InputState input, DeviceReadings r, bool blocked)
+    {
+        input.GamepadConnected = r.PadConnected;
+        for (int i = 0; i < padSuppressed.Length; i++)
+            input.SetGamepadButton((Engine.GamepadButton)i, Effective(r.Pad((Engine.GamepadButton)i), ref padSuppressed[i]));
+        for (int i = 0; i < r.PadAxes.Length; i++)
+            input.SetGamepadAxis((Engine.GamepadAxis)i, blocked ? 0f : r.Axis((Engine.GamepadAxis)i));
+        bool select = PadHeld(r, Engine.GamepadButton.Select);
+        if (select && !selectWasDown) input.PressBack();
+        selectWasDown = select;
+    }
+
+    // raylib may report the mouse as a touch as well: a touch where the mouse is, is the mouse
+    void FeedTouches(InputState input, DeviceReadings r)
+    {
+        Span<int> now = stackalloc int[DeviceReadings.MaxTouches];
+        int count = 0;
+        for (int i = 0; i < r.TouchCount && i < DeviceReadings.MaxTouches; i++)
+        {
+            Vector2 p = r.TouchPositions[i];
+            if (Vector2.DistanceSquared(p, r.MousePosition) < 4f) continue;
+            input.SetTouch(r.TouchIds[i], new Vector2(p.X, r.WindowHeight - p.Y));
+            now[count++] = r.TouchIds[i];
+        }
+        for (int i = 0; i < touchCount; i++)
+            if (now[..count].IndexOf(touchIds[i]) < 0) input.ReleaseTouch(touchIds[i]);
+        now[..count].CopyTo(touchIds);
+        touchCount = count;
+    }
+
+    void FeedRig(DeviceReadings r, bool captured, bool blocked, float dt)
+    {
+        bool up = KeyHeld(r, Key.W) || KeyHeld(r, Key.Up);
+        bool down = KeyHeld(r, Key.S) || KeyHeld(r, Key.Down);
+        bool toLeft = KeyHeld(r, Key.A) || KeyHeld(r, Key.Left);
+        bool toRight = KeyHeld(r, Key.D) || KeyHeld(r, Key.Right);
+        Vector2 keys = new((toRight ? 1f : 0f) - (toLeft ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+        // a diagonal is no faster than a straight line
+        if (keys.LengthSquared() > 1f) keys = Vector2.Normalize(keys);
+        Vector2 stick = blocked ? Vector2.Zero : new(r.Axis(Engine.GamepadAxis.LeftX), r.Axis(Engine.GamepadAxis.LeftY));
+        moveX.SetDevice(Math.Clamp(keys.X + stick.X, -1f, 1f));
+        moveY.SetDevice(Math.Clamp(keys.Y + stick.Y, -1f, 1f));
+        forward.SetDevice(up);
+        back.SetDevice(down);
+        left.SetDevice(toLeft);
+        right.SetDevice(toRight);
+        if (keys != Vector2.Zero || stick.Length() > StickRest) TouchRig.ReportMove();
+
+        lookX.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.RightX));
+        lookY.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.RightY));
+        bool freeLook = !captured && rightHeld && !rightOnWidget;
+        Vector2 look = !blocked && !skipLook && (captured || freeLook) ? MouseLook(r.MouseDelta, dt) : Vector2.Zero;
+        mouseX.SetDevice(look.X);
+        mouseY.SetDevice(look.Y);
+        wheel.SetDevice(blocked ? 0f : r.Wheel);
+        rightTrigger.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.RightTrigger));
+        leftTrigger.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.LeftTrigger));
+        dpadX.SetDevice((PadHeld(r, Engine.GamepadButton.DpadRight) ? 1f : 0f) - (PadHeld(r, Engine.GamepadButton.DpadLeft) ? 1f : 0f));
+        dpadY.SetDevice((PadHeld(r, Engine.GamepadButton.DpadUp) ? 1f : 0f) - (PadHeld(r, Engine.GamepadButton.DpadDown) ? 1f : 0f));
+
+        fire.SetDevice(leftHeld && (captured || !leftOnWidget));
+        zoom.SetDevice(rightHeld && (captured || !rightOnWidget));
+        jump.SetDevice(KeyHeld(r, Key.Space) || PadHeld(r, Engine.GamepadButton.South));
+        crouch.SetDevice(KeyHeld(r, Key.C) || PadHeld(r, Engine.GamepadButton.East));
+        sprint.SetDevice(KeyHeld(r, Key.Shift) || PadHeld(r, Engine.GamepadButton.LeftStick));
+        swap.SetDevice(KeyHeld(r, Key.N) || PadHeld(r, Engine.GamepadButton.North));
+        pause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.GamepadButton.Start));
+    }
+
+    /// <summary>
+    /// Mouse movement as look input: the camera turns <see cref="DegreesPerPixel"/> per pixel
+    /// whatever the frame rate (the camera turns by input × its speed × the frame time). Moving
+    /// the mouse up looks up.
+    /// </summary>
+    public static Vector2 MouseLook(Vector2 pixels, float dt)
+    {
+        if (!(dt > 0f)) return Vector2.Zero;
+        float perPixel = DegreesPerPixel / (ReferenceLookSpeed * dt);
+        return new Vector2(pixels.X * perPixel, -pixels.Y * perPixel);
+    }
+
+    bool KeyHeld(DeviceReadings r, Key key) => r.Key(key) && !keySuppressed[(int)key];
+
+    bool PadHeld(DeviceReadings r, Engine.GamepadButton button) => r.Pad(button) && !padSuppressed[(int)button];
+
+    // a suppressed input stays up until it is really let go
+    static bool Effective(bool live, ref bool suppressed)
+    {
+        if (!live) suppressed = false;
+        return live && !suppressed;
+    }
+
+    void SuppressHeld(DeviceReadings r, bool all)
+    {
+        for (int i = 0; i < mouseSuppressed.Length; i++) mouseSuppressed[i] |= r.MouseButtons[i];
+        if (!all) return;
+        for (int i = 0; i < keySuppressed.Length; i++) keySuppressed[i] |= r.Keys[i];
+        for (int i = 0; i < padSuppressed.Length; i++) padSuppressed[i] |= r.Pad((Engine.GamepadButton)i);
+    }
+
+    void Bind(Runtime runtime)
+    {
+        if (ReferenceEquals(runtime, boundTo)) return;
+        boundTo = runtime;
+        state = InputSystem.For(runtime).State;
+        touchCount = 0;
+        var rig = RigSystem.For(runtime);
+        moveX = rig.Axis(RigNames.MoveX);
+        moveY = rig.Axis(RigNames.MoveY);
+        lookX = rig.Axis(RigNames.LookX);
+        lookY = rig.Axis(RigNames.LookY);
+        mouseX = rig.Axis(RigNames.MouseX);
+        mouseY = rig.Axis(RigNames.MouseY);
+        wheel = rig.Axis(RigNames.Wheel);
+        rightTrigger = rig.Axis(RigNames.RightTrigger);
+        leftTrigger = rig.Axis(RigNames.LeftTrigger);
+        dpadX = rig.Axis(RigNames.DpadX);
+        dpadY = rig.Axis(RigNames.DpadY);
+        forward = rig.Button(RigNames.Forward);
+        back = rig.Button(RigNames.Back);
+        left = rig.Button(RigNames.Left);
+        right = rig.Button(RigNames.Right);
+        fire = rig.Button(RigNames.Fire);
+        zoom = rig.Button(RigNames.Zoom);
+        jump = rig.Button(RigNames.Jump);
+        crouch = rig.Button(RigNames.Crouch);
+        sprint = rig.Button(RigNames.Sprint);
+        swap = rig.Button(RigNames.Swap);
+        pause = rig.Button(RigNames.Pause);
+    }
+}

@@ -1,0 +1,58 @@
+using Emberwall.Desktop.Audio;
+using Emberwall.Engine;
+
+namespace Emberwall.Desktop.Tests.Audio;
+
+/// <summary>A sound card in memory: what each player was told, and whether it plays.</summary>
+internal sealed class FakeAudioDevice : IAudioDevice
+{
+    public sealed class Player
+    {
+        public required AudioClip Clip;
+        public required bool Stream;
+        public bool Playing, Paused, Loop;
+        public float Volume = 1f, Pitch = 1f, Pan = 0.5f, Position;
+        public int Plays, Feeds;
+    }
+
+    public readonly List<AudioClip> Uploaded = new();
+    public readonly List<Player> Players = new();
+    public float Master = -1f;
+
+    public object Upload(AudioClip clip)
+    {
+        Uploaded.Add(clip);
+        return clip;
+    }
+
+    public int Open(object clip, bool stream)
+    {
+        Players.Add(new Player { Clip = (AudioClip)clip, Stream = stream });
+        return Players.Count - 1;
+    }
+
+    public void Play(int player, float startTime, bool loop)
+    {
+        var p = Players[player];
+        p.Playing = true;
+        p.Paused = false;
+        p.Position = startTime;
+        p.Loop = loop;
+        p.Plays++;
+    }
+
+    public void Stop(int player) => Players[player].Playing = false;
+    public void Pause(int player) => Players[player].Paused = true;
+    public void Resume(int player) => Players[player].Paused = false;
+    public void Seek(int player, float time) => Players[player].Position = time;
+    public void SetLoop(int player, bool loop) => Players[player].Loop = loop;
+    public void SetVolume(int player, float volume) => Players[player].Volume = volume;
+    public void SetPitch(int player, float pitch) => Players[player].Pitch = pitch;
+    public void SetPan(int player, float pan) => Players[player].Pan = pan;
+    public bool IsPlaying(int player) => Players[player].Playing && !Players[player].Paused;
+    public void Feed(int player) => Players[player].Feeds++;
+    public void SetMasterVolume(float volume) => Master = volume;
+
+    /// <summary>Players sounding now (playing and not paused).</summary>
+    public IEnumerable<Player> Sounding => Players.Where(p => p.Playing && !p.Paused);
+}
