@@ -3,20 +3,27 @@ using Emberwall.Game.Castle;
 namespace Emberwall.Desktop.Autoplay;
 
 /// <summary>
-/// The on-screen controls of a castle level as the pilot finds them: the bow button (the one
+/// The on-screen controls of a castle level as the pilot finds them: the bow button (its touch
+/// area, the widget that carries <see cref="RectTouch"/>; else the button
 /// <see cref="BowButtonScript"/> names), the flame-arrow buttons, the walk buttons and the level's
 /// messages. Buttons are told apart by their names, as a player tells them by their pictures:
 /// a flame button's name contains "flame" (one with "off" in it switches flame arrows off), a walk
-/// button's name contains "walk" or "move" and "right" or "left".
+/// button's name contains "walk" or "move" and "right" or "left". It also reads the guides of the
+/// training: the message shown and the pointers at the controls, by the words on them.
 /// </summary>
 internal sealed class CastleControls
 {
+    /// <summary>What a guide on screen asks for.</summary>
+    public enum Ask { Nothing, Walk, Shoot, ChooseFlame }
+
     readonly List<Button> buttons = new();
     readonly List<MessageButton> messages = new();
     readonly List<MessageButton> messageScratch = new();
     readonly List<Button> buttonScratch = new();
+    readonly List<Emberwall.Engine.Text> texts = new();
 
     public BowButtonScript? Bow { get; private set; }
+    public RectTouch? BowArea { get; private set; }
     public CameraLook? View { get; private set; }
     public Button? FlameOn { get; private set; }
     public Button? FlameOff { get; private set; }
@@ -26,6 +33,7 @@ internal sealed class CastleControls
     public void Clear()
     {
         Bow = null;
+        BowArea = null;
         View = null;
         FlameOn = FlameOff = null;
         WalkRight = WalkLeft = null;
@@ -37,8 +45,9 @@ internal sealed class CastleControls
     public void Refresh(Runtime runtime)
     {
         Clear();
-        Bow = SceneSearch.First<BowButtonScript>(runtime);
-        View = SceneSearch.First<CameraLook>(runtime);
+        Bow = SceneLookup.First<BowButtonScript>(runtime);
+        BowArea = SceneLookup.First<RectTouch>(runtime);
+        View = SceneLookup.First<CameraLook>(runtime);
         var scenes = runtime.Scenes.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++)
         {
@@ -91,10 +100,48 @@ internal sealed class CastleControls
         return null;
     }
 
+    /// <summary>
+    /// What the guides on screen ask for (messages and pointers that never take touches): the
+    /// words "shoot", then "flame", then "move" or "walk", then "hold" decide, in that order.
+    /// </summary>
+    public Ask GuideAsks()
+    {
+        var ask = Ask.Nothing;
+        for (int i = 0; i < messages.Count; i++)
+        {
+            var m = messages[i];
+            if (m.IsDestroyed || !m.GameObject.ActiveInHierarchy || !m.GameObject.CompareTag(CastleTags.NonInteractableUI)) continue;
+            if (PanelGroup.EffectiveFor(m.GameObject).Alpha < 0.5f) continue;
+            var said = Asks(m.GameObject);
+            if (said != Ask.Nothing && (ask == Ask.Nothing || said < ask)) ask = said;
+        }
+        return ask;
+    }
+
+    Ask Asks(GameObject guide)
+    {
+        texts.Clear();
+        guide.GetComponentsInChildren(texts);
+        var ask = Ask.Nothing;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            string words = texts[i].Value;
+            var said = Has(words, "shoot") ? Ask.Shoot
+                : Has(words, "flame") ? Ask.ChooseFlame
+                : Has(words, "move") || Has(words, "walk") ? Ask.Walk
+                : Has(words, "hold") ? Ask.Shoot
+                : Ask.Nothing;
+            if (said != Ask.Nothing && (ask == Ask.Nothing || said < ask)) ask = said;
+        }
+        texts.Clear();
+        return ask;
+    }
+
     /// <summary>Where a finger grabs the bow string, or false when the bow button cannot be reached.</summary>
     public bool BowPoint(out Vector2 point)
     {
         point = default;
+        if (BowArea != null && ScreenWidgets.PointOn(BowArea, out point)) return true;
         var button = Bow?.bowButton;
         return button != null && ScreenWidgets.PointOn(button.Transform, out point);
     }

@@ -24,6 +24,14 @@ internal sealed class Target
     /// <summary>Pilot time until which it is left alone.</summary>
     public float IgnoreUntil;
 
+    /// <summary>How it moves, from where the pilot saw it last (units per second).</summary>
+    public Vector3 Velocity;
+
+    /// <summary>How its motion changes (a dragon turning on its circuit), units per second squared.</summary>
+    public Vector3 Acceleration;
+    Vector3 lastSeen;
+    float lastSeenAt = -1f;
+
     public Vector3 Position => Root.Position;
 
     public void Reset(Transform root)
@@ -35,7 +43,28 @@ internal sealed class Target
         Seen = true;
         ShotsAt = Failures = 0;
         IgnoreUntil = 0f;
+        Velocity = Acceleration = Vector3.Zero;
+        lastSeenAt = -1f;
     }
+
+    /// <summary>Notes where it is now, to follow how it moves; <paramref name="blend"/> is how much the newest look counts.</summary>
+    public void Track(float now, float blend)
+    {
+        var p = Root.Position;
+        float dt = now - lastSeenAt;
+        if (lastSeenAt >= 0f && dt > 1e-3f)
+        {
+            var v = (p - lastSeen) / dt;
+            var a = (v - Velocity) / dt;
+            Acceleration = Vector3.Lerp(Acceleration, a, blend * 0.5f);
+            Velocity = Vector3.Lerp(Velocity, v, blend);
+        }
+        lastSeen = p;
+        lastSeenAt = now;
+    }
+
+    /// <summary>Where it will be <paramref name="seconds"/> from now if it goes on as it moves.</summary>
+    public Vector3 Ahead(Vector3 point, float seconds) => point + Velocity * seconds + Acceleration * (0.5f * seconds * seconds);
 
     public Collider? Part(bool head) => head ? Head ?? Body : Body ?? Head;
 

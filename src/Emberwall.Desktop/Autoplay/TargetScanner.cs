@@ -84,7 +84,7 @@ internal sealed class TargetScanner
 
     /// <summary>
     /// How good a hit collider is to aim at, lower is better; -1 for a tag no weapon counts.
-    /// The dragon's neck counts as its head (it takes head damage and is the bigger mark).
+    /// The dragon's neck counts as its head (it takes head damage too), after the head itself.
     /// </summary>
     static int PartRank(string tag, out bool head, out bool dragonPart)
     {
@@ -102,10 +102,10 @@ internal sealed class TargetScanner
             case "wolf_body":
             case "bear_body":
                 return 0;
-            case "DragonNeck":
+            case "DragonHead":
                 head = dragonPart = true;
                 return 0;
-            case "DragonHead":
+            case "DragonNeck":
                 head = dragonPart = true;
                 return 1;
             case "DragonBody":

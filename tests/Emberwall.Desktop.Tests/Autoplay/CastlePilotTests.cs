@@ -19,12 +19,15 @@ public class CastlePilotTests
         Assert.True(CameraLook.zooming);
         Assert.True(w.Pilot.Castle.Swipes >= 1);
         Assert.True(w.Archer.Pulls[0] >= 0.9f, $"pull {w.Archer.Pulls[0]}");
-        Assert.Same(zombie, w.Archer.Hits[0]);
         Assert.True(w.Pilot.Castle.LastReleaseOnTarget);
-        // the view turned right and down onto it
+        // the view turned right and down onto it (a little above its middle, for the arrow's fall)
         var f = w.Camera.Transform.Forward;
         Assert.InRange(Aim.YawOf(f), 15f, 28f);
-        Assert.InRange(Aim.PitchOf(f), 4f, 14f);
+        Assert.InRange(Aim.PitchOf(f), 2f, 14f);
+        // the first arrow strikes it
+        Assert.True(w.Runner.RunUntil(() => w.Archer.Hits.Count >= 1, 60));
+        Assert.Same(zombie, w.Archer.Hits[0]);
+        Assert.Equal(1, w.Archer.Shots);
     }
 
     [Fact]
@@ -38,23 +41,38 @@ public class CastlePilotTests
             high = CastleWorld.AddZombie(new Vector3(-2f, 9f, 28f));
         });
         Assert.True(w.Runner.RunUntil(() => right.IsDestroyed && left.IsDestroyed && high.IsDestroyed, 3 * Frames30s), $"pilot: {w.Pilot.Castle.Activity}");
-        Assert.Equal(3, w.Archer.Hits.Count(h => h != null));
+        Assert.Equal(3, w.Archer.Hits.Count);
+        // after the first arrow it knows how fast they fly
+        Assert.InRange(w.Pilot.Castle.ArrowSpeed, 70f, 90f);
         Assert.All(w.Archer.Pulls, p => Assert.True(p >= 0.9f));
-        // one grab per shot, each through the bow button
-        Assert.Equal(w.Archer.Shots, w.Grabs);
+        // one grab per shot, each through the bow button (the last may be under way as the last arrow strikes)
+        Assert.InRange(w.Grabs, w.Archer.Shots, w.Archer.Shots + 1);
+    }
+
+    [Fact]
+    public void It_follows_a_dragon_flying_across_the_view_and_strikes_it_again_and_again()
+    {
+        GameObject dragon = null!;
+        using var w = new CastleWorld(_ => dragon = CastleWorld.AddCirclingDragon(new Vector3(0f, 14f, 38f), radius: 16f, speed: 9f));
+        w.Runner.RunSeconds(45f);
+        int strikes = w.Archer.Hits.Count(h => h == dragon);
+        Assert.True(strikes >= 5, $"{strikes} of {w.Archer.Shots} arrows struck; pilot: {w.Pilot.Castle.Activity}");
+        Assert.True(strikes * 2 >= w.Archer.Shots, $"{strikes} of {w.Archer.Shots} arrows struck");
     }
 
     [Theory]
-    [InlineData(2, 1)]
-    [InlineData(0, 0)]
-    public void It_picks_flame_arrows_only_while_it_has_some(int stock, int flameTaps)
+    [InlineData(2, true, 1)]
+    [InlineData(0, true, 0)]
+    [InlineData(2, false, 0)]
+    public void It_picks_flame_arrows_for_a_dragon_while_it_has_some_and_keeps_them_from_the_undead(int stock, bool dragon, int flameTaps)
     {
         int taps = 0, shotsAtTap = -1;
         using var w = new CastleWorld(w =>
         {
             Store.SetInt(CastlePilot.FlameStockKey, stock);
             w.AddButton("Flame Arrow", 30f, 30f, () => taps++);
-            CastleWorld.AddZombie(new Vector3(4f, 0f, 25f));
+            if (dragon) CastleWorld.AddCirclingDragon(new Vector3(0f, 8f, 30f), radius: 6f, speed: 1f);
+            else CastleWorld.AddZombie(new Vector3(4f, 0f, 25f));
         });
         Assert.True(w.Runner.RunUntil(() =>
         {
@@ -64,7 +82,7 @@ public class CastlePilotTests
         w.Runner.Run(60);
         Assert.Equal(flameTaps, taps);
         if (flameTaps > 0) Assert.Equal(0, shotsAtTap);
-        Assert.Equal(stock > 0, w.Pilot.Castle.FlameChosen);
+        Assert.Equal(flameTaps > 0, w.Pilot.Castle.FlameChosen);
     }
 
     [Fact]
@@ -78,13 +96,12 @@ public class CastlePilotTests
             w.AddButton("Flame On", 30f, 30f, () => flame = true);
             w.AddButton("Flame Off", 160f, 30f, () => { flame = false; offTaps++; });
             w.Archer.RefusesPull = () => flame;
-            CastleWorld.AddZombie(new Vector3(-5f, 0f, 24f));
+            CastleWorld.AddCirclingDragon(new Vector3(-5f, 8f, 30f), radius: 6f, speed: 1f);
         });
         Assert.True(w.Runner.RunUntil(() => w.Archer.Shots >= 1, Frames30s), $"pilot: {w.Pilot.Castle.Activity}");
         Assert.Equal(1, offTaps);
         Assert.False(w.Pilot.Castle.FlameChosen);
         Assert.True(w.Archer.Pulls[0] >= 0.9f);
-        Assert.NotNull(w.Archer.Hits[0]);
     }
 
     [Fact]
@@ -133,16 +150,24 @@ public class CastlePilotTests
     }
 
     [Fact]
-    public void In_the_training_scene_it_practises_walking_and_shooting_with_nothing_to_aim_at()
+    public void In_the_training_scene_it_does_what_the_guide_asks_and_shoots_with_nothing_to_aim_at()
     {
         int walkPresses = 0, flameTaps = 0, flameShots = 0;
         bool flame = false;
+        Emberwall.Engine.Text words = null!;
         using var w = new CastleWorld(w =>
         {
             Store.SetInt(CastlePilot.FlameStockKey, 1);
             var walk = CastleWorld.Box("Walk Right", w.Canvas, 300f, 30f, 100f, 80f);
             walk.AddComponent(new PressBinding { Pressed = () => walkPresses++ });
             w.AddButton("Flame Arrow", 30f, 30f, () => { flameTaps++; flame = true; });
+            // the guide's message box: shown, never takes touches
+            var box = new GameObject("tutorial message") { Tag = "NonInteractableUI" };
+            box.Transform.SetParent(w.Canvas.Transform, false);
+            box.AddComponent(new UIRect { AnchoredPosition = new Vector2(0f, 250f), SizeDelta = new Vector2(800f, 80f) });
+            box.AddComponent(new PanelGroup { BlocksTouches = false, Interactable = false });
+            words = box.AddComponent(new Emberwall.Engine.Text { Value = "Press and hold these buttons to move right/left", RaycastTarget = false });
+            box.AddComponent(new MessageButton());
             // the training's single flame arrow leaves the stock with the first shot made with it
             w.Archer.Shot = () =>
             {
@@ -151,11 +176,18 @@ public class CastlePilotTests
                 Store.SetInt(CastlePilot.FlameStockKey, 0);
             };
         }, sceneName: CastlePilot.TrainingScene);
-        w.Runner.RunSeconds(25f);
-        Assert.True(walkPresses >= 1);
-        Assert.Equal(1, flameTaps);
-        Assert.Equal(1, flameShots);
-        Assert.True(w.Archer.Shots >= 2);
+
+        Assert.True(w.Runner.RunUntil(() => walkPresses > 0, 10 * 60));
+        Assert.Equal(0, flameTaps);
+        words.Value = "Tap this button to select Flame Arrow";
+        Assert.True(w.Runner.RunUntil(() => flameTaps > 0, 10 * 60));
+        words.Value = "Now shoot a flame arrow";
+        Assert.True(w.Runner.RunUntil(() => flameShots > 0, 10 * 60));
+        words.Value = "";
+        int shots = w.Archer.Shots;
+        w.Runner.RunSeconds(10f);
+        // with nothing asked it still shoots now and then, and every shot is a strong one
+        Assert.True(w.Archer.Shots > shots);
         Assert.All(w.Archer.Pulls, p => Assert.True(p >= 0.9f));
     }
 

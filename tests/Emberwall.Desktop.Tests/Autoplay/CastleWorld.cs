@@ -103,6 +103,25 @@ internal sealed class CastleWorld : IDisposable
         return root;
     }
 
+    /// <summary>
+    /// A dragon flying a circle in front of the wall: the topmost object tagged "Dragon", body and
+    /// head colliders; each arrow that strikes it is counted (it does not fall).
+    /// </summary>
+    public static GameObject AddCirclingDragon(Vector3 centre, float radius, float speed)
+    {
+        var root = new GameObject("Dragon") { Tag = "Dragon" };
+        var body = new GameObject("Body") { Tag = "DragonBody", Layer = 10 };
+        body.Transform.SetParent(root.Transform, false);
+        body.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 1.4f, 4f) });
+        var head = new GameObject("Head") { Tag = "DragonHead", Layer = 10 };
+        head.Transform.SetParent(root.Transform, false);
+        head.Transform.LocalPosition = new Vector3(0f, 0.8f, 2.6f);
+        head.AddComponent(new SphereCollider { Radius = 0.5f });
+        root.AddComponent(new CircleFlight { Centre = centre, Radius = radius, Speed = speed });
+        root.Transform.Position = centre + new Vector3(radius, 0f, 0f);
+        return root;
+    }
+
     /// <summary>A button on the play canvas (bottom-left corner in reference units) that counts its clicks.</summary>
     public Button AddButton(string name, float x, float y, Action? onClick = null)
     {
@@ -143,13 +162,16 @@ internal sealed class PressBinding : Behaviour, IPointerDownHandler, IPointerUpH
 
 /// <summary>
 /// Takes the shoot requests the way the archer does (clears the request and the pull) and shoots
-/// along the view: a zombie under the crosshair falls. <see cref="RefusesPull"/> stands for an
-/// archer whose flame allowance is spent: it keeps the pull at 0.
+/// a real arrow along the view: a body under gravity at <see cref="ArrowSpeed"/>; a zombie it
+/// strikes falls. <see cref="RefusesPull"/> stands for an archer whose flame allowance is spent:
+/// it keeps the pull at 0.
 /// </summary>
 internal sealed class ArcherStandIn : Behaviour
 {
+    public const float ArrowSpeed = 80f;
     public readonly List<float> Pulls = new();
-    public readonly List<GameObject?> Hits = new();
+    /// <summary>The zombies struck, in the order the arrows struck them.</summary>
+    public readonly List<GameObject> Hits = new();
     public Func<bool>? RefusesPull;
     public Action? Shot;
     public bool KillsWhatItHits = true;
@@ -164,11 +186,33 @@ internal sealed class ArcherStandIn : Behaviour
         Pulls.Add(BowButtonScript.normalizedSpeed);
         BowButtonScript.normalizedSpeed = 0f;
         Shot?.Invoke();
-        var cam = Camera.Main!;
-        GameObject? zombie = null;
-        if (Physics.Raycast(new Ray(cam.Transform.Position, cam.Transform.Forward), out var hit, 500f) && hit.Collider.Transform.Root.GameObject.Tag == "Zombie")
-            zombie = hit.Collider.Transform.Root.GameObject;
-        Hits.Add(zombie);
-        if (zombie != null && KillsWhatItHits) Destroy(zombie);
+        var view = Camera.Main!.Transform;
+        var arrow = new GameObject("arrow") { Tag = "Arrow" };
+        arrow.Transform.SetPositionAndRotation(view.Position + view.Forward * 1.5f, view.Rotation);
+        arrow.AddComponent(new BoxCollider { Size = new Vector3(0.05f, 0.05f, 0.6f) });
+        arrow.AddComponent(new RigidBody { Mass = 1f }).Velocity = view.Forward * ArrowSpeed;
+        arrow.AddComponent(new TestArrow { Archer = this });
+        Destroy(arrow, 4f);
+    }
+}
+
+/// <summary>The stand-in's arrow: at its first contact it fells a zombie it struck and is gone.</summary>
+internal sealed class TestArrow : Behaviour
+{
+    public ArcherStandIn Archer = null!;
+    bool struck;
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (struck) return;
+        struck = true;
+        var root = collision.Transform.Root.GameObject;
+        if (root.Tag == "Zombie")
+        {
+            Archer.Hits.Add(root);
+            if (Archer.KillsWhatItHits) Destroy(root);
+        }
+        else if (root.Tag == "Dragon") Archer.Hits.Add(root);
+        Destroy(GameObject);
     }
 }

@@ -1,7 +1,7 @@
 namespace Emberwall.Desktop.Autoplay;
 
 /// <summary>Looks through the loaded scenes without allocating (indexed walks, no enumerators).</summary>
-internal static class SceneSearch
+internal static class SceneLookup
 {
     /// <summary>The first component of the type on an active object, or null.</summary>
     public static T? First<T>(Runtime runtime) where T : class
