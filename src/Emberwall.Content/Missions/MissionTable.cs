@@ -14,7 +14,7 @@ public static class MissionTable
     public static MissionSetup For(int mission) => mission switch
     {
         1 => Dragons(fire: true, 1),
-        2 => Creatures(sword: 4),
+        2 => Sword(Creatures(sword: 4)),
         3 => Creatures(sword: 2, archer: 1),
         4 => Creatures(wolves: 3),
         5 => Night(Creatures(wolves: 2)),
@@ -79,6 +79,13 @@ public static class MissionTable
     {
         s.ShootingPlace = at;
         s.SpawnerStartsDisabled = true;
+        return s;
+    }
+
+    /// <summary>A fight on foot: the hero starts with the sword.</summary>
+    static MissionSetup Sword(MissionSetup s)
+    {
+        s.SwordMission = true;
         return s;
     }
 

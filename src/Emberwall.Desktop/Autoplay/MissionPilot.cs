@@ -76,6 +76,8 @@ public sealed class MissionPilot : IScenePilot
     float now;
     int ticks;
     float nextScan;
+    float nextPlaceLookup;
+    Emberwall.Game.Mission.shootingPlace? place;
     float briefingSince = -1f;
     float lastStartTap = float.NegativeInfinity;
     Target? target;
@@ -108,6 +110,8 @@ public sealed class MissionPilot : IScenePilot
         now = 0f;
         ticks = 0;
         nextScan = 0f;
+        nextPlaceLookup = 0f;
+        place = null;
         briefingSince = -1f;
         lastStartTap = float.NegativeInfinity;
         target = null;
@@ -230,6 +234,7 @@ public sealed class MissionPilot : IScenePilot
         }
         if (target == null)
         {
+            if (WalkToShootingPlace(camera, me, dt)) return;
             activity = Activities.NoEnemy;
             legs.Stand(me);
             return;
@@ -244,6 +249,27 @@ public sealed class MissionPilot : IScenePilot
         if (legs.Stucks >= TriesPerTarget * 2) GiveUp();
         else if (sword) Sword(camera, player, me, aimPoint, dt);
         else Bow(gm, camera, me, part, aimPoint, dt);
+    }
+
+    /// <summary>
+    /// A mission whose enemies wait for the player at a place: with nobody to fight, walk there
+    /// (looking where it goes, as a player would).
+    /// </summary>
+    bool WalkToShootingPlace(Camera camera, Vector3 me, float dt)
+    {
+        if (now >= nextPlaceLookup)
+        {
+            place = GameObject.FindFirstObjectByType<Emberwall.Game.Mission.shootingPlace>();
+            nextPlaceLookup = now + ScanInterval;
+        }
+        if (place == null || place.IsDestroyed) return false;
+        activity = Activities.ToPlace;
+        Vector3 goal = place.Transform.Position;
+        hands.Look = LookToward(camera, goal + new Vector3(0f, 1.5f, 0f), dt);
+        float viewYaw = Aim.YawOf(camera.Transform.Forward);
+        hands.Move = legs.Toward(me, goal, viewYaw, now, dt, out hands.JumpHeld);
+        hands.SprintHeld = true;
+        return true;
     }
 
     void Choose(Camera camera, Vector3 me, bool barEmpty)
@@ -452,6 +478,7 @@ public sealed class MissionPilot : IScenePilot
         public const string Briefing = "reading the briefing";
         public const string NoEnemy = "looking for enemies";
         public const string Approaching = "walking to an enemy";
+        public const string ToPlace = "walking to the shooting place";
         public const string Repositioning = "changing place";
         public const string Aiming = "aiming";
         public const string Slashing = "slashing";

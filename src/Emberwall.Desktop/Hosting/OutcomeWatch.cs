@@ -15,6 +15,9 @@ public sealed class OutcomeWatch
     public const string LevelClear = "level_clear";
     public const string GameOver = "game_over";
 
+    /// <summary>A story scene (the intro cut scene) reached its finish panel.</summary>
+    public const string Finished = "finished";
+
     /// <summary>
     /// Seconds after a castle ending that count as "its panel is up" when no panel shows. Frame
     /// seconds, not scaled ones: the level stops game time as it ends.
@@ -35,10 +38,18 @@ public sealed class OutcomeWatch
     {
         PanelShown = false;
         var gm = Gamemanager.instance;
-        if (gm != null && !gm.IsDestroyed)
+        // a static slot may still hold a controller of an earlier runtime: only this scene's counts
+        if (gm != null && !gm.IsDestroyed && ReferenceEquals(gm.GameObject.Scene, runtime.Scenes.Active))
         {
             if (!ReferenceEquals(gm, mission)) StartLevel(gm, null);
             ObserveMission(gm);
+            return;
+        }
+        var story = Emberwall.Game.Story.cut_Scene_manager.instance;
+        if (story != null && !story.IsDestroyed && ReferenceEquals(story.GameObject.Scene, runtime.Scenes.Active) && story.FinishShown)
+        {
+            Outcome = Finished;
+            PanelShown = true;
             return;
         }
         var control = FindCastle(runtime);

@@ -64,6 +64,17 @@ public class CommandLineTests : IDisposable
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
     }
 
+    [Fact]
+    public void The_intro_cut_scene_runs_to_its_finish_panel()
+    {
+        string report = dir.File("trailer.json");
+        Assert.Equal(0, Run("--headless", "--campaign", "mission", "--scene", "3", "--max-seconds", "300", "--report", report, "--data-dir", dir.Path));
+        var r = Report(report);
+        Assert.Equal("finished", r.GetProperty("outcome").GetString());
+        Assert.True(r.GetProperty("gameSeconds").GetDouble() < 300);
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+    }
+
     [Theory]
     [InlineData("--size", "800")]
     [InlineData("--size", "10x10")]
