@@ -47,7 +47,13 @@ public sealed class MissionPilot : IScenePilot
     public int ShotsPerCreature = 14;
 
     /// <summary>Shots at one dragon that leave its health bar where it was before the pilot looks for another.</summary>
-    public int IneffectiveDragonShots = 5;
+    public int IneffectiveDragonShots = 30;
+
+    /// <summary>How fast the hero's arrows fly, as a player gets the feel of it (units per second).</summary>
+    public float ArrowSpeed = 60f;
+
+    /// <summary>A dragon on the ground this close can bite and roar: the pilot backs off while it shoots.</summary>
+    public float DragonKeepAway = 9f;
 
     public float ScanInterval = 0.4f;
 
@@ -232,6 +238,7 @@ public sealed class MissionPilot : IScenePilot
             nextScan = now + ScanInterval;
             Choose(camera, me, barEmpty);
         }
+        target?.Track(now, 0.35f);
         if (target == null)
         {
             if (WalkToShootingPlace(camera, me, dt)) return;
@@ -259,7 +266,7 @@ public sealed class MissionPilot : IScenePilot
     {
         if (now >= nextPlaceLookup)
         {
-            place = GameObject.FindFirstObjectByType<Emberwall.Game.Mission.shootingPlace>();
+            place = SceneLookup.First<Emberwall.Game.Mission.shootingPlace>(runtime!);
             nextPlaceLookup = now + ScanInterval;
         }
         if (place == null || place.IsDestroyed) return false;
@@ -305,8 +312,10 @@ public sealed class MissionPilot : IScenePilot
     bool Visible(Vector3 eye, Target t) =>
         (t.Body != null && sight.CanSee(eye, t.Body, t, SightRange)) || (t.Head != null && sight.CanSee(eye, t.Head, t, SightRange));
 
+    // a flying dragon is aimed at by its head: by the time the arrow reaches that point its body
+    // and tail pass through it; creatures by the head only up close, where the head is a fair mark
     bool WantsHead(Camera camera, Vector3 me) =>
-        target!.Head != null && Vector3.Distance(me, target.Position) <= HeadShotRange &&
+        target!.Head != null && (target.IsDragon || Vector3.Distance(me, target.Position) <= HeadShotRange) &&
         sight.CanSee(camera.Transform.Position, target.Head, target, SightRange);
 
     /// <summary>Look input that turns the view a part of the way onto the point this frame.</summary>
@@ -339,6 +348,15 @@ public sealed class MissionPilot : IScenePilot
             return;
         }
 
+        if (target.IsDragon && distance < DragonKeepAway && aimPoint.Y - me.Y < 4f)
+        {
+            // a dragon on the ground close by: step back from its jaws and fire while backing off
+            activity = Activities.BackingOff;
+            hands.Move = legs.AwayFrom(me, target.Position, viewYaw, now, dt, out hands.JumpHeld);
+            hands.SprintHeld = true;
+            if (visible) Draw(gm, camera);
+            return;
+        }
         if (!visible || distance > ShootRange)
         {
             activity = Activities.Approaching;
@@ -350,23 +368,49 @@ public sealed class MissionPilot : IScenePilot
 
         legs.Stand(me);
         activity = Activities.Aiming;
+        if (Draw(gm, camera)) return;
+        // a dragon crossing the view is worth waiting for: it turns, comes on or lands
+        if (target.IsDragon && !StaysPut(camera)) lastShotAt = now;
+        if (now - lastShotAt > AimPatience) Reposition();
+    }
+
+    /// <summary>Holds "Fire" and lets go once the meter is full and the crosshair is on the enemy; true when it let go.</summary>
+    bool Draw(Gamemanager gm, Camera camera)
+    {
         if (releasedLastTick)
         {
             // the release must be seen for one frame before the next draw
             releasedLastTick = false;
-            return;
+            return false;
         }
         if (!drawing)
         {
             drawing = true;
             drawingSince = now;
         }
-        if (ChargeFull(gm) && sight.OnTarget(camera, target, SightRange))
-        {
-            Release(gm);
-            return;
-        }
-        if (now - lastShotAt > AimPatience) Reposition();
+        if (!ChargeFull(gm) || !sight.OnTarget(camera, target!, SightRange) || !StaysPut(camera)) return false;
+        Release(gm);
+        return true;
+    }
+
+    /// <summary>
+    /// The arrow flies to the point under the crosshair: a flying dragon that crosses the view
+    /// would be gone by the time it gets there, so the pilot waits until the dragon's motion across
+    /// the line of sight during the flight stays within the part it aims at (it flies at the hero
+    /// or away, turns, hovers, or lands).
+    /// </summary>
+    bool StaysPut(Camera camera)
+    {
+        var t = target!;
+        if (!t.IsDragon) return true;
+        var part = t.Part(head: true)!;
+        Vector3 to = Target.AimPointOf(part) - camera.Transform.Position;
+        float distance = to.Length();
+        if (distance < 1e-3f) return true;
+        Vector3 across = t.Velocity - Vector3.Dot(t.Velocity, to / distance) * (to / distance);
+        float drift = across.Length() * (distance / MathF.Max(ArrowSpeed, 1f) + 0.05f);
+        var e = part.Bounds.Extents;
+        return drift <= MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * 1.2f;
     }
 
     void Release(Gamemanager gm)
@@ -480,6 +524,7 @@ public sealed class MissionPilot : IScenePilot
         public const string Approaching = "walking to an enemy";
         public const string ToPlace = "walking to the shooting place";
         public const string Repositioning = "changing place";
+        public const string BackingOff = "backing off";
         public const string Aiming = "aiming";
         public const string Slashing = "slashing";
         public const string Finished = "mission over";

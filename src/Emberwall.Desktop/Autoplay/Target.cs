@@ -1,4 +1,5 @@
 using Emberwall.Game.Creatures;
+using Emberwall.Game.Dragons;
 
 namespace Emberwall.Desktop.Autoplay;
 
@@ -75,14 +76,15 @@ internal sealed class Target
     /// Whether it still looks alive. Every creature of the game switches off its body collider
     /// (the first collider on its object) and its behaviour when it dies or starts to burn, and a
     /// removed creature is gone from the scene; those are the signs the pilot reads, as a player
-    /// sees a creature fall. A dragon's defeat shows on the mission's dragon bar.
+    /// sees a creature fall. A dragon's defeat shows on the mission's dragon bar, and a dragon
+    /// says so itself once it is beaten (it falls, or flies off for good).
     /// </summary>
     public bool LooksAlive(bool dragonBarEmpty)
     {
         var go = Root.GameObject;
         if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
         if (Head == null && Body == null) return false;
-        if (IsDragon) return !dragonBarEmpty;
+        if (IsDragon) return !dragonBarEmpty && go.GetComponent<DragonControl>() is not { death_bool: true };
         var main = go.GetComponent<Collider>();
         if (main != null && !main.Enabled) return false;
         if (go.GetComponent<ICreatureHit>() is Behaviour creature && !creature.Enabled) return false;

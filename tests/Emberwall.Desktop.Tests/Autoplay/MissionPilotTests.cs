@@ -129,17 +129,30 @@ public class MissionPilotTests
     }
 
     [Fact]
-    public void It_shoots_a_flying_dragon_at_its_head_or_body_and_stops_once_the_dragon_bar_is_empty()
+    public void It_shoots_a_dragon_when_it_hovers_not_while_it_crosses_and_stops_once_the_dragon_bar_is_empty()
     {
+        // the hero's arrow flies to the point under the crosshair: a dragon crossing the view would be gone
         DummyCreature dragon = null!, wolf = null!;
+        int crossingShots = 0;
         using var w = new MissionWorld(w =>
         {
-            dragon = w.AddDragon(new Vector3(0f, 9f, 18f), radius: 14f, speed: 5f, hitPoints: 8);
+            dragon = w.AddDragon(new Vector3(0f, 9f, 18f), radius: 14f, speed: 7f, hitPoints: 8, hoverEvery: 4f);
             wolf = w.AddWolf(new Vector3(0f, 0.5f, -60f));
         }, dragons: true);
-        Assert.True(w.Runner.RunUntil(() => w.Manager.Level_clear, 3 * Frames60s), $"pilot: {w.Pilot.Mission.Activity}");
+        int shots = 0;
+        var last = dragon.Transform.Position;
+        Assert.True(w.Runner.RunUntil(() =>
+        {
+            bool moving = Vector3.Distance(last, dragon.Transform.Position) > 0.05f;
+            last = dragon.Transform.Position;
+            if (w.Bow!.Shots > shots && moving && !dragon.IsDead) crossingShots++;
+            shots = w.Bow.Shots;
+            return w.Manager.Level_clear;
+        }, 3 * Frames60s), $"pilot: {w.Pilot.Mission.Activity}");
         Assert.True(dragon.IsDead);
         Assert.True(dragon.HeadHits + dragon.BodyHits >= 4);
+        Assert.True(dragon.HeadHits > 0);
+        Assert.Equal(0, crossingShots);
         Assert.Equal(0, dragon.HitsWhileDead);
         Assert.True(wolf.IsDead);
         Assert.Equal(0, w.Bow!.EarlyReleases);

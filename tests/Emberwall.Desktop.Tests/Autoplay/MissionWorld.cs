@@ -149,11 +149,12 @@ internal sealed class MissionWorld : IDisposable
     }
 
     /// <summary>
-    /// A dragon flying a circle of <paramref name="radius"/> around <paramref name="centre"/>: the
+    /// A dragon flying a circle of <paramref name="radius"/> around <paramref name="centre"/> (hovering
+    /// for two seconds after every <paramref name="hoverEvery"/> seconds of flight, when set): the
     /// topmost object tagged "Dragon", body, neck and head colliders on layer 10. Its hits show on the
     /// mission's dragon bar; at zero it flies on (it escapes) with the bar empty.
     /// </summary>
-    public DummyCreature AddDragon(Vector3 centre, float radius, float speed, int hitPoints, bool counted = false)
+    public DummyCreature AddDragon(Vector3 centre, float radius, float speed, int hitPoints, bool counted = false, float hoverEvery = 0f)
     {
         var root = new GameObject("Dragon") { Tag = "Dragon" };
         root.Transform.Position = centre + new Vector3(radius, 0f, 0f);
@@ -168,7 +169,7 @@ internal sealed class MissionWorld : IDisposable
         Part("Neck", "DragonNeck", new Vector3(0f, 0.6f, 2.4f), new BoxCollider { Size = new Vector3(0.6f, 0.6f, 1.2f) });
         Part("Head", "DragonHead", new Vector3(0f, 0.9f, 3.3f), new SphereCollider { Radius = 0.45f });
         var creature = root.AddComponent(new DummyCreature { HitPoints = hitPoints, Counted = counted, ShowsOnDragonBar = true });
-        root.AddComponent(new CircleFlight { Centre = centre, Radius = radius, Speed = speed });
+        root.AddComponent(new CircleFlight { Centre = centre, Radius = radius, Speed = speed, HoverEvery = hoverEvery });
         Creatures.Add(creature);
         if (counted) Goal.Remaining++;
         return creature;
@@ -229,16 +230,19 @@ internal sealed class DummyCreature : Behaviour, ICreatureHit
     }
 }
 
-/// <summary>Flies its object round a circle, facing along the way.</summary>
+/// <summary>Flies its object round a circle, facing along the way; with <see cref="HoverEvery"/> it stops in the air now and then.</summary>
 internal sealed class CircleFlight : Behaviour
 {
     public Vector3 Centre;
     public float Radius = 20f, Speed = 6f;
-    float angle;
+    public float HoverEvery, HoverFor = 2f;
+    float angle, clock;
 
     public override void Update()
     {
-        angle += Speed / Radius * Time.DeltaTime;
+        clock += Time.DeltaTime;
+        bool hovering = HoverEvery > 0f && clock % (HoverEvery + HoverFor) > HoverEvery;
+        if (!hovering) angle += Speed / Radius * Time.DeltaTime;
         var offset = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * Radius;
         var along = new Vector3(-MathF.Sin(angle), 0f, MathF.Cos(angle));
         Transform.SetPositionAndRotation(Centre + offset, Quaternion.LookRotation(along, Vector3.UnitY));
