@@ -7,9 +7,11 @@ namespace Emberwall.Desktop.Autoplay;
 /// picks the nearest enemy it can see (a creature on the enemy layers, a dragon), turns the view
 /// onto its head or body with the look input, walks closer when it is out of range or hidden,
 /// draws the bow by holding "Fire", and lets go once the charge meter is full and the crosshair
-/// is on the enemy. In a sword mission it walks up to the enemy and swings. It gives up on an
-/// enemy it cannot reach or hit within a few tries and comes back to it later; with nothing to
-/// do it waits. Everything goes through the rig and the screen: the look and move axes, the
+/// is on the enemy (a flying dragon only when it will still be there as the arrow arrives; one
+/// that has landed close by it backs off from while it shoots). In a sword mission it walks up to
+/// the enemy and swings. It gives up on an enemy it cannot reach or hit within a few tries and
+/// comes back to it later; with nobody to fight it walks to the mission's shooting place, if it
+/// has one, or waits. Everything goes through the rig and the screen: the look and move axes, the
 /// "Fire", "Sprint" and "Jump" buttons, and a finger for the start button.
 /// </summary>
 public sealed class MissionPilot : IScenePilot
@@ -83,11 +85,10 @@ public sealed class MissionPilot : IScenePilot
     int ticks;
     float nextScan;
     float nextPlaceLookup;
-    Emberwall.Game.Mission.shootingPlace? place;
+    shootingPlace? place;
     float briefingSince = -1f;
     float lastStartTap = float.NegativeInfinity;
     Target? target;
-    float targetSince;
     float lastShotAt;
     float repositionUntil = float.NegativeInfinity;
     bool drawing;
@@ -266,7 +267,7 @@ public sealed class MissionPilot : IScenePilot
     {
         if (now >= nextPlaceLookup)
         {
-            place = SceneLookup.First<Emberwall.Game.Mission.shootingPlace>(runtime!);
+            place = SceneLookup.First<shootingPlace>(runtime!);
             nextPlaceLookup = now + ScanInterval;
         }
         if (place == null || place.IsDestroyed) return false;
@@ -300,7 +301,6 @@ public sealed class MissionPilot : IScenePilot
         }
         if (best == target) return;
         target = best;
-        targetSince = now;
         lastShotAt = now;
         legs.ResetCount();
         legs.Reset(me);

@@ -59,7 +59,6 @@ internal static class ScreenWidgets
 internal sealed class Tapper
 {
     readonly ScriptedFinger finger;
-    int framesDown;
 
     public Tapper(int contact) => finger = new ScriptedFinger(contact);
 
@@ -68,18 +67,13 @@ internal sealed class Tapper
     public int Taps { get; private set; }
 
     /// <summary>Call first in every tick: lifts the finger of last frame's tap.</summary>
-    public void Tick()
-    {
-        if (!finger.IsDown) return;
-        if (++framesDown >= 1) finger.Lift();
-    }
+    public void Tick() => finger.Lift();
 
     /// <summary>Taps the button if a finger can reach it now.</summary>
     public bool TryTap(Component? widget)
     {
         if (finger.IsDown || !ScreenWidgets.PointOn(widget, out var p)) return false;
         finger.Press(p);
-        framesDown = 0;
         Taps++;
         return true;
     }
