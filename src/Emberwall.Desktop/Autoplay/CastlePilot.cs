@@ -392,14 +392,19 @@ public sealed class CastlePilot : IScenePilot
 
     /// <summary>
     /// The part to aim at: the body, the biggest mark; a dragon that stands or walks (it is not
-    /// crossing the view) at its head, which takes the most from an arrow.
+    /// crossing the view) at its head, which takes the most from an arrow, unless it is already at
+    /// the wall: there its head lunges and rears above where the view can look.
     /// </summary>
     static Collider AimPart(Camera camera, Target t)
     {
         var body = t.Part(head: false)!;
         if (!t.IsDragon || t.Head == null) return body;
+        if (Vector3.Distance(Target.AimPointOf(body), camera.Transform.Position) < CloseDragon) return body;
         return Crossing(camera, t, body) ? body : t.Head;
     }
+
+    /// <summary>A dragon this near (metres from the eye to its body) is biting at the archer.</summary>
+    const float CloseDragon = 12f;
 
     /// <summary>The enemy crosses the view quickly (a flying dragon, an undead walking across).</summary>
     static bool Crossing(Camera camera, Target t, Collider part)

@@ -113,7 +113,7 @@ public class LevelOutcomeTests
     }
 
     [Fact]
-    public void Level10_brings_its_dragons_only_once_the_undead_are_down_and_is_won_when_both_are_defeated()
+    public void Level10_brings_its_dragons_one_at_a_time_once_the_undead_are_down_and_is_won_when_both_are_defeated()
     {
         using var w = CastleWorld.Load("Level10");
         w.Runner.Step();
@@ -130,20 +130,32 @@ public class LevelOutcomeTests
         }, 60 * 120));
         Assert.True(w.RunUntil(() => { KillUndead(); return w.Runtime.Tags.Count("Dragon") > 0; }, 60 * 30));
         Assert.Equal(setup.Dragons, ZombieManager.levelZombieNum);
-        Assert.False(GamePlayControl.levelClear);
         var bar = CastleWorld.Named("dragon health");
         Assert.True(bar.ActiveInHierarchy);
 
-        // the dragons come in from the hills and start their circuit in the air
-        var first = GameObject.FindObjectsByType<Game.Dragons.DragonFlyScript>()[0];
-        Assert.True(first.Enabled);
-        Assert.True(w.RunUntil(() => GameObject.FindObjectsByType<Game.Dragons.DragonHealthManager>().Length == setup.Dragons, 60 * 40));
-        foreach (var dragon in GameObject.FindObjectsByType<Game.Dragons.DragonHealthManager>()) dragon.AdjustHealth(1000f);
+        // each comes in from the hills and starts its circuit in the air, weaker than a field dragon;
+        // the next only once the last is defeated, and the fallen one is cleared away for it
+        for (int i = 0; i < setup.Dragons; i++)
+        {
+            Assert.True(w.RunUntil(() => LiveDragons().Length == 1, 60 * 30), $"dragon {i + 1} never came");
+            w.Seconds(1f);
+            var dragons = LiveDragons();
+            Assert.Single(dragons);
+            Assert.True(dragons[0].GetComponent<Game.Dragons.DragonFlyScript>()!.Enabled);
+            Assert.Equal(CastleDragonArena.DragonHealth, dragons[0].Health);
+            Assert.False(GamePlayControl.levelClear);
+            var fallen = dragons[0].GameObject;
+            dragons[0].AdjustHealth(1000f);
+            Assert.True(w.RunUntil(() => fallen.IsDestroyed, 60 * 10), "the fallen dragon stayed on the field");
+        }
         Assert.True(w.RunUntil(() => GamePlayControl.levelClear, 60 * 10));
         Assert.Equal(0, ZombieManager.levelZombieNum);
         Assert.False(bar.ActiveInHierarchy);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
+
+    static Game.Dragons.DragonHealthManager[] LiveDragons() =>
+        GameObject.FindObjectsByType<Game.Dragons.DragonHealthManager>().Where(d => !d.GameObject.IsDestroyed && d.Health > 0f).ToArray();
 
     [Fact]
     public void Level5s_dragon_flies_in_at_its_time_and_its_fire_passes_burn_the_castle()
@@ -162,6 +174,25 @@ public class LevelOutcomeTests
         float before = HealthCityBar.instance!.health;
         arena.HurtPlayer(Game.Dragons.DragonFlyScript.FirePassDamage);
         Assert.Equal(before - setup.CastleDamage, HealthCityBar.instance.health);
+
+        // a landed dragon's roar reaches the wall on every frame it lasts: one hit for the whole roar
+        // (nothing else may strike the wall meanwhile)
+        foreach (var d in GameObject.FindObjectsByType<Game.Dragons.DragonControl>()) GameObject.Destroy(d.GameObject);
+        foreach (var z in GameObject.FindObjectsByType<ArcherZombie>()) GameObject.Destroy(z.GameObject);
+        foreach (var a in GameObject.FindObjectsByType<ZombieArrow>()) GameObject.Destroy(a.GameObject);
+        w.Runner.Step();
+        w.Runner.Step();
+        before = HealthCityBar.instance.health;
+        for (int i = 0; i < 90; i++)
+        {
+            arena.HurtPlayer(Game.Dragons.DragonControl.RoarDamage);
+            w.Runner.Step();
+        }
+        Assert.Equal(before - setup.CastleDamage, HealthCityBar.instance.health);
+        // and the next roar is a new hit
+        w.Runner.Step();
+        arena.HurtPlayer(Game.Dragons.DragonControl.RoarDamage);
+        Assert.Equal(before - 2 * setup.CastleDamage, HealthCityBar.instance.health);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 

@@ -14,8 +14,8 @@ public static class CastleArcherTemplate
     public const string PlayerTag = "Player";
     public const float Height = 1.85f;
 
-    /// <summary>Full health; a dragon bite takes 35 of it, an enemy arrow 10 (20 in the head).</summary>
-    public const float MaxHealth = 100f, BiteDamage = 35f, ArrowDamage = 10f;
+    /// <summary>Full health; a dragon bite takes a quarter of it, an enemy arrow 10 (20 in the head).</summary>
+    public const float MaxHealth = 100f, BiteDamage = 25f, ArrowDamage = 10f;
 
     /// <summary>Where a sword zombie stands to strike him: this far in front, facing him.</summary>
     public const float StrikeDistance = 1.1f;

@@ -15,6 +15,9 @@ public sealed class CastleDragonArena : Behaviour, IDragonArena
     /// <summary>Seconds between two dragons of a timed level.</summary>
     public const float NextDragonGap = 25f;
 
+    /// <summary>A castle dragon's health: the archer on the wall cannot dodge, so they are weaker than in the field.</summary>
+    public const float DragonHealth = 120f;
+
     public GameObject? dragon;
     public int dragons;
     public DragonEntry entry;
@@ -27,8 +30,10 @@ public sealed class CastleDragonArena : Behaviour, IDragonArena
     public GameObject? healthBarObject;
     public Image? healthBar;
 
+    readonly List<DragonControl> brought = [];
     int toCome;
     int defeated;
+    int lastHurtFrame = -1;
     float clock;
 
     public int Defeated => defeated;
@@ -50,6 +55,8 @@ public sealed class CastleDragonArena : Behaviour, IDragonArena
         {
             // only dragons are left in the goal: the undead are down
             if (ZombieManager.levelZombieNum > dragons - defeated) return;
+            // one at a time: a lone archer cannot face two landed dragons at once
+            if (dragons - toCome > defeated) return;
         }
         else
         {
@@ -65,6 +72,9 @@ public sealed class CastleDragonArena : Behaviour, IDragonArena
         toCome--;
         var at = arrival != null ? arrival.Position : new Vector3(0f, 20f, 80f);
         var clone = Instantiate(dragon!, at, Quaternion.Euler(0f, 180f, 0f));
+        if (clone.GetComponent<DragonControl>() is { } control) brought.Add(control);
+        // before its first frame, where it fills up to this
+        if (clone.GetComponent<DragonHealthManager>() is { } health) health.maxHealth = DragonHealth;
         var fly = clone.GetComponent<DragonFlyScript>();
         if (fly != null)
         {
@@ -92,12 +102,38 @@ public sealed class CastleDragonArena : Behaviour, IDragonArena
     public void DragonDefeated()
     {
         defeated++;
+        ClearFallen();
         if (ZombieManager.levelZombieNum > 0) ZombieManager.levelZombieNum--;
         if (defeated >= dragons) healthBarObject?.SetActive(false);
     }
 
-    /// <summary>A fire pass struck the wall.</summary>
-    public void HurtPlayer(float damage) => HealthCityBar.instance?.DecreaseHealth();
+    /// <summary>
+    /// A defeated dragon has lain on the field long enough: it goes now, so its body cannot catch the
+    /// arrows meant for the next one.
+    /// </summary>
+    void ClearFallen()
+    {
+        for (int i = brought.Count - 1; i >= 0; i--)
+        {
+            var control = brought[i];
+            if (control.GameObject.IsDestroyed || !control.death_bool) continue;
+            Destroy(control.GameObject);
+            brought.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// A fire pass or a landed dragon's roar struck the wall. The roar reaches here on every frame it
+    /// lasts; the castle takes it as one hit, so hits on consecutive frames count once.
+    /// </summary>
+    public void HurtPlayer(float damage)
+    {
+        int frame = Time.FrameCount;
+        bool sameBlast = lastHurtFrame >= 0 && frame - lastHurtFrame <= 1;
+        lastHurtFrame = frame;
+        if (!sameBlast) HealthCityBar.instance?.DecreaseHealth();
+    }
 }
 
 /// <summary>

@@ -9,7 +9,10 @@ public enum DragonEntry
     /// <summary>The first dragon arrives a fixed time after the start; further ones follow it.</summary>
     Timed,
 
-    /// <summary>The dragons arrive once every zombie is down, and fly in to land on the wall: the level's final fight.</summary>
+    /// <summary>
+    /// The dragons arrive once every zombie is down, one after another (the next once the last is
+    /// defeated), and fly in to land on the wall: the level's final fight.
+    /// </summary>
     Finale,
 }
 
