@@ -18,9 +18,10 @@ public sealed record CastleGroundsParts(
 
 /// <summary>
 /// The grounds of a castle level, seen from the side along the castle's rampart: the archer's
-/// walk runs along X on the stone rampart at the origin (he faces +Z, out over the field), a
-/// crenellated parapet and two towers flank him, the keep's wall rises behind, and the field in
-/// front is where the undead come from (spawn points 48 to 54 units out) and dragons circle.
+/// walk runs along X on top of the wall at the origin (he faces +Z, out over the field), a parapet
+/// behind him and two towers flank him, the keep's wall rises behind. The field in front lies
+/// <see cref="WallHeight"/> below the walk; the undead come from its far side (spawn points 48 to
+/// 54 units out) and climb to the wall by an earthen ramp, the only way up; dragons circle above.
 /// </summary>
 public static class CastleGrounds
 {
@@ -28,6 +29,29 @@ public static class CastleGrounds
     public const float FieldDepth = 70f;
     public const float TowerX = 12f;
     public const string TerrainTag = "Terrain";
+
+    /// <summary>How far the field lies below the rampart walk.</summary>
+    public const float WallHeight = 4.5f;
+
+    /// <summary>The wall's outer face, along X at this Z; the walk is behind it.</summary>
+    public const float WallFront = 1.5f;
+
+    /// <summary>The ramp runs straight out from the wall, this wide either side of X = 0 and this long.</summary>
+    public const float RampHalfWidth = 3.5f, RampLength = 24f;
+
+    /// <summary>
+    /// The ground under a point: the walk and the courtyard at 0, the ramp sloping down from the wall,
+    /// the field below. The walkable grid is baked from it, so the undead keep to the ramp.
+    /// </summary>
+    public static float GroundHeight(float x, float z)
+    {
+        if (z <= WallFront) return 0f;
+        if (MathF.Abs(x) <= RampHalfWidth && z < WallFront + RampLength) return -WallHeight * (z - WallFront) / RampLength;
+        return -WallHeight;
+    }
+
+    /// <summary>The point on the ground under (x, z).</summary>
+    public static Vector3 OnGround(float x, float z) => new(x, GroundHeight(x, z), z);
     public const string MyPlayerTag = "MyPlayer";
 
     static readonly Material StoneMat = new("castle stone") { Color = Color.White };
@@ -47,19 +71,20 @@ public static class CastleGrounds
         Field(root.Transform);
         Rampart(root.Transform);
         var fires = FirePoints(root.Transform);
-        var spawns = Points(root.Transform, "spawn", [new(-14f, 0f, 50f), new(-5f, 0f, 54f), new(5f, 0f, 52f), new(14f, 0f, 48f)], 180f);
+        var spawns = Points(root.Transform, "spawn", [OnGround(-14f, 50f), OnGround(-5f, 54f), OnGround(5f, 52f), OnGround(14f, 48f)], 180f);
         // the undead archers aim at the parapet behind the archer
         var target = new GameObject("castle target") { Tag = MyPlayerTag };
         target.Transform.SetParent(root.Transform, false);
         target.Transform.LocalPosition = new Vector3(0f, 0.45f, -1.9f);
 
         var circuit = Points(root.Transform, "dragon circuit", [new(-26f, 13f, 26f), new(0f, 16f, 48f), new(26f, 13f, 26f), new(0f, 11f, 16f)], 0f);
-        var finale = Points(root.Transform, "dragon finale", [new(-24f, 14f, 36f), new(22f, 12f, 30f), new(0f, 8f, 24f), new(0f, 0.5f, 12f)], 0f);
+        // the finale lands on the ramp, a short walk from the archer
+        var finale = Points(root.Transform, "dragon finale", [new(-24f, 14f, 36f), new(22f, 12f, 30f), new(0f, 8f, 24f), OnGround(0f, 12f) + new Vector3(0f, 0.5f, 0f)], 0f);
         finale[2].GameObject.Tag = Game.Dragons.DragonFlyScript.SecondLastTag;
         finale[3].GameObject.Tag = Game.Dragons.DragonFlyScript.LastTag;
         var flightRun = Points(root.Transform, "dragon flight run", [new(0f, 30f, 90f)], 0f)[0];
-        var groundRun = Points(root.Transform, "dragon ground run", [new(0f, 0f, 40f)], 0f)[0];
-        var walk = Points(root.Transform, "dragon walk", [new(-8f, 0f, 18f), new(8f, 0f, 18f)], 0f);
+        var groundRun = Points(root.Transform, "dragon ground run", [OnGround(0f, 40f)], 0f)[0];
+        var walk = Points(root.Transform, "dragon walk", [OnGround(-8f, 18f), OnGround(8f, 18f)], 0f);
         var arrival = Points(root.Transform, "dragon arrival", [new(0f, 22f, 85f)], 180f)[0];
 
         var targets = trainingTargets ? Dummies(root.Transform) : [];
@@ -69,29 +94,70 @@ public static class CastleGrounds
 
     static void Field(Transform root)
     {
-        var ground = Place(root, "Field", MeshBuilder.Plane(FieldHalfWidth * 4f, FieldDepth * 2.4f, 18, Props.Grass), GroundMat, new Vector3(0f, 0f, FieldDepth * 0.5f));
-        ground.CastShadows = false;
-        ground.GameObject.Tag = TerrainTag;
-        // a flat collider the whole way: arrows that miss lie in the grass
-        var floor = new GameObject("Field collider") { Tag = TerrainTag };
-        floor.Transform.SetParent(root, false);
-        floor.Transform.LocalPosition = new Vector3(0f, -0.5f, FieldDepth * 0.5f);
-        floor.AddComponent(new BoxCollider { Size = new Vector3(FieldHalfWidth * 4f, 1f, FieldDepth * 2.4f) });
-        // a dirt road from the hills to the rampart
-        Place(root, "Road", MeshBuilder.Plane(7f, FieldDepth, 4, new Color(0.5f, 0.42f, 0.3f)), GroundMat, new Vector3(0f, 0.02f, FieldDepth * 0.5f)).CastShadows = false;
+        // the field below the wall, and the courtyard behind it at the walk's height
+        float fieldStart = WallFront, fieldEnd = FieldDepth * 1.7f;
+        Ground(root, "Field", fieldStart, fieldEnd, -WallHeight, new Color(1f, 1f, 1f));
+        Ground(root, "Courtyard", -FieldDepth * 0.7f, WallFront, 0f, new Color(0.92f, 0.9f, 0.85f));
+        Ramp(root);
+        // a dirt road from the hills to the foot of the ramp
+        float roadStart = WallFront + RampLength, roadLength = FieldDepth - roadStart + 10f;
+        Place(root, "Road", MeshBuilder.Plane(7f, roadLength, 4, RoadColor), GroundMat, new Vector3(0f, -WallHeight + 0.02f, roadStart + roadLength * 0.5f)).CastShadows = false;
         // hills on the horizon
         for (int i = 0; i < 7; i++)
         {
             float x = -60f + i * 20f;
             float r = 14f + 8f * Props.Hash(i, 3);
-            Place(root, "Hill", MeshBuilder.Sphere(r, 10, 6, new Color(0.3f, 0.45f, 0.25f) * (0.85f + 0.2f * Props.Hash(i, 7))), GroundMat, new Vector3(x, -r * 0.6f, 95f + 10f * Props.Hash(i, 9))).CastShadows = false;
+            Place(root, "Hill", MeshBuilder.Sphere(r, 10, 6, new Color(0.3f, 0.45f, 0.25f) * (0.85f + 0.2f * Props.Hash(i, 7))), GroundMat, new Vector3(x, -WallHeight - r * 0.6f, 95f + 10f * Props.Hash(i, 9))).CastShadows = false;
         }
+    }
+
+    static readonly Color RoadColor = new(0.5f, 0.42f, 0.3f);
+    static readonly Color EarthColor = new(0.42f, 0.36f, 0.27f);
+
+    /// <summary>A grass plane from <paramref name="z0"/> to <paramref name="z1"/> at height <paramref name="y"/>, with a flat collider under it: arrows that miss lie in the grass.</summary>
+    static void Ground(Transform root, string name, float z0, float z1, float y, Color tint)
+    {
+        float width = FieldHalfWidth * 4f, depth = z1 - z0, middle = (z0 + z1) * 0.5f;
+        var cells = Math.Max(2, (int)(depth / 9f));
+        var ground = Place(root, name, MeshBuilder.Plane(width, depth, cells, Props.Grass * tint), GroundMat, new Vector3(0f, y, middle));
+        ground.CastShadows = false;
+        ground.GameObject.Tag = TerrainTag;
+        var floor = new GameObject(name + " collider") { Tag = TerrainTag };
+        floor.Transform.SetParent(root, false);
+        floor.Transform.LocalPosition = new Vector3(0f, y - 0.5f, middle);
+        floor.AddComponent(new BoxCollider { Size = new Vector3(width, 1f, depth) });
+    }
+
+    /// <summary>The earthen ramp from the field up to the walk: a dirt top, earth sides, a sloping collider.</summary>
+    static void Ramp(Transform root)
+    {
+        float w = RampHalfWidth, f = WallFront, end = WallFront + RampLength, h = WallHeight;
+        var b = new MeshBuilder();
+        b.Quad(new(-w, 0f, f), new(-w, -h, end), new(w, -h, end), new(w, 0f, f), RoadColor);
+        // the sides, seen from the field: each a triangle from the wall's foot to the ramp's top edge
+        b.Triangle(new(w, 0f, f), new(w, -h, end), new(w, -h, f), EarthColor);
+        b.Triangle(new(-w, 0f, f), new(-w, -h, f), new(-w, -h, end), EarthColor);
+        var ramp = Place(root, "Ramp", b.Build("ramp"), GroundMat, Vector3.Zero);
+        ramp.GameObject.Tag = TerrainTag;
+
+        var slope = new Vector3(0f, -h, RampLength);
+        float length = slope.Length();
+        var up = Vector3.Normalize(new Vector3(0f, RampLength, h));
+        var box = new GameObject("Ramp collider") { Tag = TerrainTag };
+        box.Transform.SetParent(root, false);
+        box.Transform.LocalPosition = new Vector3(0f, -h * 0.5f, f + RampLength * 0.5f) - 0.5f * up;
+        box.Transform.LocalRotation = Quaternion.LookRotation(slope / length, up);
+        box.AddComponent(new BoxCollider { Size = new Vector3(2f * w, 1f, length) });
     }
 
     static void Rampart(Transform root)
     {
-        // the walk the archer paces: stone flags under his feet
+        // the walk the archer paces: stone flags under his feet, on top of the wall
         Place(root, "Rampart walk", MeshBuilder.Box(new Vector3(2f * TowerX, 0.2f, 3f), CastleModels.DarkStone), StoneMat, new Vector3(0f, -0.08f, 0f));
+        // the wall's outer face, from the field up to the walk, as wide as the field
+        var face = new MeshBuilder();
+        CastleModels.AddWall(face, -FieldHalfWidth * 2f, FieldHalfWidth * 2f, WallHeight, 1f, CastleModels.Stone, 5, merlons: false);
+        Place(root, "Wall face", face.Build("wall face"), StoneMat, new Vector3(0f, -WallHeight, WallFront - 0.5f));
         // the parapet behind him, low enough for the camera to look over
         var parapet = new MeshBuilder();
         CastleModels.AddWall(parapet, -(TowerX - 2f), TowerX - 2f, 0.75f, 0.6f, CastleModels.Stone, 3, merlons: false);
@@ -105,12 +171,14 @@ public static class CastleGrounds
 
         foreach (float side in new[] { -1f, 1f })
         {
-            var tower = Place(root, side < 0 ? "West tower" : "East tower", CastleModels.Tower(2.6f, 9f, CastleModels.Stone), StoneMat, new Vector3(side * TowerX, 0f, 0f));
-            Place(tower.Transform, "roof", CastleModels.Roof(2.6f, CastleModels.RoofRed), RoofMat, new Vector3(0f, 9f + 0.5f + 2.6f * 0.75f, 0f));
+            // the towers stand on the field and rise 9 units above the walk
+            float height = 9f + WallHeight;
+            var tower = Place(root, side < 0 ? "West tower" : "East tower", CastleModels.Tower(2.6f, height, CastleModels.Stone), StoneMat, new Vector3(side * TowerX, -WallHeight, 0f));
+            Place(tower.Transform, "roof", CastleModels.Roof(2.6f, CastleModels.RoofRed), RoofMat, new Vector3(0f, height + 0.5f + 2.6f * 0.75f, 0f));
             var box = new GameObject("tower collider");
             box.Transform.SetParent(tower.Transform, false);
-            box.Transform.LocalPosition = new Vector3(0f, 4.5f, 0f);
-            box.AddComponent(new BoxCollider { Size = new Vector3(4.6f, 9f, 4.6f) });
+            box.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+            box.AddComponent(new BoxCollider { Size = new Vector3(4.6f, height, 4.6f) });
         }
         // the keep's wall behind: seen when the view swings round and from the action camera
         Place(root, "Keep wall", CastleModels.Wall(60f, 8f, 1.6f, CastleModels.Stone, 11), StoneMat, new Vector3(0f, 0f, -16f));
@@ -137,7 +205,7 @@ public static class CastleGrounds
     {
         // straw targets for the training: arrows stick nowhere but fly true
         var dummies = new GameObject[3];
-        Vector3[] at = [new(-6f, 0f, 18f), new(0f, 0f, 24f), new(7f, 0f, 16f)];
+        Vector3[] at = [OnGround(-6f, 18f), OnGround(0f, 24f), OnGround(7f, 16f)];
         for (int i = 0; i < at.Length; i++)
         {
             var d = new GameObject("straw target");
@@ -159,7 +227,18 @@ public static class CastleGrounds
     {
         var input = NavBakeInput.Area(-FieldHalfWidth, -1.5f, FieldHalfWidth, FieldDepth, 0.5f);
         input.AgentRadius = 0.45f;
-        foreach (float side in new[] { -1f, 1f }) input.Add(NavObstacle.Box(new Vector3(side * TowerX, 4.5f, 0f), new Vector3(2.3f, 4.5f, 2.3f), 0f));
+        input.GroundHeight = (x, z) => GroundHeight(x, z);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            input.Add(NavObstacle.Box(new Vector3(side * TowerX, 4.5f, 0f), new Vector3(2.3f, 4.5f, 2.3f), 0f));
+            // the grid knows heights, not drops: the wall's face beside the ramp and the ramp's sides
+            // are walls to it, down to where the ramp has nearly reached the field (the face's just
+            // outside it, so the walk keeps its full depth for a zombie to stand in front of the archer)
+            float faceHalf = (FieldHalfWidth - RampHalfWidth) * 0.5f;
+            input.Add(NavObstacle.Box(new Vector3(side * (RampHalfWidth + faceHalf), -WallHeight * 0.5f + 0.25f, WallFront + 0.5f), new Vector3(faceHalf, WallHeight * 0.5f + 0.25f, 0.25f), 0f));
+            float sideEnd = WallFront + RampLength * (1f - input.StepHeight / WallHeight);
+            input.Add(NavObstacle.Box(new Vector3(side * (RampHalfWidth + 0.25f), -WallHeight * 0.5f + 0.25f, (WallFront + sideEnd) * 0.5f), new Vector3(0.25f, WallHeight * 0.5f + 0.25f, (sideEnd - WallFront) * 0.5f), 0f));
+        }
         NavGrid.Active = NavGrid.Bake(input);
     }
 
