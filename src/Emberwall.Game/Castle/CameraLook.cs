@@ -37,9 +37,18 @@ public class CameraLook : Behaviour
         zooming = false;
     }
 
+    Vector2 addedDrag;
+
+    /// <summary>
+    /// Turns the view as a finger dragging this many pixels would (y pointing down), on the next
+    /// frame: how a gamepad stick aims, with the same limits as a finger.
+    /// </summary>
+    public void AddDrag(Vector2 pixels) => addedDrag += pixels;
+
     public override void Update()
     {
-        var drag = aim.OnDragDirection(true);
+        var drag = aim.OnDragDirection(true) + addedDrag;
+        addedDrag = Vector2.Zero;
         Transform target;
         if (zooming)
         {

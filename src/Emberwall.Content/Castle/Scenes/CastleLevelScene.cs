@@ -52,6 +52,7 @@ public static class CastleLevelScene
         var cam = Camera(archer, flow, menus);
         var (bow, area, press, unZoom) = BowButton(hud.GamePlay, cam);
 
+        Keys(archer, cam, press, hud, menus);
         new GameObject("GameMenuManager").AddComponent(menus);
         new GameObject("GamePlayControl").AddComponent(flow);
         Music(setup.Dusk);
@@ -147,6 +148,24 @@ public static class CastleLevelScene
         press.OnRelease.AddListener(bow.ReleaseString);
         return (bow, area, press, unZoom);
     }
+
+    /// <summary>Keyboard and gamepad play, through the same controls a finger uses.</summary>
+    static void Keys(ArcherPlacement archer, CameraLook look, PressBinding bow, LevelHud hud, GameMenuManager menus) =>
+        new GameObject("Keys and gamepad").AddComponent(new CastleKeys
+        {
+            bow = bow,
+            walkLeft = archer.Hud.WalkLeft,
+            walkRight = archer.Hud.WalkRight,
+            flameOn = archer.Hud.FlameOn,
+            flameOff = archer.Hud.FlameOff,
+            pause = hud.Pause,
+            resume = hud.Resume,
+            menus = menus,
+            gamePlayMenu = hud.GamePlayMenu,
+            pauseMenu = hud.PauseMenu,
+            look = look,
+            archer = archer.Archer,
+        });
 
     static void Music(bool dusk)
     {

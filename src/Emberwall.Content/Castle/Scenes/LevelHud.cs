@@ -15,7 +15,9 @@ public sealed record LevelHud(
     HealthCityBar CastleHealth,
     Image DragonBar,
     GameObject MessageArea,
-    MessageButton[] Messages);
+    MessageButton[] Messages,
+    Button Pause,
+    Button Resume);
 
 /// <summary>
 /// Builds a castle level's panels on its canvas: the game-play panel (castle health, pause,
@@ -61,7 +63,7 @@ public static class LevelHudBuilder
         var loading = Panel(canvas, "Loading panel", LoadingCaption, out _);
 
         pause.OnClick.AddListener(() => { flow.Pause(); menus.ChangeMenu(pauseMenu); });
-        Row(pauseBox, ("Resume", () => { flow.UnPause(); menus.ChangeMenu(gamePlayMenu); }), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
+        var resume = Row(pauseBox, ("Resume", () => { flow.UnPause(); menus.ChangeMenu(gamePlayMenu); }), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
         Row(overBox, ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
         Row(clearBox, ("Next", flow.Next), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
 
@@ -74,7 +76,7 @@ public static class LevelHudBuilder
         flow.messagePanel = messageGroup;
         flow.message = messages;
 
-        return new LevelHud(gamePlay, gamePlayMenu, pauseMenu, gameOver, levelClear, loading, castleFill, castleHealth, dragonFill, messageArea, messages);
+        return new LevelHud(gamePlay, gamePlayMenu, pauseMenu, gameOver, levelClear, loading, castleFill, castleHealth, dragonFill, messageArea, messages, pause, resume[0]);
     }
 
     static MessageButton[] LevelMessages(GameObject area, GamePlayControl flow, CastleLevelSetup setup)
@@ -128,12 +130,14 @@ public static class LevelHudBuilder
         return shade.AddComponent(new Menu());
     }
 
-    static void Row(GameObject box, params (string Caption, Action Action)[] buttons)
+    static Button[] Row(GameObject box, params (string Caption, Action Action)[] buttons)
     {
         const float width = 176f, gap = 16f;
         float total = buttons.Length * width + (buttons.Length - 1) * gap;
+        var made = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
-            Ui.Button(box, buttons[i].Caption, buttons[i].Caption, Anchor.Bottom, new Vector2(-total / 2f + width / 2f + i * (width + gap), 36f),
+            made[i] = Ui.Button(box, buttons[i].Caption, buttons[i].Caption, Anchor.Bottom, new Vector2(-total / 2f + width / 2f + i * (width + gap), 36f),
                 new Vector2(width, 68f), buttons[i].Action, i == 0 ? Theme.ButtonLight : Theme.Button, 26);
+        return made;
     }
 }
