@@ -15,7 +15,7 @@ public sealed class MissionFixture
     public AudioClip[] Tracks = [];
 
     /// <summary>Builds mission scene <paramref name="sceneIndex"/> with a controller configured by <paramref name="configure"/>.</summary>
-    public static MissionFixture Load(int sceneIndex = 4, Action<Gamemanager>? configure = null, KeyValueStore? store = null)
+    public static MissionFixture Load(int sceneIndex = 4, Action<Gamemanager>? configure = null, KeyValueStore? store = null, int fps = 60)
     {
         var f = new MissionFixture();
         Store.Current = store ?? KeyValueStore.InMemory();
@@ -29,7 +29,7 @@ public sealed class MissionFixture
         var list = TestScenes.Missions((s, i) => f.Build(configure));
         var rt = Runtime.Create(list, seed: 7);
         rt.Scenes.LoadNow(sceneIndex);
-        f.Runner = new FrameRunner(rt, 1f / 60f);
+        f.Runner = new FrameRunner(rt, 1f / fps);
         return f;
     }
 

@@ -48,6 +48,22 @@ public class BowTests
         Assert.True(w.Manager.Fire_Arrow_bool_manager);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_draw_held_exactly_the_hold_time_is_full_at_any_frame_rate(int fps)
+    {
+        var w = WeaponWorld.Create(fps: fps);
+        TouchRig.SetButton("Fire", true);
+        int frames = (int)MathF.Round(w.Bow.MaxHoldTime * fps);
+        for (int i = 0; i < frames; i++) w.Runner.Step();
+        Assert.Equal(1f, w.Bow.Charge);
+        TouchRig.SetButton("Fire", false);
+        w.Runner.Step();
+        Assert.Single(w.Arrows());
+    }
+
     [Fact]
     public void A_release_below_full_charge_fires_nothing_and_counts_nothing()
     {

@@ -22,10 +22,10 @@ public sealed class WeaponWorld
     public FrameRunner Runner => Mission.Runner;
     public Gamemanager Manager => Mission.Manager;
 
-    public static WeaponWorld Create(bool wall = true, bool bodyInFront = false)
+    public static WeaponWorld Create(bool wall = true, bool bodyInFront = false, int fps = 60)
     {
         var w = new WeaponWorld();
-        w.Mission = MissionFixture.Load(configure: _ => w.Build(wall, bodyInFront));
+        w.Mission = MissionFixture.Load(configure: _ => w.Build(wall, bodyInFront), fps: fps);
         w.Mission.StartPlay();
         w.Runner.Step();
         return w;

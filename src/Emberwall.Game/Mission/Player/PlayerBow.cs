@@ -33,6 +33,8 @@ public class PlayerBow : Behaviour
 
     [RunState] public float Charge;
 
+    const float FullSlack = 1e-4f;
+
     public bool Drawing => drawing;
 
     InputControl? input;
@@ -69,6 +71,8 @@ public class PlayerBow : Behaviour
                 BeginDraw();
             }
             Charge = MathF.Min(1f, Charge + (MaxHoldTime > 0f ? Time.DeltaTime / MaxHoldTime : 1f));
+            // frame times do not add up exactly: a draw held for the whole hold time is full
+            if (Charge > 1f - FullSlack) Charge = 1f;
             ShowDraw();
             return;
         }
