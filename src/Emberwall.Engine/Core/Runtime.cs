@@ -137,9 +137,31 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        TearDownObjects();
         if (current == this) current = null;
         foreach (var s in systems)
             if (s is IDisposable d) d.Dispose();
         systems.Clear();
+    }
+
+    /// <summary>
+    /// Removes every object of the loaded scenes, as a scene change does: their OnDisable and
+    /// OnDestroy run (and let go of the static slots that point at them) while the systems they
+    /// leave are still there, and they reach this runtime as the current one.
+    /// </summary>
+    void TearDownObjects()
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            var scenes = Scenes.LoadedScenes;
+            for (int i = scenes.Count - 1; i >= 0; i--)
+                foreach (var root in scenes[i].Roots.ToArray()) Lifecycle.DestroyNow(root);
+        }
+        finally
+        {
+            current = previous;
+        }
     }
 }

@@ -95,3 +95,54 @@ public class SceneTests
         Assert.Null(GameObject.FindWithTag("Player"));
     }
 }
+
+public class RuntimeDisposeTests
+{
+    sealed class Slot : Behaviour
+    {
+        public static Slot? instance;
+        public static Runtime? destroyedIn;
+        public static int disabled;
+
+        public override void Awake() => instance = this;
+        public override void OnDisable() => disabled++;
+
+        public override void OnDestroy()
+        {
+            destroyedIn = Runtime.CurrentOrNull;
+            if (instance == this) instance = null;
+        }
+    }
+
+    [Fact]
+    public void Disposing_a_runtime_or_making_the_next_removes_its_objects_survivors_too_so_static_slots_let_go()
+    {
+        Slot.disabled = 0;
+        var rt = Runtime.Create(new BuildList("t").Add("only", s => new GameObject("manager").AddComponent<Slot>()));
+        rt.Scenes.LoadNow(0);
+        new FrameRunner(rt).Step();
+        var keeper = new GameObject("keeper");
+        keeper.AddComponent<Slot>();
+        GameObject.DontDestroyOnLoad(keeper);
+        Assert.Same(keeper.GetComponent<Slot>(), Slot.instance);
+
+        rt.Dispose();
+        Assert.Null(Slot.instance);
+        Assert.Same(rt, Slot.destroyedIn);
+        Assert.Equal(2, Slot.disabled);
+        Assert.True(keeper.IsDestroyed);
+        Assert.Null(Runtime.CurrentOrNull);
+
+        // making the next runtime disposes the one before, objects and all
+        var old = Runtime.Create(new BuildList("t").Add("only", s => new GameObject("manager").AddComponent<Slot>()));
+        old.Scenes.LoadNow(0);
+        new FrameRunner(old).Step();
+        var oldSlot = Slot.instance;
+        Assert.NotNull(oldSlot);
+        var next = Runtime.Create();
+        Assert.Null(Slot.instance);
+        Assert.Same(old, Slot.destroyedIn);
+        Assert.Same(next, Runtime.CurrentOrNull);
+        next.Dispose();
+    }
+}
