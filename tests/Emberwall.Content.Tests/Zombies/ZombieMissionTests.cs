@@ -14,7 +14,7 @@ public class ZombieMissionTests
 
     static FrameRunner Load()
     {
-        ZombieArena.Reset();
+        GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
         Store.SetInt(ZombieKeys.Sounds, 1);
         HostApplication.Reset();
