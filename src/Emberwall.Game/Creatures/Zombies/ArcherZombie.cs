@@ -249,9 +249,7 @@ public class ArcherZombie : StateZombie, IArcherZombieHit
         Play(death_sound);
         dead = true;
         Settle(Dead);
-        SetState(Dead);
-        if (rigBody != null) rigBody.IsKinematic = true;
-        Destroy(GameObject, DeathRemoval);
+        LieDown(Dead, DeathRemoval);
         Enabled = false;
     }
 
@@ -266,10 +264,8 @@ public class ArcherZombie : StateZombie, IArcherZombieHit
         Play(death_sound);
         dead = true;
         Settle(Burning);
-        SetState(Burning);
-        if (rigBody != null) rigBody.IsKinematic = true;
+        LieDown(Burning, BurnRemoval);
         StartCoroutine(StopFire());
-        Destroy(GameObject, BurnRemoval);
     }
 
     // a death must not wait for a path: a dropped change would leave the body walking (or, burning, still shooting)

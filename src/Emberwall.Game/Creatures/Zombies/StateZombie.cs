@@ -60,6 +60,14 @@ public abstract class StateZombie : Behaviour, ICreatureHit
 
     public abstract void Burn();
 
+    /// <summary>The body shown fallen (or burning), held still where it lies, and removed after <paramref name="removal"/> seconds.</summary>
+    protected void LieDown(int shown, float removal)
+    {
+        SetState(shown);
+        if (rigBody != null) rigBody.IsKinematic = true;
+        Destroy(GameObject, removal);
+    }
+
     // the routine outlives the switched-off component: the flames still go out and the body chars
     protected IEnumerator StopFire()
     {

@@ -122,9 +122,7 @@ public class SwordZombie : StateZombie
         ZombieManager.levelZombieNum--;
         dead = true;
         ChangeState(Dead);
-        SetState(Dead);
-        if (rigBody != null) rigBody.IsKinematic = true;
-        Destroy(GameObject, DeathRemoval);
+        LieDown(Dead, DeathRemoval);
         Enabled = false;
     }
 
@@ -137,10 +135,8 @@ public class SwordZombie : StateZombie
         Play(burnSFX);
         dead = true;
         ChangeState(Dead);
-        SetState(BurningShown);
-        if (rigBody != null) rigBody.IsKinematic = true;
+        LieDown(BurningShown, BurnRemoval);
         StartCoroutine(StopFire());
-        Destroy(GameObject, BurnRemoval);
     }
 
     /// <summary>Sound requests from the body's animation events.</summary>
