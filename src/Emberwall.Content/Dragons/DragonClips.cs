@@ -1,22 +1,19 @@
 using Emberwall.Content.Audio;
+using Emberwall.Content.Missions;
 
 namespace Emberwall.Content.Dragons;
 
-/// <summary>The dragons' clips, made once from the sound library.</summary>
+/// <summary>The dragons' clips, from the game's one sound library.</summary>
 public static class DragonClips
 {
-    static readonly SoundLibrary Library = new();
-
-    public static AudioClip Get(string name) => Library.Get(name);
-
     /// <summary>What a dragon's clips ask for by name: wings, roar, its breath, bite, hurt, death.</summary>
     public static AudioClip[] For(DragonLook look) =>
     [
-        Get(SoundNames.DragonWings),
-        Get(SoundNames.DragonRoar),
-        Get(look.BreathSound),
-        Get(SoundNames.DragonBite),
-        Get(SoundNames.DragonHurt),
-        Get(SoundNames.DragonDeath),
+        GameAudio.Clip(SoundNames.DragonWings),
+        GameAudio.Clip(SoundNames.DragonRoar),
+        GameAudio.Clip(look.BreathSound),
+        GameAudio.Clip(SoundNames.DragonBite),
+        GameAudio.Clip(SoundNames.DragonHurt),
+        GameAudio.Clip(SoundNames.DragonDeath),
     ];
 }

@@ -13,9 +13,7 @@ internal static class LessonTutorialUi
     {
         var tm = new tutorial_manager();
 
-        tm.Main_penal = Ui.Panel(canvas, "Main Panel", Theme.Shade);
-        var card = Ui.Box(tm.Main_penal, "Card", Anchor.Center, Vector2.Zero, new Vector2(760f, 360f), Theme.Panel);
-        tm.text_main_penal = Ui.Label(card, "Title", "新手引导", 48, Anchor.Top, new Vector2(0f, -40f), new Vector2(700f, 90f), color: Theme.Accent);
+        (tm.Main_penal, var card, tm.text_main_penal) = TutorialParts.Card(canvas, "Main Panel", 360f, "新手引导", 48, -40f);
         Ui.Label(card, "Line", "跟着提示学会移动、射箭、瞄准、跳跃、下蹲和奔跑", 24, Anchor.Center, new Vector2(0f, 10f), new Vector2(700f, 60f));
         tm.Continue_btn = Ui.Button(card, ContinueName, "继续", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(260f, 76f), () => tm.Take_tutorial_Input(1), Theme.ButtonLight, 34).GameObject;
         tm.Home_btn = Ui.Button(card, HomeName, "返回主菜单", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), TutorialScene.Home, Theme.ButtonLight, 30).GameObject;
@@ -31,16 +29,9 @@ internal static class LessonTutorialUi
         Pointers.Quiet(tm.tutorial_penal);
         tm.tutorial_penal.SetActive(false);
 
-        var pointers = Ui.Stretch(canvas, "Pointers");
-        tm.up_move_Arrow = Pointers.Direction(pointers, "Up Arrow", controls.Joystick, new Vector2(0f, 1f), Shapes.ArrowUp);
-        tm.down_move_Arrow = Pointers.Direction(pointers, "Down Arrow", controls.Joystick, new Vector2(0f, -0.55f), Shapes.ArrowDown);
-        tm.left_move_Arrow = Pointers.Direction(pointers, "Left Arrow", controls.Joystick, new Vector2(-0.45f, 0f), Shapes.ArrowLeft);
-        tm.Right_move_Arrow = Pointers.Direction(pointers, "Right Arrow", controls.Joystick, new Vector2(1f, 0f), Shapes.ArrowRight);
-        tm.Attack_indicator = Pointers.At(pointers, "Attack Indicator", controls.Fire);
-        tm.Zoom_indicator = Pointers.At(pointers, "Zoom Indicator", controls.Zoom);
-        tm.Jump_indicator = Pointers.At(pointers, "Jump Indicator", controls.Jump);
-        tm.Crowch_indicator = Pointers.At(pointers, "Crouch Indicator", controls.Crouch);
-        tm.Sprint_indicator = Pointers.At(pointers, "Sprint Indicator", controls.Sprint);
+        var p = TutorialPointers.Build(canvas, controls);
+        (tm.up_move_Arrow, tm.down_move_Arrow, tm.left_move_Arrow, tm.Right_move_Arrow) = (p.Up, p.Down, p.Left, p.Right);
+        (tm.Attack_indicator, tm.Zoom_indicator, tm.Jump_indicator, tm.Crowch_indicator, tm.Sprint_indicator) = (p.Attack, p.Zoom, p.Jump, p.Crouch, p.Sprint);
 
         (tm.Attack_Btn, tm.Zoom_Btn, tm.Jump_Btn, tm.Crowch_Btn, tm.Sprint_Btn) = (controls.Fire, controls.Zoom, controls.Jump, controls.Crouch, controls.Sprint);
         // each action button appears when its lesson teaches it

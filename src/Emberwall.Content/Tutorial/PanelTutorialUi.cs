@@ -15,25 +15,16 @@ internal static class PanelTutorialUi
     public static DragonTutorialScript Build(GameObject canvas, TutorialControls controls)
     {
         var t = new DragonTutorialScript();
-        t.taptocontinue = Ui.Panel(canvas, "Tap Panel", Theme.Shade);
-        var card = Ui.Box(t.taptocontinue, "Card", Anchor.Center, Vector2.Zero, new Vector2(760f, 320f), Theme.Panel);
-        Ui.Label(card, "Title", "新手引导", 48, Anchor.Top, new Vector2(0f, -40f), new Vector2(700f, 90f), color: Theme.Accent);
+        (t.taptocontinue, var card, _) = TutorialParts.Card(canvas, "Tap Panel", 320f, "新手引导", 48, -40f);
         Ui.Button(card, TapName, "点击继续", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), t.continueButton, Theme.ButtonLight, 32);
         t.taptocontinue.SetActive(false);
 
         t.gameControls = controls.Root;
         controls.Root.SetActive(false);
 
-        var pointers = Ui.Stretch(canvas, "Pointers");
-        t.upArrow = Pointers.Direction(pointers, "Up Arrow", controls.Joystick, new Vector2(0f, 1f), Shapes.ArrowUp);
-        t.downarrow = Pointers.Direction(pointers, "Down Arrow", controls.Joystick, new Vector2(0f, -0.55f), Shapes.ArrowDown);
-        t.leftArrow = Pointers.Direction(pointers, "Left Arrow", controls.Joystick, new Vector2(-0.45f, 0f), Shapes.ArrowLeft);
-        t.rightArrow = Pointers.Direction(pointers, "Right Arrow", controls.Joystick, new Vector2(1f, 0f), Shapes.ArrowRight);
-        t.attackIndicator = Pointers.At(pointers, "Attack Indicator", controls.Fire);
-        t.zoomIndicator = Pointers.At(pointers, "Zoom Indicator", controls.Zoom);
-        t.crowchIndicator = Pointers.At(pointers, "Crouch Indicator", controls.Crouch);
-        t.JumpIndicator = Pointers.At(pointers, "Jump Indicator", controls.Jump);
-        t.sprintIndicator = Pointers.At(pointers, "Sprint Indicator", controls.Sprint);
+        var p = TutorialPointers.Build(canvas, controls);
+        (t.upArrow, t.downarrow, t.leftArrow, t.rightArrow) = (p.Up, p.Down, p.Left, p.Right);
+        (t.attackIndicator, t.zoomIndicator, t.JumpIndicator, t.crowchIndicator, t.sprintIndicator) = (p.Attack, p.Zoom, p.Jump, p.Crouch, p.Sprint);
 
         t.forwrdPanel = Lesson(canvas, "Forward Panel", "朝着这个方向向前走");
         t.backPanel = Lesson(canvas, "Back Panel", "朝着这个方向向后推");
@@ -45,9 +36,7 @@ internal static class PanelTutorialUi
         t.JumpPanel = Lesson(canvas, "Jump Panel", "按跳跃按钮跳跃");
         t.runPanel = Lesson(canvas, "Run Panel", "按住奔跑按钮快速奔跑");
 
-        t.tutorialCOmpletePanel = Ui.Panel(canvas, "Complete Panel", Theme.Shade);
-        var done = Ui.Box(t.tutorialCOmpletePanel, "Card", Anchor.Center, Vector2.Zero, new Vector2(760f, 320f), Theme.Panel);
-        Ui.Label(done, "Title", "恭喜您通过了新手引导！", 44, Anchor.Top, new Vector2(0f, -50f), new Vector2(700f, 90f), color: Theme.Accent);
+        (t.tutorialCOmpletePanel, var done, _) = TutorialParts.Card(canvas, "Complete Panel", 320f, "恭喜您通过了新手引导！", 44, -50f);
         Ui.Button(done, HomeName, "返回主菜单", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), Finish, Theme.ButtonLight, 30);
         t.tutorialCOmpletePanel.SetActive(false);
 

@@ -20,13 +20,8 @@ sealed class ArcherLevel : IDisposable
     public ArcherLevel(Action<ArcherLevel>? extra = null, int flameArrows = 0, string scene = "Level2")
     {
         this.extra = extra;
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        PhysicsWorld.Install();
-        UIEvents.Install();
-        Store.Current = KeyValueStore.InMemory();
+        CastleSetUp.Begin();
         Store.SetInt("FlameArrow", flameArrows);
-        ResetStatics();
         var list = new BuildList("castle").Add("Splash", _ => { }).Add("Menu", _ => { }).Add("Tutorial", _ => Build());
         for (int i = 1; i <= 3; i++) list.Add("Level" + i, _ => Build());
         Runtime = Runtime.Create(list, seed: 3);
@@ -99,23 +94,9 @@ sealed class ArcherLevel : IDisposable
         extra?.Invoke(this);
     }
 
-    public static void ResetStatics()
-    {
-        BowButtonScript.normalizedSpeed = 0f;
-        BowButtonScript.shoot = false;
-        CameraLook.zooming = false;
-        ArcherScript.dead = false;
-        LevelFlameEnergy.energy = 0f;
-        ZombieManager.levelZombieNum = 0;
-        GamePlayControl.gameOver = false;
-        GamePlayControl.levelClear = false;
-    }
-
     public void Dispose()
     {
-        Runtime.Dispose();
-        ResetStatics();
-        Store.Current = KeyValueStore.InMemory();
+        CastleSetUp.End(Runtime);
         ArcherLooks.Wear(1);
     }
 }

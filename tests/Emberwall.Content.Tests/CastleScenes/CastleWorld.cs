@@ -20,39 +20,15 @@ public sealed class CastleWorld : IDisposable
     public static CastleWorld Load(string scene, Action<KeyValueStore>? stored = null)
     {
         var w = new CastleWorld { Store = KeyValueStore.InMemory() };
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        PhysicsWorld.Install();
-        UIEvents.Install();
         stored?.Invoke(w.Store);
-        Engine.Store.Current = w.Store;
+        CastleSetUp.Begin(w.Store);
         HostApplication.Reset();
         HostApplication.UrlOpener = uri => { w.Opened.Add(uri.AbsoluteUri); return true; };
         Admob_Controler.instance = null;
-        ResetStatics();
         w.Runtime = Runtime.Create(Campaigns.Castle(), seed: 5);
         w.Runtime.Scenes.LoadNow(scene);
         w.Runner = new FrameRunner(w.Runtime, FrameTime);
         return w;
-    }
-
-    public static void ResetStatics()
-    {
-        BowButtonScript.normalizedSpeed = 0f;
-        BowButtonScript.shoot = false;
-        CameraLook.zooming = false;
-        ArcherScript.dead = false;
-        LevelFlameEnergy.energy = 0f;
-        ZombieManager.levelZombieNum = 0;
-        GamePlayControl.gameOver = false;
-        GamePlayControl.levelClear = false;
-        TutorialShots.shoot = false;
-        TutorialShots.flameShoot = false;
-        TaptoContinue.async1 = null;
-        // a mission run earlier in the process must not answer for this castle scene
-        Gamemanager.instance = null;
-        PlayerCharacter.instance = null;
-        ZombieManager.instance = null;
     }
 
     public static T Find<T>() where T : class => GameObject.FindFirstObjectByType<T>(includeInactive: true)
@@ -94,9 +70,7 @@ public sealed class CastleWorld : IDisposable
 
     public void Dispose()
     {
-        Runtime.Dispose();
-        ResetStatics();
-        Engine.Store.Current = KeyValueStore.InMemory();
+        CastleSetUp.End(Runtime);
         Castle.ArcherLooks.Wear(1);
     }
 }

@@ -1,5 +1,5 @@
 using Emberwall.Content.Creatures;
-using Emberwall.Content.Weapons;
+using Emberwall.Content.Player;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 
@@ -75,22 +75,22 @@ public class BeastTemplateTests
     [Fact]
     public void The_arrow_templates_fly_thin_and_leave_a_burnable_stuck_arrow()
     {
-        var arrow = WeaponTemplates.PlayerArrow();
+        var arrow = PlayerTemplate.ArrowTemplate();
         var shot = arrow.GetComponent<rocket_launcher_bullet>()!;
         Assert.Equal("Arrow", arrow.Tag);
         Assert.False(TargetLayers.IsTargetLayer(arrow.Layer));
         Assert.True(shot.damage > 0 && shot.speed > 30f);
-        var shaft = Assert.IsType<CapsuleCollider>(arrow.GetComponent<Collider>());
-        Assert.True(shaft.IsTrigger && shaft.Radius <= 0.05f);
-        Assert.True(arrow.GetComponent<RigidBody>() is { IsKinematic: true, UseGravity: false });
+        // it strikes by the ray it sweeps ahead of its head each frame: no body that physics could push or stop short
+        Assert.Null(arrow.GetComponent<Collider>());
+        Assert.Null(arrow.GetComponent<RigidBody>());
 
-        Assert.Same(WeaponTemplates.StuckArrow(), shot.Dummy_Arrow);
+        Assert.Same(PlayerTemplate.StuckArrowTemplate(), shot.Dummy_Arrow);
         var stuck = shot.Dummy_Arrow!.GetComponent<dummy_Arrow>()!;
         Assert.True(stuck.destroy_Bool);
         Assert.False(stuck.fire_effect!.ActiveSelf);
         Assert.Null(shot.Dummy_Arrow.GetComponent<Collider>());
 
-        var blade = WeaponTemplates.SwordBlade();
+        var blade = PlayerTemplate.Template().GetComponentInChildren<player_sword_damage>(includeInactive: true)!.GameObject;
         Assert.True(blade.GetComponent<Collider>()!.IsTrigger);
         Assert.True(blade.GetComponent<player_sword_damage>()!.Sword_Damage > 0);
     }

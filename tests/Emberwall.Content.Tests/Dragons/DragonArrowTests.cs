@@ -1,5 +1,5 @@
 using Emberwall.Content.Dragons;
-using Emberwall.Content.Weapons;
+using Emberwall.Content.Player;
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 
@@ -38,7 +38,7 @@ public sealed class DragonArrowTests
         {
             var from = new Vector3(20f, at.Y, at.Z);
             Assert.True(Physics.Raycast(from, Vector3.Normalize(at - from), out var hit, 100f), "nothing aimed at");
-            var shot = GameObject.Instantiate(WeaponTemplates.PlayerArrow(), from, Quaternion.LookRotation(hit.Point - from))
+            var shot = GameObject.Instantiate(PlayerTemplate.ArrowTemplate(), from, Quaternion.LookRotation(hit.Point - from))
                 .GetComponent<rocket_launcher_bullet>()!;
             shot.temp_transform = hit.Point;
             shot.hit = hit;
@@ -64,7 +64,7 @@ public sealed class DragonArrowTests
         using var range = new Range(DragonTemplates.Fire());
         float before = range.Health.Health;
         range.Shoot(Centre(range.Dragon, part), flame);
-        Assert.Equal(times * WeaponTemplates.ArrowDamage, before - range.Health.Health);
+        Assert.Equal(times * PlayerTemplate.ArrowDamage, before - range.Health.Health);
         Assert.Equal(0, range.Runtime.Lifecycle.ExceptionCount);
     }
 

@@ -29,7 +29,7 @@ sealed class ZombieArena : IDisposable
 
     ZombieArena()
     {
-        Reset();
+        GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
         Store.SetInt(ZombieKeys.Sounds, 1);
         Runtime = Runtime.Create(seed: 11);
@@ -83,20 +83,10 @@ sealed class ZombieArena : IDisposable
 
     public void Seconds(float s) => Runner.RunSeconds(s);
 
-    public static void Reset()
-    {
-        GamePlayControl.gameOver = false;
-        GamePlayControl.levelClear = false;
-        ZombieManager.instance = null;
-        ZombieManager.levelZombieNum = 0;
-        PlayerCharacter.instance = null;
-        Gamemanager.instance = null;
-    }
-
     public void Dispose()
     {
         Runtime.Dispose();
-        Reset();
+        GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
     }
 }

@@ -1,5 +1,5 @@
 using Emberwall.Content.Creatures;
-using Emberwall.Content.Weapons;
+using Emberwall.Content.Player;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 
@@ -12,7 +12,7 @@ public class ZombieArrowHitTests
     static rocket_launcher_bullet Shoot(Vector3 from, Vector3 at, bool flame = false)
     {
         Assert.True(Physics.Raycast(from, Vector3.Normalize(at - from), out var hit, 100f), "nothing aimed at");
-        var shot = GameObject.Instantiate(WeaponTemplates.PlayerArrow(), from, Quaternion.LookRotation(hit.Point - from))
+        var shot = GameObject.Instantiate(PlayerTemplate.ArrowTemplate(), from, Quaternion.LookRotation(hit.Point - from))
             .GetComponent<rocket_launcher_bullet>()!;
         shot.temp_transform = hit.Point;
         shot.hit = hit;

@@ -1,6 +1,6 @@
 using Emberwall.Content.Creatures;
 using Emberwall.Content.Missions;
-using Emberwall.Content.Weapons;
+using Emberwall.Content.Player;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
@@ -14,7 +14,7 @@ public class ZombieMissionTests
 
     static FrameRunner Load()
     {
-        ZombieArena.Reset();
+        GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
         Store.SetInt(ZombieKeys.Sounds, 1);
         HostApplication.Reset();
@@ -52,7 +52,7 @@ public class ZombieMissionTests
         Vector3 dir = Vector3.Normalize(at - eye);
         Vector3 from = eye + dir * 0.7f;
         if (!Physics.Raycast(from, dir, out var hit, 100f)) return;
-        var shot = GameObject.Instantiate(WeaponTemplates.PlayerArrow(), from, Quaternion.LookRotation(dir)).GetComponent<rocket_launcher_bullet>()!;
+        var shot = GameObject.Instantiate(PlayerTemplate.ArrowTemplate(), from, Quaternion.LookRotation(dir)).GetComponent<rocket_launcher_bullet>()!;
         shot.temp_transform = hit.Point;
         shot.hit = hit;
     }

@@ -7,7 +7,7 @@ namespace Emberwall.Desktop.Tests.Hosting;
 
 public class CommandLineTests : IDisposable
 {
-    readonly TempDir dir = new();
+    readonly TempFolder dir = new();
     readonly StringWriter output = new(), error = new();
 
     public void Dispose()

@@ -156,7 +156,7 @@ public sealed class OutcomeTests : IDisposable
             Assert.True(frames < 200, "the run did not stop at the game-over panel");
         }
         Assert.Equal(90, stats.Frames);
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         stats.WriteReport(dir.File("r.json"), flow);
         Assert.Contains("\"outcome\":\"game_over\"", File.ReadAllText(dir.File("r.json")));
     }

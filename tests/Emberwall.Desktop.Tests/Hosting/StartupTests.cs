@@ -8,7 +8,7 @@ namespace Emberwall.Desktop.Tests.Hosting;
 
 public sealed class StartupTests : IDisposable
 {
-    readonly TempDir dir = new();
+    readonly TempFolder dir = new();
 
     public void Dispose()
     {

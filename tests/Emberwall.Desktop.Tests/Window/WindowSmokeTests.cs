@@ -1,14 +1,13 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Emberwall.Desktop.Hosting;
-using Emberwall.Desktop.Tests.Hosting;
 
 namespace Emberwall.Desktop.Tests.Window;
 
 /// <summary>Starts the real game in a window, lets it draw, and checks the screenshot it saves.</summary>
 public class WindowSmokeTests : IDisposable
 {
-    readonly TempDir dir = new();
+    readonly TempFolder dir = new();
 
     public void Dispose() => dir.Dispose();
 

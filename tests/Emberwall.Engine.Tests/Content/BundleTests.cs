@@ -168,7 +168,7 @@ public class BundleTests
         Assert.Contains("more than", Assert.Throws<BundleException>(() => AssetBundle.Load(new MemoryStream(file), limits)).Message);
         Assert.Equal(3, AssetBundle.Load(new MemoryStream(file)).Entries.Count);
 
-        using var folder = new Storage.TempFolder();
+        using var folder = new TempFolder();
         var path = folder.File("castle.ewb");
         File.WriteAllBytes(path, file);
         Assert.Contains("over the limit", Assert.Throws<BundleException>(() => AssetBundle.LoadFromFile(path, limits)).Message);

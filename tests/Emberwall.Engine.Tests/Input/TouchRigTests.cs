@@ -16,7 +16,7 @@ public class TouchRigTests
     {
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
-        UiFixture.Box("fire", canvas, 1000f, 100f, 120f, 120f).AddComponent<TouchButton>().ButtonName = "Fire";
+        TestUi.Box("fire", canvas, 1000f, 100f, 120f, 120f).AddComponent<TouchButton>().ButtonName = "Fire";
         var seen = new List<string>();
         void Press() { if (onScreen) ui.Devices.SetTouch(1, new Vector2(1050f, 150f)); else TouchRig.SetButton("Fire", true); }
         void Release() { if (onScreen) ui.Devices.ReleaseTouch(1); else TouchRig.SetButton("Fire", false); }
@@ -38,7 +38,7 @@ public class TouchRigTests
     {
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
-        var go = UiFixture.Box("jump", canvas, 0f, 0f, 100f, 100f);
+        var go = TestUi.Box("jump", canvas, 0f, 0f, 100f, 100f);
         go.AddComponent<TouchButton>().ButtonName = "Jump";
 
         ui.Touch(0, 50f, 50f);
@@ -69,7 +69,7 @@ public class TouchRigTests
     {
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
-        UiFixture.Box("move", canvas, 0f, 0f, 300f, 300f).AddComponent<TouchJoystick>();
+        TestUi.Box("move", canvas, 0f, 0f, 300f, 300f).AddComponent<TouchJoystick>();
 
         ui.Touch(0, 150f, 150f);
         for (int i = 1; i <= 5; i++) ui.Touch(0, 150f + i, 150f);    // flag clear: nothing counts
@@ -94,8 +94,8 @@ public class TouchRigTests
     {
         using var ui = new UiFixture(1920, 1080);                    // 1.5 pixels per reference unit
         var canvas = ui.AddCanvas();
-        UiFixture.Box("stick", canvas, 0f, 0f, 200f, 200f).AddComponent<TouchJoystick>();   // radius 100 units, centre (150,150) px
-        var pad = UiFixture.Box("look", canvas, 600f, 0f, 600f, 600f).AddComponent<TouchJoystick>();
+        TestUi.Box("stick", canvas, 0f, 0f, 200f, 200f).AddComponent<TouchJoystick>();   // radius 100 units, centre (150,150) px
+        var pad = TestUi.Box("look", canvas, 600f, 0f, 600f, 600f).AddComponent<TouchJoystick>();
         pad.Mode = JoystickMode.Pad;
         pad.HorizontalAxis = "Mouse X";
         pad.VerticalAxis = "Mouse Y";

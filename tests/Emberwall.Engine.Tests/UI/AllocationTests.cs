@@ -26,13 +26,13 @@ public class AllocationTests
     {
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
-        UiFixture.Box("stick", canvas, 0f, 0f, 300f, 300f).AddComponent<TouchJoystick>();
-        var pad = UiFixture.Box("look", canvas, 400f, 0f, 800f, 700f).AddComponent<TouchJoystick>();
+        TestUi.Box("stick", canvas, 0f, 0f, 300f, 300f).AddComponent<TouchJoystick>();
+        var pad = TestUi.Box("look", canvas, 400f, 0f, 800f, 700f).AddComponent<TouchJoystick>();
         pad.Mode = JoystickMode.Pad;
         pad.HorizontalAxis = "Mouse X";
         pad.VerticalAxis = "Mouse Y";
-        UiFixture.Box("fire", canvas, 1200f, 0f, 80f, 80f).AddComponent<TouchButton>();
-        var menu = UiFixture.Box("menu", canvas, 1200f, 600f, 80f, 80f).AddComponent<Button>();
+        TestUi.Box("fire", canvas, 1200f, 0f, 80f, 80f).AddComponent<TouchButton>();
+        var menu = TestUi.Box("menu", canvas, 1200f, 600f, 80f, 80f).AddComponent<Button>();
         menu.OnClick.AddListener(() => { });
         new GameObject("reader").AddComponent<RigReader>();
         TouchRig.TutorialFlag = true;

@@ -11,19 +11,19 @@ public class DrawListTests
         using var ui = new UiFixture(1920, 1080);
         var hud = ui.AddCanvas("hud", 5);
         var world = ui.AddCanvas("world", 0);
-        var bar = UiFixture.Box("bar", hud, 10f, 10f, 200f, 20f);
+        var bar = TestUi.Box("bar", hud, 10f, 10f, 200f, 20f);
         var label = new GameObject("label");
         label.Transform.SetParent(bar.Transform, false);
         label.AddComponent<UIRect>().Fill();
         label.AddComponent<Text>().Value = "HP";
-        UiFixture.Box("backdrop", world, 0f, 0f, 1280f, 720f).GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.5f);
-        var faded = UiFixture.Box("faded", hud, 0f, 0f, 10f, 10f);
+        TestUi.Box("backdrop", world, 0f, 0f, 1280f, 720f).GetComponent<Image>()!.Color = new Color(0f, 0f, 0f, 0.5f);
+        var faded = TestUi.Box("faded", hud, 0f, 0f, 10f, 10f);
         faded.AddComponent<PanelGroup>().Alpha = 0f;
-        UiFixture.Box("hidden", hud, 0f, 0f, 10f, 10f).SetActive(false);
-        UiFixture.Box("clear", hud, 0f, 0f, 10f, 10f).GetComponent<Image>()!.Color = Color.Clear;
-        var half = UiFixture.Box("half", hud, 0f, 0f, 10f, 10f);
+        TestUi.Box("hidden", hud, 0f, 0f, 10f, 10f).SetActive(false);
+        TestUi.Box("clear", hud, 0f, 0f, 10f, 10f).GetComponent<Image>()!.Color = Color.Clear;
+        var half = TestUi.Box("half", hud, 0f, 0f, 10f, 10f);
         half.AddComponent<PanelGroup>().Alpha = 0.5f;
-        var button = UiFixture.Box("button", half.Transform, 0f, 0f, 10f, 10f).AddComponent<Button>();
+        var button = TestUi.Box("button", half.Transform, 0f, 0f, 10f, 10f).AddComponent<Button>();
         button.Interactable = false;
         ui.Frame();
 
@@ -42,7 +42,7 @@ public class DrawListTests
     {
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
-        var go = UiFixture.Box("volume", canvas, 100f, 100f, 400f, 40f);
+        var go = TestUi.Box("volume", canvas, 100f, 100f, 400f, 40f);
         var fill = new GameObject("fill");
         fill.Transform.SetParent(go.Transform, false);
         var fillRect = fill.AddComponent<UIRect>().Fill();

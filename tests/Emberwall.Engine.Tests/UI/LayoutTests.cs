@@ -62,7 +62,7 @@ public class LayoutTests
         using var ui = new UiFixture(screenW, screenH);
         float k = screenH / 720f;
         var canvas = ui.AddCanvas();
-        var parent = UiFixture.Box("parent", canvas, 100f, 100f, 400f, 200f);
+        var parent = TestUi.Box("parent", canvas, 100f, 100f, 400f, 200f);
         parent.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         // an object without a rect in between fills its parent
         var holder = new GameObject("holder");

@@ -19,13 +19,13 @@ public class PointerTests
     {
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
-        var below = UiFixture.Box("below", canvas, 0f, 0f, 1280f, 720f).AddComponent<Button>();
-        var panel = UiFixture.Box("panel", canvas, 400f, 200f, 400f, 300f);
+        var below = TestUi.Box("below", canvas, 0f, 0f, 1280f, 720f).AddComponent<Button>();
+        var panel = TestUi.Box("panel", canvas, 400f, 200f, 400f, 300f);
         panel.GetComponent<Image>()!.RaycastTarget = false;   // the panel's own background does not take touches
         var group = panel.AddComponent<PanelGroup>();
         group.Interactable = groupInteractable;
         group.BlocksTouches = groupBlocks;
-        var top = UiFixture.Box("top", panel.Transform, 50f, 50f, 100f, 60f).AddComponent<Button>();
+        var top = TestUi.Box("top", panel.Transform, 50f, 50f, 100f, 60f).AddComponent<Button>();
         top.Interactable = buttonInteractable;
         panel.SetActive(topActive);
         int topCount = 0, belowCount = 0;
@@ -50,7 +50,7 @@ public class PointerTests
         foreach (var (name, sort) in new[] { ("a", sortA), ("b", sortB) })
         {
             var c = ui.AddCanvas(name, sort);
-            UiFixture.Box(name, c, 0f, 0f, 100f, 100f).AddComponent<PointerLog>().Entries = log;
+            TestUi.Box(name, c, 0f, 0f, 100f, 100f).AddComponent<PointerLog>().Entries = log;
         }
 
         ui.Touch(0, 50f, 50f);
@@ -64,9 +64,9 @@ public class PointerTests
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
         var log = new List<string>();
-        var parent = UiFixture.Box("parent", canvas, 0f, 0f, 400f, 400f);
-        var first = UiFixture.Box("first", parent.Transform, 0f, 0f, 200f, 200f);
-        var second = UiFixture.Box("second", parent.Transform, 100f, 0f, 200f, 200f);
+        var parent = TestUi.Box("parent", canvas, 0f, 0f, 400f, 400f);
+        var first = TestUi.Box("first", parent.Transform, 0f, 0f, 200f, 200f);
+        var second = TestUi.Box("second", parent.Transform, 100f, 0f, 200f, 200f);
         foreach (var go in new[] { parent, first, second }) go.AddComponent<PointerLog>().Entries = log;
 
         void TapAndTakeWinner(float x, float y, string expected)
@@ -93,10 +93,10 @@ public class PointerTests
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
         var log = new List<string>();
-        var parent = UiFixture.Box("parent", canvas, 0f, 0f, 300f, 300f);
+        var parent = TestUi.Box("parent", canvas, 0f, 0f, 300f, 300f);
         parent.GetComponent<Image>()!.RaycastTarget = false;
         parent.AddComponent<PointerLog>().Entries = log;
-        UiFixture.Box("icon", parent.Transform, 0f, 0f, 100f, 100f);   // no handler of its own
+        TestUi.Box("icon", parent.Transform, 0f, 0f, 100f, 100f);   // no handler of its own
 
         ui.Tap(50f, 50f);
         Assert.Equal(["parent:down f0 p(50,50) d(0,0)", "parent:up f0 p(50,50) d(0,0)", "parent:click f0 p(50,50) d(0,0)"], log);
@@ -115,7 +115,7 @@ public class PointerTests
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
         var log = new List<string>();
-        UiFixture.Box("pad", canvas, 0f, 0f, 640f, 720f).AddComponent<PointerLog>().Entries = log;
+        TestUi.Box("pad", canvas, 0f, 0f, 640f, 720f).AddComponent<PointerLog>().Entries = log;
         PointerEventData? seen = null;
         log.Clear();
 
@@ -154,8 +154,8 @@ public class PointerTests
     {
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
-        var button = UiFixture.Box("button", canvas, 0f, 0f, 200f, 200f);
-        UiFixture.Box("label", canvas, 300f, 0f, 200f, 200f).GetComponent<Image>()!.RaycastTarget = false;
+        var button = TestUi.Box("button", canvas, 0f, 0f, 200f, 200f);
+        TestUi.Box("label", canvas, 300f, 0f, 200f, 200f).GetComponent<Image>()!.RaycastTarget = false;
 
         ui.Devices.SetTouch(10, new Vector2(100f, 100f));
         ui.Devices.SetTouch(11, new Vector2(400f, 100f));   // over a graphic that takes no touches
@@ -186,7 +186,7 @@ public class PointerTests
     {
         using var ui = new UiFixture();
         var canvas = ui.AddCanvas();
-        var go = UiFixture.Box("b", canvas, 0f, 0f, 100f, 100f);
+        var go = TestUi.Box("b", canvas, 0f, 0f, 100f, 100f);
         var log = new List<string>();
         go.AddComponent<PointerLog>().OnDown = _ => throw new InvalidOperationException("boom");
         go.AddComponent<PointerLog>().Entries = log;

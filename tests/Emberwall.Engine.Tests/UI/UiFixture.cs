@@ -29,19 +29,6 @@ internal sealed class UiFixture : IDisposable
         return c;
     }
 
-    /// <summary>An object with a rect placed by its bottom-left corner in reference units, and an image.</summary>
-    public static GameObject Box(string name, Component parent, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        var r = go.AddComponent<UIRect>();
-        r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.Zero;
-        r.AnchoredPosition = new Vector2(x, y);
-        r.SizeDelta = new Vector2(w, h);
-        go.AddComponent<Image>();
-        return go;
-    }
-
     public void Frame() => Runner.Step();
 
     public void Frames(int n) => Runner.Run(n);

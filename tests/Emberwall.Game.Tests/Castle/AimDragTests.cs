@@ -88,7 +88,7 @@ public class AimDragTests
     public void A_finger_sliding_into_the_corner_or_onto_a_widget_is_released_and_taken_afresh_when_it_returns(
         float x0, float y0, float x1, float y1, float x2, float y2)
     {
-        var (game, probe) = Start(ui: canvas => CastleFixture.Box("menu", canvas, 100f, 500f, 200f, 100f).AddComponent<Button>());
+        var (game, probe) = Start(ui: canvas => TestUi.Box("menu", canvas, 100f, 500f, 200f, 100f).AddComponent<Button>());
         using var _ = game;
 
         game.Touch(0, x0, y0);

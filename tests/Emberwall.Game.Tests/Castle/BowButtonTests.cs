@@ -20,15 +20,15 @@ public class BowButtonTests
         {
             var canvas = CastleFixture.AddCanvas();
             canvas.GameObject.AddComponent(new DragCounter { Owner = this });
-            var resting = CastleFixture.Box("resting", canvas, 1080f, 100f, 10f, 10f);
-            var outer = CastleFixture.Box("outer", canvas, 1080f, 100f, 10f, 10f);
+            var resting = TestUi.Box("resting", canvas, 1080f, 100f, 10f, 10f);
+            var outer = TestUi.Box("outer", canvas, 1080f, 100f, 10f, 10f);
             outer.GetComponent<Image>()!.RaycastTarget = false;
-            var button = CastleFixture.Box("bow", canvas, 1000f, 20f, 200f, 200f);
+            var button = TestUi.Box("bow", canvas, 1000f, 20f, 200f, 200f);
             ButtonGroup = button.AddComponent<PanelGroup>();
             ButtonImage = button.GetComponent<Image>()!;
-            var circle = CastleFixture.Box("circle", button.Transform, 50f, 50f, 100f, 100f);
+            var circle = TestUi.Box("circle", button.Transform, 50f, 50f, 100f, 100f);
             circle.GetComponent<Image>()!.RaycastTarget = false;
-            var unZoom = CastleFixture.Box("unzoom", canvas, 20f, 600f, 80f, 80f).AddComponent<Button>();
+            var unZoom = TestUi.Box("unzoom", canvas, 20f, 600f, 80f, 80f).AddComponent<Button>();
             unZoom.Interactable = false;
             Bow = canvas.GameObject.AddComponent(new BowButtonScript
             {

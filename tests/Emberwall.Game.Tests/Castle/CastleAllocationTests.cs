@@ -13,10 +13,10 @@ public class CastleAllocationTests
         using var game = new CastleFixture(() =>
         {
             var canvas = CastleFixture.AddCanvas();
-            var button = CastleFixture.Box("bow", canvas, 1000f, 20f, 200f, 200f);
+            var button = TestUi.Box("bow", canvas, 1000f, 20f, 200f, 200f);
             button.AddComponent<PanelGroup>();
-            var circle = CastleFixture.Box("circle", button.Transform, 50f, 50f, 100f, 100f);
-            var unZoom = CastleFixture.Box("unzoom", canvas, 20f, 600f, 80f, 80f).AddComponent<Button>();
+            var circle = TestUi.Box("circle", button.Transform, 50f, 50f, 100f, 100f);
+            var unZoom = TestUi.Box("unzoom", canvas, 20f, 600f, 80f, 80f).AddComponent<Button>();
             bow = canvas.GameObject.AddComponent(new BowButtonScript { bowButton = button, bowStringRect = circle.GetComponent<UIRect>(), unZoomButton = unZoom });
             button.AddComponent(new RectTouch { outerBowButton = circle.GetComponent<Image>(), startingImageRect = button.GetComponent<Image>() });
             button.AddComponent(new PressRelay { Pressed = bow.StringGrab, Released = bow.ReleaseString });

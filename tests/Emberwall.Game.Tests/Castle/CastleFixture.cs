@@ -14,9 +14,7 @@ internal sealed class CastleFixture : IDisposable
         Screen.Width = width;
         Screen.Height = height;
         UIEvents.Install();
-        BowButtonScript.normalizedSpeed = 0f;
-        BowButtonScript.shoot = false;
-        CameraLook.zooming = false;
+        GameStatics.Reset();
         Runtime = Runtime.Create(new BuildList("castle").Add("Level1", _ => build()).Add("Menu", _ => { }), seed: 1);
         Runtime.Scenes.LoadNow(0);
         Runner = new FrameRunner(Runtime);
@@ -49,23 +47,10 @@ internal sealed class CastleFixture : IDisposable
         Runtime.Dispose();
         Screen.Width = 1280;
         Screen.Height = 720;
-        CameraLook.zooming = false;
+        GameStatics.Reset();
     }
 
     public static Canvas AddCanvas() => new GameObject("Canvas").AddComponent<Canvas>();
-
-    /// <summary>An object with a rect placed by its bottom-left corner in reference units, and an image.</summary>
-    public static GameObject Box(string name, Component parent, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        var r = go.AddComponent<UIRect>();
-        r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.Zero;
-        r.AnchoredPosition = new Vector2(x, y);
-        r.SizeDelta = new Vector2(w, h);
-        go.AddComponent<Image>();
-        return go;
-    }
 }
 
 /// <summary>Stands in for the scene's binding of a widget's press and release to methods.</summary>

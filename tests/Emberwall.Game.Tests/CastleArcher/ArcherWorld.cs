@@ -71,13 +71,8 @@ sealed class ArcherWorld : IDisposable
     public ArcherWorld(Action<ArcherWorld>? extra = null, int flameArrows = 0)
     {
         this.extra = extra;
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        PhysicsWorld.Install();
-        UIEvents.Install();
-        Store.Current = KeyValueStore.InMemory();
+        CastleSetUp.Begin();
         Store.SetInt("FlameArrow", flameArrows);
-        ResetStatics();
         ArrowCounter.Made = 0;
         ArrowCounter.Last = null;
 
@@ -258,17 +253,17 @@ sealed class ArcherWorld : IDisposable
         bloodPoint.LocalPosition = new Vector3(0f, 1.3f, 0f);
 
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        CrossHair = Box("crosshair", canvas, 620f, 340f, 40f, 40f);
+        CrossHair = TestUi.Box("crosshair", canvas, 620f, 340f, 40f, 40f);
         CrossHair.GetComponent<Image>()!.RaycastTarget = false;
         CrossHairImage = CrossHair.GetComponent<Image>()!;
         FlameCount = new GameObject("flame count").AddComponent<Text>();
         FlameCount.Transform.SetParent(canvas.Transform, false);
-        EnergyBar = Box("energy", canvas, 20f, 20f, 200f, 20f).GetComponent<Image>()!;
+        EnergyBar = TestUi.Box("energy", canvas, 20f, 20f, 200f, 20f).GetComponent<Image>()!;
         EnergyBar.RaycastTarget = false;
         EnergyBar.FillAmount = 0f;
         PopUp = new GameObject("one more").AddComponent(new Animator { Controller = PopUpController });
 
-        var bowButton = Box("bow button", canvas, 1040f, 20f, 220f, 200f);
+        var bowButton = TestUi.Box("bow button", canvas, 1040f, 20f, 220f, 200f);
         bowButton.AddComponent<PanelGroup>();
         BowButton = canvas.GameObject.AddComponent(new BowButtonScript { bowButton = bowButton });
         bowButton.AddComponent(new Press { Down = BowButton.StringGrab, Up = BowButton.ReleaseString });
@@ -313,38 +308,7 @@ sealed class ArcherWorld : IDisposable
         extra?.Invoke(this);
     }
 
-    static GameObject Box(string name, Component parent, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        var r = go.AddComponent<UIRect>();
-        r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.Zero;
-        r.AnchoredPosition = new Vector2(x, y);
-        r.SizeDelta = new Vector2(w, h);
-        go.AddComponent<Image>();
-        return go;
-    }
-
-    public static void ResetStatics()
-    {
-        BowButtonScript.normalizedSpeed = 0f;
-        BowButtonScript.shoot = false;
-        CameraLook.zooming = false;
-        ArcherScript.dead = false;
-        LevelFlameEnergy.energy = 0f;
-        ZombieManager.levelZombieNum = 0;
-        TutorialShots.shoot = false;
-        TutorialShots.flameShoot = false;
-        GamePlayControl.gameOver = false;
-        GamePlayControl.levelClear = false;
-    }
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        ResetStatics();
-        Store.Current = KeyValueStore.InMemory();
-    }
+    public void Dispose() => CastleSetUp.End(Runtime);
 }
 
 /// <summary>Stands in for the scene's binding of a widget's press and release to methods.</summary>

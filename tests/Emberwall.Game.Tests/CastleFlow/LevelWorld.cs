@@ -167,11 +167,7 @@ sealed class LevelWorld : IDisposable
 
     static void ResetStatics()
     {
-        GamePlayControl.gameOver = false;
-        GamePlayControl.levelClear = false;
-        GamePlayControl.showHealthBar = true;
-        LevelFlameEnergy.energy = 0f;
-        HealthCityBar.instance = null;
+        GameStatics.Reset();
         Screen.SleepTimeout = 30;
     }
 

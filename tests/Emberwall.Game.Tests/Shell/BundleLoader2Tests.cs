@@ -7,7 +7,7 @@ public class BundleLoader2Tests
     [Fact]
     public void A_served_bundle_clones_its_environment_at_the_origin_and_offers_continue()
     {
-        using var server = new BundleServer(TestBundles.Environment(), chunks: 4, chunkDelayMs: 30);
+        using var server = new LoopbackServer(TestBundles.Environment(), chunks: 4, chunkDelayMs: 30);
         using var scene = new DownloadScene().Start(server.Url);
 
         scene.RunUntil(() => scene.Succeeded, "the download");
@@ -37,7 +37,7 @@ public class BundleLoader2Tests
     [Fact]
     public void While_the_bundle_arrives_the_lines_show_progress_speed_and_after_three_seconds_the_state()
     {
-        using var server = new BundleServer(TestBundles.Environment(), Serving.HalfThenHold);
+        using var server = new LoopbackServer(TestBundles.Environment(), ServerMode.HalfThenHold);
         using var scene = new DownloadScene().Start(server.Url, l => l.stallTimeout = 15f);
 
         scene.RunUntil(() => scene.Fill == 0.5f, "half of the bundle");
@@ -65,13 +65,13 @@ public class BundleLoader2Tests
         Assert.Null(scene.Environment);
     }
 
-    public static TheoryData<Serving> ServerFaults => new() { Serving.Fail, Serving.Stall, Serving.Truncate, Serving.Alter };
+    public static TheoryData<ServerMode> ServerFaults => new() { ServerMode.Fail, ServerMode.StallAfterHeaders, ServerMode.Truncate, ServerMode.AlterByte };
 
     [Theory]
     [MemberData(nameof(ServerFaults))]
-    public void A_failing_stalling_truncating_or_altering_server_ends_on_the_retry_button(Serving mode)
+    public void A_failing_stalling_truncating_or_altering_server_ends_on_the_retry_button(ServerMode mode)
     {
-        using var server = new BundleServer(TestBundles.Environment(), mode);
+        using var server = new LoopbackServer(TestBundles.Environment(), mode);
         using var scene = new DownloadScene().Start(server.Url);
 
         scene.RunUntil(() => scene.ShowsFailure, "the failure");
@@ -96,7 +96,7 @@ public class BundleLoader2Tests
     [MemberData(nameof(BadContents))]
     public void A_bundle_without_a_usable_environment_fails_and_a_retry_fetches_it_again(string why, byte[] bundle)
     {
-        using var server = new BundleServer(bundle);
+        using var server = new LoopbackServer(bundle);
         using var scene = new DownloadScene().Start(server.Url);
 
         scene.RunUntil(() => scene.ShowsFailure, why);
@@ -138,7 +138,7 @@ public class BundleLoader2Tests
         using var scene = new DownloadScene();
         var bundle = TestBundles.Environment();
         string url;
-        using (var server = new BundleServer(bundle))
+        using (var server = new LoopbackServer(bundle))
         {
             url = server.Url;
             scene.Start(url);
@@ -158,7 +158,7 @@ public class BundleLoader2Tests
         Assert.False(scene.ContinueShown);
 
         // ...and with one it downloads every time
-        using var again = new BundleServer(bundle);
+        using var again = new LoopbackServer(bundle);
         for (int start = 1; start <= 2; start++)
         {
             scene.Start(again.Url, l => l.clearCache = true);
@@ -180,7 +180,7 @@ public class BundleLoader2Tests
         finally
         {
             // a server that answers makes the network reachable again for the other tests
-            using var server = new BundleServer(TestBundles.WithoutEnvironment());
+            using var server = new LoopbackServer(TestBundles.WithoutEnvironment());
             var load = BundleLoader.LoadFromCacheOrDownload(server.Url, 0, null);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (!load.IsDone && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(2);
@@ -191,7 +191,7 @@ public class BundleLoader2Tests
     [Fact]
     public void The_finished_scene_allocates_nothing_per_frame()
     {
-        using var server = new BundleServer(TestBundles.Environment(), Serving.Fail);
+        using var server = new LoopbackServer(TestBundles.Environment(), ServerMode.Fail);
         using var scene = new DownloadScene().Start(server.Url);
         scene.RunUntil(() => scene.ShowsFailure, "the failure");
         scene.Runner.Run(30);

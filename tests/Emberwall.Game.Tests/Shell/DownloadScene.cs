@@ -84,7 +84,7 @@ static class TestBundles
 /// </summary>
 sealed class DownloadScene : IDisposable
 {
-    public readonly ScratchFolder Folder = new();
+    public readonly TempFolder Folder = new();
     readonly LogCapture log = new();
     public FrameRunner Runner { get; private set; } = null!;
 

@@ -9,7 +9,7 @@ public class VideoOperationTests
     {
         var clip = TestBundles.VideoClip();
         var bundle = TestBundles.Video(clip);
-        using var server = new BundleServer(bundle, chunks: 5, chunkDelayMs: 40);
+        using var server = new LoopbackServer(bundle, chunks: 5, chunkDelayMs: 40);
         var video = new RecordingVideo();
         using var scene = new DownloadScene().Start(server.Url, l => { l.videoPlaying = video; l.stallTimeout = 5f; });
         string file = Path.Combine(scene.Folder.File("data"), "MyVideos.mp4");
@@ -27,19 +27,19 @@ public class VideoOperationTests
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!)); // no temporary file left
     }
 
-    public static TheoryData<string, byte[], Serving> BadVideos => new()
+    public static TheoryData<string, byte[], ServerMode> BadVideos => new()
     {
-        { "altered on the way", TestBundles.Video(TestBundles.VideoClip()), Serving.Alter },
-        { "no clip named Video", TestBundles.WithoutEnvironment(), Serving.Whole },
-        { "server error", TestBundles.Video(TestBundles.VideoClip()), Serving.Fail },
-        { "cut short", TestBundles.Video(TestBundles.VideoClip()), Serving.Truncate },
+        { "altered on the way", TestBundles.Video(TestBundles.VideoClip()), ServerMode.AlterByte },
+        { "no clip named Video", TestBundles.WithoutEnvironment(), ServerMode.Serve },
+        { "server error", TestBundles.Video(TestBundles.VideoClip()), ServerMode.Fail },
+        { "cut short", TestBundles.Video(TestBundles.VideoClip()), ServerMode.Truncate },
     };
 
     [Theory]
     [MemberData(nameof(BadVideos))]
-    public void A_bad_video_download_plays_nothing_and_keeps_the_earlier_file(string why, byte[] bundle, Serving mode)
+    public void A_bad_video_download_plays_nothing_and_keeps_the_earlier_file(string why, byte[] bundle, ServerMode mode)
     {
-        using var server = new BundleServer(bundle, mode);
+        using var server = new LoopbackServer(bundle, mode);
         var video = new RecordingVideo();
         using var scene = new DownloadScene().Start(server.Url, l => l.videoPlaying = video);
         string file = Path.Combine(scene.Folder.File("data"), "MyVideos.mp4");

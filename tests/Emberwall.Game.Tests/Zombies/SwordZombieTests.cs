@@ -42,7 +42,7 @@ public class SwordZombieTests
 
         public Castle()
         {
-            ZombieWorld.ResetStatics();
+            GameStatics.Reset();
             Store.Current = KeyValueStore.InMemory();
             Runtime = Runtime.Create(seed: 3);
             Runner = new FrameRunner(Runtime, 1f / 60f);
@@ -91,7 +91,7 @@ public class SwordZombieTests
         public void Dispose()
         {
             Runtime.Dispose();
-            ZombieWorld.ResetStatics();
+            GameStatics.Reset();
             Store.Current = KeyValueStore.InMemory();
         }
     }

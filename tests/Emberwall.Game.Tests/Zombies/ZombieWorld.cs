@@ -27,7 +27,7 @@ sealed class ZombieWorld : IDisposable
     /// <summary>The player stands at <paramref name="playerAt"/>; <paramref name="grid"/> false leaves the scene without walkable ground.</summary>
     public static ZombieWorld Open(Vector3 playerAt, bool grid = true, Action<Gamemanager>? configure = null, bool play = true)
     {
-        ResetStatics();
+        GameStatics.Reset();
         var w = new ZombieWorld();
         var store = KeyValueStore.InMemory();
         store.SetInt(ZombieKeys.Sounds, 1);
@@ -46,15 +46,6 @@ sealed class ZombieWorld : IDisposable
         });
         if (play) w.Mission.StartPlay();
         return w;
-    }
-
-    public static void ResetStatics()
-    {
-        GamePlayControl.gameOver = false;
-        GamePlayControl.levelClear = false;
-        ZombieManager.instance = null;
-        ZombieManager.levelZombieNum = 0;
-        PlayerCharacter.instance = null;
     }
 
     /// <summary>
@@ -204,8 +195,7 @@ sealed class ZombieWorld : IDisposable
     public void Dispose()
     {
         Runner.Runtime.Dispose();
-        ResetStatics();
-        Gamemanager.instance = null;
+        GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
     }
 }

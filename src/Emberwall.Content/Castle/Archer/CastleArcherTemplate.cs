@@ -1,4 +1,5 @@
 using Emberwall.Content.Audio;
+using Emberwall.Content.Missions;
 using Emberwall.Game.Castle;
 
 namespace Emberwall.Content.Castle;
@@ -65,18 +66,18 @@ public static class CastleArcherTemplate
             arrowObj = CastleArrow.Template,
             arrowFire = bow.Flame,
             blood = CastleArrow.ZombieBlood,
-            fireArrowFX = ArcherSounds.Get(SoundNames.BowRelease),
-            rubberStretchFX = ArcherSounds.Get(SoundNames.BowDraw),
-            footStep1FX = ArcherSounds.Get(SoundNames.PlayerStep1),
-            footStep2FX = ArcherSounds.Get(SoundNames.PlayerStep2),
-            deathFX = ArcherSounds.Get(SoundNames.PlayerDeath),
-            arrowHitFX = ArcherSounds.Get(SoundNames.ArrowHitFlesh),
-            gruntFX = [ArcherSounds.Get(SoundNames.PlayerGrunt1), ArcherSounds.Get(SoundNames.PlayerGrunt2), ArcherSounds.Get(SoundNames.PlayerHurt)],
+            fireArrowFX = GameAudio.Clip(SoundNames.BowRelease),
+            rubberStretchFX = GameAudio.Clip(SoundNames.BowDraw),
+            footStep1FX = GameAudio.Clip(SoundNames.PlayerStep1),
+            footStep2FX = GameAudio.Clip(SoundNames.PlayerStep2),
+            deathFX = GameAudio.Clip(SoundNames.PlayerDeath),
+            arrowHitFX = GameAudio.Clip(SoundNames.ArrowHitFlesh),
+            gruntFX = [GameAudio.Clip(SoundNames.PlayerGrunt1), GameAudio.Clip(SoundNames.PlayerGrunt2), GameAudio.Clip(SoundNames.PlayerHurt)],
         });
         root.AddComponent(new FlameArrowManager
         {
             maxEnergy = CastleArrow.FullBar,
-            oneUpFX = ArcherSounds.Get(SoundNames.FlameArrowReward),
+            oneUpFX = GameAudio.Clip(SoundNames.FlameArrowReward),
         });
         return root;
     }
@@ -184,7 +185,7 @@ public static class CastleArcherTemplate
         flame.SetActive(false);
 
         var player = bowObject.AddComponent(new ClipPlayer { Clips = ArcherAnimation.BowClips, Clip = ArcherAnimation.BowClips[0] });
-        var crackle = bowObject.AddComponent(new AudioSource { Clip = ArcherSounds.Get(SoundNames.FlameArrowBurn), Loop = true, Volume = 0.6f });
+        var crackle = bowObject.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.FlameArrowBurn), Loop = true, Volume = 0.6f });
         bowObject.AddComponent(new BowRig
         {
             nock = nock,

@@ -1,4 +1,5 @@
 using Emberwall.Content.Audio;
+using Emberwall.Content.Missions;
 using Emberwall.Game.Castle;
 
 namespace Emberwall.Content.Castle;
@@ -83,9 +84,9 @@ public static class CastleArrow
             actionCam = ActionCamera,
             trail1 = trail1,
             trail2 = trail2,
-            fireSound = ArcherSounds.Get(SoundNames.FlameArrowIgnite),
-            swooshFX = ArcherSounds.Get(SoundNames.ArrowWhoosh),
-            hitFX = ArcherSounds.Get(SoundNames.ArrowHitFlesh),
+            fireSound = GameAudio.Clip(SoundNames.FlameArrowIgnite),
+            swooshFX = GameAudio.Clip(SoundNames.ArrowWhoosh),
+            hitFX = GameAudio.Clip(SoundNames.ArrowHitFlesh),
             dragonHeadDmg = HeadDamage,
             dragonBodyDmg = BodyDamage,
             dragonNeckDmg = NeckDamage,

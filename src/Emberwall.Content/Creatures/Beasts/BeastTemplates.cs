@@ -1,4 +1,5 @@
 using Emberwall.Content.Audio;
+using Emberwall.Content.Missions;
 using Emberwall.Game.Creatures;
 using static Emberwall.Content.Creatures.ModelKit;
 
@@ -71,7 +72,7 @@ public static class BeastTemplates
         fire.MaxParticles = 220;
 
         var running = Node("Running Sound", root.Transform, Vector3.Zero);
-        TemplateSounds.Source(running, 0.55f, TemplateSounds.Get(f.RunSound));
+        TemplateSounds.Source(running, 0.55f, GameAudio.Clip(f.RunSound));
         running.SetActive(false);
 
         root.AddComponent(new Animator { Controller = f.Controller });
@@ -97,8 +98,8 @@ public static class BeastTemplates
         root.AddComponent(new TAi
         {
             fire = fire, bodyMesh = body, burnedMat = Charred,
-            Active_sound = TemplateSounds.Get(f.ActiveSound), Attack_Sound = TemplateSounds.Get(f.AttackSound),
-            hitSound = TemplateSounds.Get(f.HitSound), death_sound = TemplateSounds.Get(f.DeathSound),
+            Active_sound = GameAudio.Clip(f.ActiveSound), Attack_Sound = GameAudio.Clip(f.AttackSound),
+            hitSound = GameAudio.Clip(f.HitSound), death_sound = GameAudio.Clip(f.DeathSound),
             Obj_parent_body = torso, Obj_parent_Head = head,
             Clild1 = [capsule, headBox], running_Audio_gameobject = running,
         });

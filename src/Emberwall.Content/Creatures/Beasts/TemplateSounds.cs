@@ -1,14 +1,8 @@
-using Emberwall.Content.Audio;
-
 namespace Emberwall.Content.Creatures;
 
-/// <summary>The clips the creature and weapon templates carry, made once and shared by every template.</summary>
+/// <summary>How the creature templates' sources are heard in the world; their clips come from the game's one sound library.</summary>
 internal static class TemplateSounds
 {
-    static readonly SoundLibrary Library = new();
-
-    public static AudioClip Get(string name) => Library.Get(name);
-
     /// <summary>A source heard in the world: loud close by, fading out over a few tens of metres.</summary>
     public static AudioSource Source(GameObject on, float volume = 1f, AudioClip? loop = null)
     {

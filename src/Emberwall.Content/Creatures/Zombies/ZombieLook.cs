@@ -1,3 +1,5 @@
+using static Emberwall.Content.Environment.TemplateParts;
+
 namespace Emberwall.Content.Creatures;
 
 /// <summary>Colours, materials and meshes of the undead: green skin, brown rags, dull steel, glowing eyes.</summary>
@@ -11,29 +13,21 @@ internal static class ZombieLook
     public static readonly Color Leather = new(0.33f, 0.2f, 0.12f);
     public static readonly Color BowWood = new(0.5f, 0.33f, 0.16f);
     public static readonly Color Bone = new(0.86f, 0.83f, 0.72f);
+    public static readonly Color EyeGlow = new(1f, 0.35f, 0.1f);
 
-    public static Material Plain(string name, Color color) => new(name) { Color = color };
-
-    public static Material Glow(string name, Color color)
-    {
-        var m = new Material(name) { Color = color, EmissionColor = color };
-        m.EmissionEnabled = true;
-        return m;
-    }
-
-    public static readonly Material SwordSkinMaterial = Plain("sword zombie skin", SwordSkin);
-    public static readonly Material ArcherSkinMaterial = Plain("archer zombie skin", ArcherSkin);
-    public static readonly Material RagsMaterial = Plain("zombie rags", Rags);
-    public static readonly Material DarkRagsMaterial = Plain("zombie dark rags", DarkRags);
+    public static readonly Material SwordSkinMaterial = Flat("sword zombie skin", SwordSkin);
+    public static readonly Material ArcherSkinMaterial = Flat("archer zombie skin", ArcherSkin);
+    public static readonly Material RagsMaterial = Flat("zombie rags", Rags);
+    public static readonly Material DarkRagsMaterial = Flat("zombie dark rags", DarkRags);
     /// <summary>For meshes that carry their own colours (weapons, arrows, quiver).</summary>
-    public static readonly Material Painted = Plain("zombie gear", Color.White);
-    public static readonly Material LeatherMaterial = Plain("zombie leather", Leather);
-    public static readonly Material BowMaterial = Plain("zombie bow", BowWood);
-    public static readonly Material StringMaterial = Plain("bow string", Bone);
-    public static readonly Material EyesMaterial = Glow("zombie eyes", new Color(1f, 0.35f, 0.1f));
+    public static readonly Material Painted = Flat("zombie gear", Color.White);
+    public static readonly Material LeatherMaterial = Flat("zombie leather", Leather);
+    public static readonly Material BowMaterial = Flat("zombie bow", BowWood);
+    public static readonly Material StringMaterial = Flat("bow string", Bone);
+    public static readonly Material EyesMaterial = Glow("zombie eyes", EyeGlow, EyeGlow);
 
     /// <summary>What the flames leave behind.</summary>
-    public static readonly Material Charred = Plain("charred", new Color(0.1f, 0.08f, 0.07f));
+    public static readonly Material Charred = Flat("charred", new Color(0.1f, 0.08f, 0.07f));
 
     // ---- meshes, shared by every zombie ----
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 
@@ -10,14 +9,12 @@ namespace Emberwall.Game.Creatures;
 /// error that grows with distance. A small state machine on <c>state</c>, mirrored into the
 /// body's integer parameter "State"; the bow has its own clip player.
 /// </summary>
-public class ArcherZombie : Behaviour, IArcherZombieHit
+public class ArcherZombie : StateZombie, IArcherZombieHit
 {
     public const int Aim = 0, Walk = 1, Run = 2, Dead = 3, Shoot = 4, Flinch = 5, Burning = 6;
 
-    public const string StateParameter = "State";
     public const string ChargeState = "Charge";
     public const string ShootState = "Shoot";
-    public const string GetHitState = "GetHit";
     public const string FireArrowSound = "FireArrow";
     public const string WalkingLine = "walking";
 
@@ -29,47 +26,28 @@ public class ArcherZombie : Behaviour, IArcherZombieHit
     public const float ArrowForce = 8000f;
     public const float ArrowLife = 4f;
     public const float ChargeSpeed = 3f;
-    public const float FlameSeconds = 4f;
     public const float DeathRemoval = 5f;
-    public const float BurnRemoval = 15f;
-
-    static readonly WaitForSeconds FlameWait = new(FlameSeconds);
 
     public ClipPlayer? bowAnim;
-    public ParticleEffect? fire;
     public GameObject? Running_Audio_gameobject;
-    public AudioClip? Active_sound, Attack_Sound, hitSound, death_sound, arrowShootFX, burnSFX;
-    public GameObject? player;
+    public AudioClip? Active_sound, Attack_Sound, death_sound, arrowShootFX;
     public GameObject? arrow;
     public GameObject? myArrow;
     public float walkSpeed = 1.5f;
     public string bowCharge = "", bowShoot = "";
-    public MeshRenderer? bodyMesh;
-    public Material? burnedMat;
     public GameObject? Obj_to_be_parent, Obj_to_be_parent_Head;
     public List<Collider> Clild1 = new();
 
-    /// <summary>Set once by death or burning; the castle's arrows read it.</summary>
-    [RunState] public bool dead;
-
-    Animator? anim;
-    NavAgent? agent;
-    AudioSource? myAudio;
     AudioSource? runningSource;
-    RigidBody? rigBody;
     bool sound_bool;
     float shootTimer;
-    bool getHit;
     bool allowShoot;
     bool playBowAnim;
     Vector3 change_in_pos;
     Vector3 playerPos;
-    int state;
     bool once;
 
-    public int State => state;
     public float ShootTimer => shootTimer;
-    public bool IsFlinchPending => getHit;
 
     /// <summary>The aiming error and the aim base of the last shot.</summary>
     public Vector3 AimError => change_in_pos;
@@ -82,10 +60,7 @@ public class ArcherZombie : Behaviour, IArcherZombieHit
     {
         once = false;
         CreatureColliders.IgnoreOwnBody(GameObject, Clild1);
-        anim = GetComponent<Animator>();
-        agent = GetComponent<NavAgent>();
-        myAudio = GetComponent<AudioSource>();
-        rigBody = GetComponent<RigidBody>();
+        FindParts(GetComponent<Animator>());
         var hero = PlayerCharacter.instance;
         if (hero != null) player = hero.GameObject;
     }
@@ -266,16 +241,7 @@ public class ArcherZombie : Behaviour, IArcherZombieHit
         return new Vector3(x, y, z);
     }
 
-    /// <summary>Hits from the mission's health component and the castle's arrows.</summary>
-    public void GetHit(bool dieNormal, bool burn)
-    {
-        Play(hitSound);
-        if (dieNormal) Death();
-        else if (burn) Burn();
-        else getHit = true;
-    }
-
-    public void Death()
+    public override void Death()
     {
         if (dead) return;
         ZombieKillReport.Report();
@@ -283,13 +249,11 @@ public class ArcherZombie : Behaviour, IArcherZombieHit
         Play(death_sound);
         dead = true;
         Settle(Dead);
-        SetState(Dead);
-        if (rigBody != null) rigBody.IsKinematic = true;
-        Destroy(GameObject, DeathRemoval);
+        LieDown(Dead, DeathRemoval);
         Enabled = false;
     }
 
-    public void Burn()
+    public override void Burn()
     {
         if (dead) return;
         ZombieKillReport.CountBurning();
@@ -300,10 +264,8 @@ public class ArcherZombie : Behaviour, IArcherZombieHit
         Play(death_sound);
         dead = true;
         Settle(Burning);
-        SetState(Burning);
-        if (rigBody != null) rigBody.IsKinematic = true;
+        LieDown(Burning, BurnRemoval);
         StartCoroutine(StopFire());
-        Destroy(GameObject, BurnRemoval);
     }
 
     // a death must not wait for a path: a dropped change would leave the body walking (or, burning, still shooting)
@@ -320,31 +282,9 @@ public class ArcherZombie : Behaviour, IArcherZombieHit
         Running_Audio_gameobject?.SetActive(false);
     }
 
-    IEnumerator StopFire()
-    {
-        yield return FlameWait;
-        fire?.Stop();
-        if (bodyMesh != null && burnedMat != null) bodyMesh.Material = burnedMat;
-        Enabled = false;
-    }
-
     /// <summary>Sound requests from the body's animation events.</summary>
     public void PlaySound(string name)
     {
         if (name == FireArrowSound) Play(arrowShootFX);
-    }
-
-    bool AtLeast(string stateName, float normalizedTime)
-    {
-        if (anim == null) return false;
-        var info = anim.GetCurrentStateInfo(0);
-        return info.IsName(stateName) && info.NormalizedTime >= normalizedTime;
-    }
-
-    void SetState(int value) => anim?.SetInteger(StateParameter, value);
-
-    void Play(AudioClip? clip)
-    {
-        if (clip != null) myAudio?.PlayOneShot(clip);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 
@@ -10,51 +9,25 @@ namespace Emberwall.Game.Creatures;
 /// Every arrow kills it, normally or by fire. A small state machine on <c>state</c>, mirrored
 /// into the body's integer parameter "State".
 /// </summary>
-public class SwordZombie : Behaviour, ICreatureHit
+public class SwordZombie : StateZombie
 {
     public const int Choose = 0, Walk = 1, Run = 2, Dead = 3, Kill = 4, Flinch = 5, BurningShown = 6;
 
-    public const string StateParameter = "State";
     public const string KillState = "Kill";
-    public const string GetHitState = "GetHit";
     public const string SwordHitSound = "SwordHit";
     public const float BlowAt = 0.4f;
-    public const float FlameSeconds = 4f;
     public const float DeathRemoval = 20f;
-    public const float BurnRemoval = 15f;
 
-    static readonly WaitForSeconds FlameWait = new(FlameSeconds);
-
-    public ParticleEffect? fire;
-    public AudioClip? hitSound, swordHitFX, burnSFX;
-    public GameObject? player;
+    public AudioClip? swordHitFX;
     public float runSpeed = 3.5f;
-    public MeshRenderer? bodyMesh;
-    public Material? burnedMat;
 
-    /// <summary>Set once by death or burning; the archer's arrows read it.</summary>
-    [RunState] public bool dead;
-
-    Animator? anim;
-    NavAgent? agent;
-    AudioSource? myAudio;
-    RigidBody? rigBody;
     ArcherHealthManager? archerHealth;
     bool run;
-    bool getHit;
     bool struck;
-    int state;
 
-    public int State => state;
     public bool HasStruck => struck;
 
-    public override void Awake()
-    {
-        anim = GetComponentInChildren<Animator>();
-        agent = GetComponent<NavAgent>();
-        myAudio = GetComponent<AudioSource>();
-        rigBody = GetComponent<RigidBody>();
-    }
+    public override void Awake() => FindParts(GetComponentInChildren<Animator>());
 
     public override void Start()
     {
@@ -143,28 +116,17 @@ public class SwordZombie : Behaviour, ICreatureHit
         ChangeState(Kill);
     }
 
-    /// <summary>The archer's arrows: every hit that carries a flag is lethal.</summary>
-    public void GetHit(bool dieNormal, bool burn)
-    {
-        Play(hitSound);
-        if (dieNormal) Death();
-        else if (burn) Burn();
-        else getHit = true;
-    }
-
-    public void Death()
+    public override void Death()
     {
         if (dead) return;
         ZombieManager.levelZombieNum--;
         dead = true;
         ChangeState(Dead);
-        SetState(Dead);
-        if (rigBody != null) rigBody.IsKinematic = true;
-        Destroy(GameObject, DeathRemoval);
+        LieDown(Dead, DeathRemoval);
         Enabled = false;
     }
 
-    public void Burn()
+    public override void Burn()
     {
         if (dead) return;
         ZombieKillReport.CountBurning();
@@ -173,18 +135,8 @@ public class SwordZombie : Behaviour, ICreatureHit
         Play(burnSFX);
         dead = true;
         ChangeState(Dead);
-        SetState(BurningShown);
-        if (rigBody != null) rigBody.IsKinematic = true;
+        LieDown(BurningShown, BurnRemoval);
         StartCoroutine(StopFire());
-        Destroy(GameObject, BurnRemoval);
-    }
-
-    IEnumerator StopFire()
-    {
-        yield return FlameWait;
-        fire?.Stop();
-        if (bodyMesh != null && burnedMat != null) bodyMesh.Material = burnedMat;
-        Enabled = false;
     }
 
     /// <summary>Sound requests from the body's animation events.</summary>
@@ -193,25 +145,8 @@ public class SwordZombie : Behaviour, ICreatureHit
         if (name == SwordHitSound) Play(swordHitFX);
     }
 
-    /// <summary>A hit waits here as a flinch; only walking would show it.</summary>
-    public bool IsFlinchPending => getHit;
-
     void SetSpeed(float speed)
     {
         if (agent != null && agent.Speed != speed) agent.Speed = speed;
-    }
-
-    bool AtLeast(string stateName, float normalizedTime)
-    {
-        if (anim == null) return false;
-        var info = anim.GetCurrentStateInfo(0);
-        return info.IsName(stateName) && info.NormalizedTime >= normalizedTime;
-    }
-
-    void SetState(int value) => anim?.SetInteger(StateParameter, value);
-
-    void Play(AudioClip? clip)
-    {
-        if (clip != null) myAudio?.PlayOneShot(clip);
     }
 }

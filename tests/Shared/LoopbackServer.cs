@@ -2,23 +2,23 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Emberwall.Game.Tests.Shell;
+namespace Emberwall.Testing;
 
-public enum Serving { Whole, Fail, Stall, Truncate, Alter, HalfThenHold }
+public enum ServerMode { Serve, Fail, StallAfterHeaders, HalfThenHold, Truncate, AlterByte, NoLength }
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 with a free port that answers every request with the current
 /// body in the current way. It stops on Dispose, and by itself after 20 seconds so a failed test
 /// cannot leave it running.
 /// </summary>
-sealed class BundleServer : IDisposable
+sealed class LoopbackServer : IDisposable
 {
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
     readonly CancellationTokenSource stop = new();
     readonly Task loop;
     int requests;
 
-    public BundleServer(byte[] body, Serving mode = Serving.Whole, int chunks = 1, int chunkDelayMs = 0)
+    public LoopbackServer(byte[] body, ServerMode mode = ServerMode.Serve, int chunks = 1, int chunkDelayMs = 0)
     {
         Body = body;
         Mode = mode;
@@ -29,11 +29,14 @@ sealed class BundleServer : IDisposable
         loop = Task.Run(AcceptLoop);
     }
 
+    /// <summary>What the next request gets, and how; a test may change either between requests.</summary>
     public volatile byte[] Body;
-    public volatile Serving Mode;
+    public volatile ServerMode Mode;
+
     public int Chunks { get; }
     public int ChunkDelayMs { get; }
-    public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/content/env.ewb";
+    public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+    public string Url => $"http://127.0.0.1:{Port}/bundles/env.ewb";
     public int Requests => Volatile.Read(ref requests);
 
     async Task AcceptLoop()
@@ -55,35 +58,39 @@ sealed class BundleServer : IDisposable
         try
         {
             var stream = client.GetStream();
-            await ReadHead(stream);
+            await ReadRequestHead(stream);
             Interlocked.Increment(ref requests);
             var body = Body;
             string ok = $"HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
             switch (Mode)
             {
-                case Serving.Fail:
-                    await Send(stream, "HTTP/1.1 503 Service Unavailable\r\nContent-Length: 4\r\nConnection: close\r\n\r\nbusy");
+                case ServerMode.Fail:
+                    await Send(stream, "HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4\r\nConnection: close\r\n\r\noops");
                     break;
-                case Serving.Stall:
+                case ServerMode.StallAfterHeaders:
                     await Send(stream, ok);
-                    await stream.WriteAsync(body.AsMemory(0, 16), stop.Token);
+                    await stream.WriteAsync(body.AsMemory(0, 10), stop.Token);
                     await Task.Delay(Timeout.Infinite, stop.Token);
                     break;
-                case Serving.HalfThenHold:
+                case ServerMode.HalfThenHold:
                     await Send(stream, ok);
                     await stream.WriteAsync(body.AsMemory(0, body.Length / 2), stop.Token);
                     await stream.FlushAsync(stop.Token);
                     await Task.Delay(Timeout.Infinite, stop.Token);
                     break;
-                case Serving.Truncate:
+                case ServerMode.Truncate:
                     await Send(stream, ok);
                     await stream.WriteAsync(body.AsMemory(0, body.Length - 64), stop.Token);
                     break;
-                case Serving.Alter:
+                case ServerMode.AlterByte:
                     var altered = (byte[])body.Clone();
-                    altered[altered.Length * 2 / 3] ^= 0x20;
+                    altered[altered.Length / 2] ^= 0x01;
                     await Send(stream, ok);
                     await stream.WriteAsync(altered, stop.Token);
+                    break;
+                case ServerMode.NoLength:
+                    await Send(stream, "HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n");
+                    await stream.WriteAsync(body, stop.Token);
                     break;
                 default:
                     await Send(stream, ok);
@@ -100,15 +107,16 @@ sealed class BundleServer : IDisposable
         catch (Exception ex) when (ex is IOException or SocketException or OperationCanceledException) { }
     }
 
-    async Task ReadHead(NetworkStream stream)
+    async Task ReadRequestHead(NetworkStream stream)
     {
+        var head = new List<byte>();
         var one = new byte[1];
-        int matched = 0, total = 0;
-        while (matched < 4 && total++ < 8192)
+        while (head.Count < 8192)
         {
             if (await stream.ReadAsync(one, stop.Token) == 0) return;
-            bool cr = one[0] == '\r', lf = one[0] == '\n';
-            matched = (matched % 2 == 0 && cr) ? matched + 1 : (matched % 2 == 1 && lf) ? matched + 1 : cr ? 1 : 0;
+            head.Add(one[0]);
+            int n = head.Count;
+            if (n >= 4 && head[n - 4] == '\r' && head[n - 3] == '\n' && head[n - 2] == '\r' && head[n - 1] == '\n') return;
         }
     }
 
@@ -120,25 +128,5 @@ sealed class BundleServer : IDisposable
         listener.Stop();
         try { loop.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { }
-    }
-}
-
-/// <summary>A folder under the system's temp folder, removed on Dispose.</summary>
-sealed class ScratchFolder : IDisposable
-{
-    public ScratchFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "emberwall-game-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
     }
 }

@@ -1,6 +1,6 @@
-namespace Emberwall.Engine.Tests.Storage;
+namespace Emberwall.Testing;
 
-/// <summary>A scratch folder removed after the test.</summary>
+/// <summary>A scratch folder under the system's temp folder, removed after the test.</summary>
 sealed class TempFolder : IDisposable
 {
     public TempFolder()
