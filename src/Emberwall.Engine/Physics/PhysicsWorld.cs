@@ -22,6 +22,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 {
     static bool installed;
 
+    /// <summary>
+    /// Contact pairs kept ready per rigid body. A settled pile of boxes and balls has about two pairs
+    /// per body at its busiest; the rest is headroom. Pairs beyond it are still made when needed.
+    /// </summary>
+    internal const int PairsPerBody = 3;
+
     readonly World world = new();
     readonly List<PhysicsBody> movers = new();
     readonly List<PhysicsBody> statics = new();
@@ -176,6 +182,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         var link = new PhysicsBody(world.CreateRigidBody(), rb, rb.Transform);
         rb.Link = link;
         Add(movers, link);
+        // room for what this body will touch, so forming contacts later costs no allocation
+        swept.EnsureCapacity(movers.Count);
+        Tracker.Reserve(PairsPerBody * movers.Count);
         scratchColliders.Clear();
         rb.GameObject.GetComponentsInChildren(scratchColliders);
         for (int i = 0; i < scratchColliders.Count; i++)
