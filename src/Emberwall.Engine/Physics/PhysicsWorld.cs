@@ -23,10 +23,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     static bool installed;
 
     /// <summary>
-    /// Contact pairs kept ready per rigid body. A settled pile of boxes and balls has about two pairs
-    /// per body at its busiest; the rest is headroom. Pairs beyond it are still made when needed.
+    /// Contact pairs kept ready per rigid body (about 0.7 KB each). A churning pile of boxes and balls
+    /// peaks at about two pairs per body, a walled pit with a trigger zone over it at about 2.3; the
+    /// rest is headroom. Pairs beyond the reserve are still made when needed.
     /// </summary>
-    internal const int PairsPerBody = 3;
+    internal const int PairsPerBody = 4;
 
     readonly World world = new();
     readonly List<PhysicsBody> movers = new();
