@@ -5,8 +5,10 @@ using Emberwall.Engine;
 namespace Emberwall.Bench;
 
 /// <summary>
-/// `siege --agents N --bodies M --seconds S`: N agents chase a target that runs round a walled
-/// block while M bodies keep raining onto the ground and colliding; reports the simulation step.
+/// `siege --agents N --bodies M --seconds S [--warmup W]`: N agents chase a target that runs round a
+/// walled block while M bodies keep raining onto the ground and colliding; reports the simulation
+/// step. The first W seconds (default 1) are not measured; the bodies' first fall and the piles it
+/// builds take about 10 s, so a longer warm-up measures the rain alone.
 /// </summary>
 public static class SiegeBench
 {
@@ -59,12 +61,13 @@ public static class SiegeBench
         int agents = Args.Int(args, "--agents", 300);
         int bodies = Args.Int(args, "--bodies", 300);
         double seconds = Args.Double(args, "--seconds", 10);
+        double warmup = Args.Double(args, "--warmup", 1);
         EngineSystems.InstallAll();
         var list = new BuildList("siege").Add("siege", s => Build(agents, bodies));
         using var rt = Runtime.Create(list, seed: 5);
         rt.Scenes.LoadNow(0);
         var runner = new FrameRunner(rt, 1f / 60f);
-        runner.Run(60); // wake-up, starts, first plans, JIT
+        runner.Run(Math.Max(1, (int)(warmup * 60))); // wake-up, starts, first plans, JIT
 
         int frames = (int)(seconds * 60);
         var times = new double[frames];

@@ -42,8 +42,32 @@ internal sealed class ContactTracker
     CollisionRules rules = null!;
     int step;
     bool flushing;
+    int created;
+    int keyCapacity;
 
     public int PairCount => pairs.Count;
+
+    /// <summary>Pair records made so far (in use, waiting to be released, or pooled).</summary>
+    public int PairsCreated => created;
+
+    /// <summary>
+    /// Makes room for this many pairs before they are needed: a pile forming during play would
+    /// otherwise grow the pool and the lookups in the middle of the game, one new pair at a time.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        while (created < count)
+        {
+            pool.Push(new ContactPair());
+            created++;
+        }
+        if (count > keyCapacity) keyCapacity = byKey.EnsureCapacity(Math.Max(count, keyCapacity * 2));
+        pairs.EnsureCapacity(count);
+        pool.EnsureCapacity(count);
+        ended.EnsureCapacity(count);
+        // a pair raises at most one event per step, but exits of removed colliders can join the same pass
+        queue.EnsureCapacity(count);
+    }
 
     public void Connect(CollisionRules collisionRules) => rules = collisionRules;
 
@@ -62,7 +86,11 @@ internal sealed class ContactTracker
     {
         long key = KeyOf(x, y);
         if (byKey.TryGetValue(key, out var p)) return p;
-        p = pool.Count > 0 ? pool.Pop() : new ContactPair();
+        if (!pool.TryPop(out p))
+        {
+            p = new ContactPair();
+            created++;
+        }
         (p.A, p.B) = x.Id < y.Id ? (x, y) : (y, x);
         p.Key = key;
         p.Trigger = trigger;

@@ -22,6 +22,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 {
     static bool installed;
 
+    /// <summary>
+    /// Contact pairs kept ready per rigid body (about 0.7 KB each). A churning pile of boxes and balls
+    /// peaks at about two pairs per body, a walled pit with a trigger zone over it at about 2.3; the
+    /// rest is headroom. Pairs beyond the reserve are still made when needed.
+    /// </summary>
+    internal const int PairsPerBody = 4;
+
     readonly World world = new();
     readonly List<PhysicsBody> movers = new();
     readonly List<PhysicsBody> statics = new();
@@ -176,6 +183,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         var link = new PhysicsBody(world.CreateRigidBody(), rb, rb.Transform);
         rb.Link = link;
         Add(movers, link);
+        // room for what this body will touch, so forming contacts later costs no allocation
+        swept.EnsureCapacity(movers.Count);
+        Tracker.Reserve(PairsPerBody * movers.Count);
         scratchColliders.Clear();
         rb.GameObject.GetComponentsInChildren(scratchColliders);
         for (int i = 0; i < scratchColliders.Count; i++)

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Emberwall.Engine;
+using static Emberwall.Engine.Tests.Physics.PhysicsKit;
+
+namespace Emberwall.Engine.Tests.Physics;
+
+public class PileAllocationTests
+{
+    /// <summary>Every few steps lifts the next body of the pile back over it, so touches keep forming and breaking.</summary>
+    sealed class Stirrer : Behaviour
+    {
+        public RigidBody[] Bodies = [];
+        public int Every = 3;
+        int steps, next;
+
+        public override void FixedUpdate()
+        {
+            if (++steps % Every != 0) return;
+            var body = Bodies[next];
+            next = (next + 1) % Bodies.Length;
+            body.Position = new Vector3(Rand.Range(-1.2f, 1.2f), 5f, Rand.Range(-1.2f, 1.2f));
+            body.Velocity = Vector3.Zero;
+            body.WakeUp();
+        }
+    }
+
+    sealed class EventCounter : Behaviour
+    {
+        public int Enters, Exits, Stays, TriggerEnters, TriggerExits;
+        public override void OnCollisionEnter(Collision c) => Enters++;
+        public override void OnCollisionStay(Collision c) => Stays += c.ContactCount > 0 ? 1 : 0;
+        public override void OnCollisionExit(Collision c) => Exits++;
+        public override void OnTriggerEnter(Collider other) => TriggerEnters++;
+        public override void OnTriggerExit(Collider other) => TriggerExits++;
+    }
+
+    /// <summary>A walled pit on a floor, with a trigger zone over the pile's upper part.</summary>
+    static EventCounter[] Pit(int count)
+    {
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        Box("Wall", new Vector3(-2f, 1.5f, 0f), new Vector3(0.4f, 3f, 4.4f));
+        Box("Wall", new Vector3(2f, 1.5f, 0f), new Vector3(0.4f, 3f, 4.4f));
+        Box("Wall", new Vector3(0f, 1.5f, -2f), new Vector3(4.4f, 3f, 0.4f));
+        Box("Wall", new Vector3(0f, 1.5f, 2f), new Vector3(4.4f, 3f, 0.4f));
+        Box("Zone", new Vector3(0f, 2.5f, 0f), new Vector3(3.6f, 1.5f, 3.6f), trigger: true);
+        var bodies = new RigidBody[count];
+        var counters = new List<EventCounter>();
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector3(i % 4 * 0.8f - 1.2f, 0.5f + i / 16 * 0.8f, i / 4 % 4 * 0.8f - 1.2f);
+            var go = i % 2 == 0 ? Box("Crate", at, new Vector3(0.6f, 0.6f, 0.6f)) : Sphere("Ball", at, 0.3f);
+            bodies[i] = Body(go);
+            if (i % 3 == 0) counters.Add(go.AddComponent<EventCounter>());
+        }
+        new GameObject("Stirrer").AddComponent<Stirrer>().Bodies = bodies;
+        return counters.ToArray();
+    }
+
+    static (int Enters, int Exits, int Stays, int TriggerEnters, int TriggerExits) Totals(EventCounter[] counters)
+    {
+        int enters = 0, exits = 0, stays = 0, triggerEnters = 0, triggerExits = 0;
+        foreach (var c in counters)
+        {
+            enters += c.Enters;
+            exits += c.Exits;
+            stays += c.Stays;
+            triggerEnters += c.TriggerEnters;
+            triggerExits += c.TriggerExits;
+        }
+        return (enters, exits, stays, triggerEnters, triggerExits);
+    }
+
+    /// <summary>
+    /// Bodies keep landing on the pile, touching, sliding off and being lifted away, so pairs form and
+    /// end every step while some sit in a trigger. Our bookkeeping must not allocate for that, not even
+    /// while the pile first forms (its pairs come from the reserve the bodies brought). Jitter's own
+    /// islands still grow now and then (about 10-20 bytes a frame here), hence the small allowance.
+    /// </summary>
+    [Fact]
+    public void A_churning_pile_allocates_next_to_nothing_once_warmed_up()
+    {
+        var runner = Start();
+        var counters = Pit(64);
+        int reserved = World.Tracker.PairsCreated;
+        int peak = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            runner.Step();
+            peak = Math.Max(peak, World.ContactPairCount);
+        }
+        var before = Totals(counters);
+
+        const int frames = 600;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        runner.Run(frames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        var after = Totals(counters);
+        Assert.True(peak > 100, $"the pile peaked at {peak} pairs");
+        Assert.Equal(reserved, World.Tracker.PairsCreated);
+        Assert.True(allocated < 64 * frames, $"{allocated / (double)frames:F1} bytes a frame");
+        // the measured frames really churned: touches began and ended, bodies crossed the trigger
+        Assert.True(after.Enters - before.Enters > 500, $"{after.Enters - before.Enters} enters");
+        Assert.True(after.Exits - before.Exits > 500, $"{after.Exits - before.Exits} exits");
+        Assert.True(after.Stays - before.Stays > 10_000, $"{after.Stays - before.Stays} stays");
+        Assert.True(after.TriggerEnters - before.TriggerEnters > 20, $"{after.TriggerEnters - before.TriggerEnters} trigger enters");
+        Assert.True(after.TriggerExits - before.TriggerExits > 20, $"{after.TriggerExits - before.TriggerExits} trigger exits");
+    }
+}
