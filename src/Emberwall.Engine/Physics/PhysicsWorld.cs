@@ -4,9 +4,9 @@ namespace Emberwall.Engine;
 
 /// <summary>
 /// The physics of one runtime: a Jitter world stepped once per fixed step, on the game thread. Simple
-/// scenes repeat exactly; a large chaotic pile may not repeat to the last contact from run to run,
-/// even with the same seed (seen with a churning pile; the difference arises inside the library). Rigid bodies and colliders join while enabled and leave when disabled or
-/// removed, so a scene's bodies go with its objects.
+/// scenes repeat exactly; a large churning pile may not repeat to the last contact from run to run,
+/// even with the same seed (the difference arises inside the library). Rigid bodies and colliders
+/// join while enabled and leave when disabled or removed, so a scene's bodies go with its objects.
 ///
 /// Fast bodies: a dynamic body whose step would carry it further than half its smallest size is
 /// swept for that step (Jitter's continuous collision: its motion is swept against the tree and a
