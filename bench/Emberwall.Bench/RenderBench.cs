@@ -14,13 +14,14 @@ namespace Emberwall.Bench;
 /// <summary>
 /// Draws N meshes through the game's renderer (runtime step, shadows, lighting, instancing) and then
 /// the same uploaded meshes with a bare raylib loop (one DrawMesh per object, default shader), and
-/// prints the frame rates side by side.
+/// prints the frame rates side by side. With --point-lights N, N warm point lights are spread over
+/// the field to measure what the per-pixel point lighting costs.
 /// </summary>
 internal static unsafe class RenderBench
 {
     public static int Run(string[] args)
     {
-        int meshes = 500, quality = 2, width = 1280, height = 720;
+        int meshes = 500, quality = 2, width = 1280, height = 720, pointLights = 0;
         double seconds = 5;
         string? screenshot = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
@@ -31,6 +32,7 @@ internal static unsafe class RenderBench
                 case "--meshes": meshes = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = double.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--screenshot": screenshot = v; break;
+                case "--point-lights": pointLights = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--quality": quality = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--size":
                     if (!Desktop.Cli.GameOptions.TryParseSize(v, out width, out height)) throw new ArgumentException("--size WxH");
@@ -49,13 +51,13 @@ internal static unsafe class RenderBench
         Screen.Width = width;
         Screen.Height = height;
 
-        var runtime = Runtime.Create(new BuildList("bench").Add("bench", s => BuildScene(s, meshes)));
+        var runtime = Runtime.Create(new BuildList("bench").Add("bench", s => BuildScene(s, meshes, pointLights)));
         runtime.Scenes.LoadNow(0);
         double engineFps, bareFps, alloc;
         using (var engine = new EngineLoop(runtime))
         {
             (engineFps, alloc) = Measure(engine.Frame, seconds, true);
-            Console.Error.WriteLine($"engine: {engine.Renderer.DrawCalls} draw calls and {engine.Renderer.DrawnInstances} instances per frame, shadows {(engine.Renderer.ShadowsActive ? "on" : "off")}");
+            Console.Error.WriteLine($"engine: {engine.Renderer.DrawCalls} draw calls and {engine.Renderer.DrawnInstances} instances per frame, shadows {(engine.Renderer.ShadowsActive ? "on" : "off")}, {engine.Renderer.PointLightCount} of {pointLights} point lights chosen, {engine.Renderer.PointLitDraws} draws point-lit");
             if (screenshot != null) engine.Screenshot(screenshot);
         }
         using (var bare = new BareLoop(runtime))
@@ -65,7 +67,7 @@ internal static unsafe class RenderBench
 
         Console.Error.WriteLine($"engine loop allocated {alloc:0} bytes per frame");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"meshes\":{meshes},\"fps_engine\":{engineFps:0.0},\"fps_bare\":{bareFps:0.0},\"ratio\":{bareFps / engineFps:0.000}}}"));
+            $"{{\"meshes\":{meshes},\"point_lights\":{pointLights},\"quality\":{quality},\"fps_engine\":{engineFps:0.0},\"ms_engine\":{1000.0 / engineFps:0.00},\"fps_bare\":{bareFps:0.0},\"ms_bare\":{1000.0 / bareFps:0.00},\"ratio\":{bareFps / engineFps:0.000}}}"));
         return 0;
     }
 
@@ -87,7 +89,7 @@ internal static unsafe class RenderBench
     }
 
     /// <summary>A field of low-poly props (four shared meshes, four materials) seen from above at an angle.</summary>
-    static void BuildScene(Scene scene, int count)
+    static void BuildScene(Scene scene, int count, int pointLights)
     {
         Mesh[] shapes =
         [
@@ -122,6 +124,19 @@ internal static unsafe class RenderBench
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);
         sun.AddComponent<Light>();
+        AddPointLights(pointLights, extent);
+    }
+
+    /// <summary>Fires on three rings over the middle of the field, each lighting a patch of props.</summary>
+    static void AddPointLights(int count, float extent)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float turn = i * MathF.Tau / count, radius = extent * (0.15f + 0.3f * (i % 3) / 2f);
+            var go = new GameObject("fire " + i);
+            go.Transform.Position = new Vector3(MathF.Cos(turn) * radius, 1.8f, MathF.Sin(turn) * radius);
+            go.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.5f, 0.15f), Intensity = 1.6f, Range = 8f, Shadows = LightShadows.None });
+        }
     }
 
     /// <summary>The game's path: a runtime step, then the scene renderer.</summary>

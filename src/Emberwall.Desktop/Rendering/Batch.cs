@@ -12,6 +12,9 @@ internal sealed class Batch
     public int Count;
     public int LastUsed;
 
+    /// <summary>Box around the instances the last <see cref="Cull"/> kept.</summary>
+    public Vector3 VisibleMin, VisibleMax;
+
     public Batch(GpuMesh mesh, Engine.Material material)
     {
         Mesh = mesh;
@@ -38,13 +41,19 @@ internal sealed class Batch
     public int Cull(in Frustum frustum, bool castersOnly)
     {
         int n = 0;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < Count; i++)
         {
             if (castersOnly && !Casts[i]) continue;
             var s = Sphere[i];
-            if (!frustum.Intersects(new Vector3(s.X, s.Y, s.Z), s.W)) continue;
+            var c = new Vector3(s.X, s.Y, s.Z);
+            if (!frustum.Intersects(c, s.W)) continue;
             Visible[n++] = World[i];
+            min = Vector3.Min(min, c - new Vector3(s.W));
+            max = Vector3.Max(max, c + new Vector3(s.W));
         }
+        VisibleMin = min;
+        VisibleMax = max;
         return n;
     }
 }

@@ -4,8 +4,9 @@ namespace Emberwall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the loaded scenes from their cameras: a shadow pass from the sun (quality 2 and up), then
-/// every camera by depth with instanced batches of the same mesh and material, then particles and
-/// trails. Nothing here allocates per frame once the scene's batches exist.
+/// every camera by depth with instanced batches of the same mesh and material, lit by the sun and
+/// the point lights that matter most to that camera, then particles and trails. Nothing here
+/// allocates per frame once the scene's batches exist.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -26,13 +27,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Batch> batches = new();
     readonly List<Camera> cameras = new();
     readonly Engine.Material fallbackMaterial = new("default");
+    readonly PointLightSet pointLights = new();
+    int sentLights = -1;   // the Touching mask last sent to the point-lit shader in this camera
     int frame;
 
     public SceneRenderer()
     {
         shaders = new ShaderSet();
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = shaders.Lit;
+        litMaterial.Shader = shaders.Lit.Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = shaders.Depth;
         effects = new EffectDrawer();
@@ -40,14 +43,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
     public int DrawnInstances { get; private set; }
+
+    /// <summary>Draw calls of the frame that went through the point-lit shader.</summary>
+    public int PointLitDraws { get; private set; }
     public int DrawnParticles => effects.DrawnParticles;
     public bool ShadowsActive => shadow != null;
+
+    /// <summary>Point lights the last camera was drawn with.</summary>
+    public int PointLightCount => pointLights.Count;
 
     public void Render(Runtime runtime)
     {
         frame++;
         DrawCalls = 0;
         DrawnInstances = 0;
+        PointLitDraws = 0;
         var system = runtime.GetSystem<RenderingSystem>();
         var look = runtime.Scenes.Active.Look;
         if (system == null || !SortCameras(system))
@@ -62,7 +72,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UpdateShadowMap(profile);
         bool shadows = shadow != null && (sun == null || sun.Shadows != LightShadows.None);
         if (shadows) RenderShadows(SunDirection(sun), main);
-        SetFrameUniforms(look, sun, shadows, profile);
+        SetFrameUniforms(shaders.Lit, look, sun, shadows, profile);
+        SetFrameUniforms(shaders.LitPoints, look, sun, shadows, profile);
         for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system);
         if ((frame & 127) == 0) Sweep();
     }
@@ -149,21 +160,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    void SetFrameUniforms(SceneLook look, Light? sun, bool shadows, QualityProfile profile)
+    void SetFrameUniforms(LitShader s, SceneLook look, Light? sun, bool shadows, QualityProfile profile)
     {
         Vector3 dir = SunDirection(sun);
         Color lc = sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.96f, 0.88f);
-        shaders.Set(shaders.LightDir, dir);
-        shaders.Set(shaders.LightColor, new Vector3(lc.R, lc.G, lc.B));
-        shaders.Set(shaders.Ambient, new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
-        shaders.Set(shaders.Fog, new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f));
-        shaders.Set(shaders.ShadowTaps, shadows ? profile.ShadowFilterTaps : 0);
+        s.Set(s.LightDir, dir);
+        s.Set(s.LightColor, new Vector3(lc.R, lc.G, lc.B));
+        s.Set(s.Ambient, new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
+        s.Set(s.Fog, new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f));
+        s.Set(s.ShadowTaps, shadows ? profile.ShadowFilterTaps : 0);
         if (shadows)
         {
-            shaders.Set(shaders.ShadowTexel, 1f / shadow!.Size);
-            shaders.Set(shaders.ShadowOffset, shadow.TexelWorldSize * 1.5f);
-            shaders.Set(shaders.ShadowStrength, sun?.ShadowStrength ?? 0.8f);
-            Raylib.SetShaderValueMatrix(shaders.Lit, shaders.LightVP, RaylibConvert.ToRaylib(shadow.ViewProjection));
+            s.Set(s.ShadowTexel, 1f / shadow!.Size);
+            s.Set(s.ShadowOffset, shadow.TexelWorldSize * 1.5f);
+            s.Set(s.ShadowStrength, sun?.ShadowStrength ?? 0.8f);
+            s.Set(s.LightVP, RaylibConvert.ToRaylib(shadow.ViewProjection));
         }
     }
 
@@ -180,7 +191,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = camera.WorldToCameraMatrix;
         var projection = camera.ProjectionMatrix;
         var frustum = Frustum.FromViewProjection(view * projection);
-        shaders.Set(shaders.ViewPos, t.Position);
+        shaders.Lit.Set(shaders.Lit.ViewPos, t.Position);
+        shaders.LitPoints.Set(shaders.LitPoints.ViewPos, t.Position);
+        pointLights.Select(system.Lights, t.Position, frustum);
+        sentLights = -1;
 
         Raylib.BeginMode3D(Placeholder3D);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
@@ -227,13 +241,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
             maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
             maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
             maps[(int)MaterialMapIndex.Emission].Texture = textures.Get(m.EmissionMap);
+            var s = ShaderFor(b);
+            litMaterial.Shader = s.Shader;
             var e = m.EffectiveEmission;
-            shaders.Set(shaders.Emission, new Vector3(e.R, e.G, e.B));
-            shaders.Set(shaders.Maps, (m.MainTexture != null ? 1 : 0) | (m.EmissionMap != null ? 2 : 0));
+            s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
+            s.Set(s.Maps, (m.MainTexture != null ? 1 : 0) | (m.EmissionMap != null ? 2 : 0));
             fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
             DrawCalls++;
             DrawnInstances += n;
         }
+    }
+
+    /// <summary>
+    /// The plain lit shader for a batch no chosen point light reaches, else the point-lit one with
+    /// just the lights that reach the batch (sent again only when they differ from the last draw's).
+    /// </summary>
+    LitShader ShaderFor(Batch b)
+    {
+        int mask = pointLights.Count == 0 ? 0 : pointLights.Touching(b.VisibleMin, b.VisibleMax);
+        if (mask == 0) return shaders.Lit;
+        var s = shaders.LitPoints;
+        if (mask != sentLights)
+        {
+            int n = pointLights.Gather(mask);
+            s.SetPointLights(pointLights.DrawPositionInvRange2, pointLights.DrawRadiance, n);
+            sentLights = mask;
+        }
+        PointLitDraws++;
+        return s;
     }
 
     void Sweep()

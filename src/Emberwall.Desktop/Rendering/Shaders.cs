@@ -4,13 +4,28 @@ namespace Emberwall.Desktop.Rendering;
 internal static class Shaders
 {
     // Every mesh is drawn instanced: the model matrix of each copy arrives as an attribute and the
-    // mvp uniform holds view × projection only. Both shaders pin the instance matrix to the same
+    // mvp uniform holds view × projection only. All shaders pin the instance matrix to the same
     // attribute slots: a mesh's vertex array keeps the per-instance setting of a slot, so a slot
-    // that is per-instance in one shader must not hold a per-vertex attribute in the other.
+    // that is per-instance in one shader must not hold a per-vertex attribute in another.
     // Meshes are flat shaded and the sun is directional, so the diffuse term is constant over each
     // face: it is worked out per vertex, and so is the fog factor. Only the shadow lookup and the
     // texture reads are left per pixel, which matters on software renderers.
-    public const string LitVertex = """
+    // Point lights are per pixel too, since their fall-off changes across one face (a fire's glow
+    // on a big ground quad). They live in a second build of the lit shader: draws no point light
+    // reaches keep the plain build and pay nothing for them, not even the extra interpolants.
+
+    /// <summary>The lit shader's vertex stage; with point lights it also passes world position and normal on.</summary>
+    public static string LitVertex(bool pointLights) => Variant(LitVertexSource, pointLights);
+
+    /// <summary>The lit shader's fragment stage; with point lights it adds up to <see cref="PointLightSet.Capacity"/> of them.</summary>
+    public static string LitFragment(bool pointLights) => Variant(LitFragmentSource, pointLights);
+
+    const string Version = "#version 330\n";
+
+    static string Variant(string source, bool pointLights) =>
+        pointLights ? Version + "#define POINT_LIGHTS\n#define POINT_LIGHT_SLOTS " + PointLightSet.Capacity + "\n" + source[Version.Length..] : source;
+
+    const string LitVertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -28,6 +43,10 @@ internal static class Shaders
         out float fragDiffuse;
         out float fragFog;
         out vec4 fragLightSpace;
+        #ifdef POINT_LIGHTS
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        #endif
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -41,17 +60,25 @@ internal static class Shaders
             float d = length(viewPos - world.xyz) * fog.a;
             fragFog = fog.a > 0.0 ? exp(-d * d) : 1.0;
             fragLightSpace = lightVP * vec4(world.xyz + normal * shadowOffset, 1.0);
+            #ifdef POINT_LIGHTS
+            fragWorld = world.xyz;
+            fragNormal = normal;
+            #endif
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
+    const string LitFragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragDiffuse;
         in float fragFog;
         in vec4 fragLightSpace;
+        #ifdef POINT_LIGHTS
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D emissionMap;
         uniform sampler2D shadowMap;
@@ -65,6 +92,30 @@ internal static class Shaders
         uniform float shadowStrength;
         uniform int maps;   // 1: main texture bound, 2: emission map bound (texture reads cost in software)
         out vec4 finalColor;
+
+        #ifdef POINT_LIGHTS
+        uniform int pointCount;
+        uniform vec4 pointPosition[POINT_LIGHT_SLOTS];   // xyz world position, w 1 / range²
+        uniform vec3 pointRadiance[POINT_LIGHT_SLOTS];   // colour × intensity
+
+        // diffuse from the point lights, fading smoothly to nothing at each light's range
+        vec3 pointLights()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosition[i].xyz - fragWorld;
+                float d2 = dot(d, d);
+                float q = d2 * pointPosition[i].w;
+                if (q >= 1.0) continue;
+                float fade = 1.0 - q;
+                float ndl = max(dot(n, d), 0.0) * inversesqrt(max(d2, 1e-6));
+                sum += pointRadiance[i] * (fade * fade * ndl);
+            }
+            return sum;
+        }
+        #endif
 
         float shadowFactor(float ndl)
         {
@@ -85,7 +136,11 @@ internal static class Shaders
             if ((maps & 1) != 0) base *= texture(texture0, fragTexCoord);
             float ndl = fragDiffuse;
             float lit = (shadowTaps > 0 && ndl > 0.0) ? shadowFactor(ndl) : 1.0;
-            vec3 color = base.rgb * (ambient + lightColor * ndl * lit);
+            vec3 light = ambient + lightColor * ndl * lit;
+            #ifdef POINT_LIGHTS
+            light += pointLights();
+            #endif
+            vec3 color = base.rgb * light;
             if ((maps & 2) != 0) color += emission * texture(emissionMap, fragTexCoord).rgb;
             else color += emission;
             finalColor = vec4(mix(fog.rgb, color, fragFog), base.a);

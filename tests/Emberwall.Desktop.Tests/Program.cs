@@ -1,0 +1,18 @@
+using Emberwall.Desktop.Tests.Rendering;
+
+namespace Emberwall.Desktop.Tests;
+
+/// <summary>
+/// The test assembly doubles as a small program that window tests start under a virtual display:
+/// it reaches the renderer's internals, and a native crash or a stuck window fails one test
+/// instead of the test host.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == PointLightScene.Command) return PointLightScene.Run(args[1]);
+        Console.Error.WriteLine($"usage: Emberwall.Desktop.Tests {PointLightScene.Command} OUTPUT_DIR");
+        return 2;
+    }
+}
