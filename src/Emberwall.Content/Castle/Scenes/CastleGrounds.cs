@@ -269,7 +269,12 @@ public static class CastleGrounds
         smoke.Transform.SetParent(fire.Transform, false);
         smoke.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         smoke.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Smoke));
-        fire.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.5f, 0.15f), Intensity = 1.6f, Range = 8f, Shadows = LightShadows.None });
+        // the glow comes from above the flames' base, so the stones it sits on catch it too
+        var glow = new GameObject("glow", Scene.Detached);
+        glow.Transform.SetParent(fire.Transform, false);
+        glow.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        glow.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.5f, 0.15f), Intensity = 1.6f, Range = 8f, Shadows = LightShadows.None });
+        glow.AddComponent(new LightFlicker());
         fire.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.FireCrackle), Loop = true, PlayOnAwake = true, Volume = 0.5f, SpatialBlend = 1f });
         return fire;
     }
