@@ -31,11 +31,7 @@ internal sealed class CastleWorld : IDisposable
         Store.Current = KeyValueStore.InMemory();
         Screen.Width = 1280;
         Screen.Height = 720;
-        BowButtonScript.normalizedSpeed = 0f;
-        BowButtonScript.shoot = false;
-        CameraLook.zooming = false;
-        GamePlayControl.levelClear = false;
-        GamePlayControl.gameOver = false;
+        GameStatics.Reset();
         Runtime = Runtime.Create(new BuildList("castle").Add(sceneName, _ => Build()), seed: 5);
         Runtime.Scenes.LoadNow(0);
         Runner = new FrameRunner(Runtime, 1f / 60f);
