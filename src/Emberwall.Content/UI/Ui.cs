@@ -98,6 +98,10 @@ public static class Ui
         return go.AddComponent(new Image { Color = color, TextureName = shape });
     }
 
+    /// <summary>A small caption on a control naming the key that works it, for players at a keyboard.</summary>
+    public static void KeyHint(GameObject control, string key, Vector2 offset, Color? color = null) =>
+        Label(control, "key hint", key, 18, Anchor.Center, offset, new Vector2(12f * key.Length + 20f, 22f), color: color ?? Theme.Muted).RaycastTarget = false;
+
     public static Text Label(GameObject parent, string name, string value, int fontSize, Anchor anchor, Vector2 offset, Vector2 size,
         TextAlign align = TextAlign.MiddleCenter, Color? color = null)
     {

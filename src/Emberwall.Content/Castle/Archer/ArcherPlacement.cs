@@ -93,11 +93,11 @@ public static class ArcherFactory
 
         // walking: hold a button, let go to stop
         var left = WalkButton(canvas, "walk left", Shapes.ArrowLeft, new Vector2(28f, 28f));
-        CastleLevelScene.KeyHint(left.GameObject, "A", new Vector2(0f, -36f), Theme.Text);
+        Ui.KeyHint(left.GameObject, "A", new Vector2(0f, -36f), Theme.Text);
         left.OnPress.AddListener(archer.MoveLeft);
         left.OnRelease.AddListener(archer.Stop);
         var right = WalkButton(canvas, "walk right", Shapes.ArrowRight, new Vector2(158f, 28f));
-        CastleLevelScene.KeyHint(right.GameObject, "D", new Vector2(0f, -36f), Theme.Text);
+        Ui.KeyHint(right.GameObject, "D", new Vector2(0f, -36f), Theme.Text);
         right.OnPress.AddListener(archer.MoveRight);
         right.OnRelease.AddListener(archer.Stop);
 
@@ -105,7 +105,7 @@ public static class ArcherFactory
         var on = Ui.Button(canvas, "flame arrows on", "Flame", Anchor.BottomRight, new Vector2(-24f, 250f), new Vector2(120f, 56f), archer.ArrowFireON, Theme.AccentDark, 24);
         var off = Ui.Button(canvas, "flame arrows off", "Arrow", Anchor.BottomRight, new Vector2(-154f, 250f), new Vector2(120f, 56f), archer.ArrowFireOFF, Theme.Button, 24);
         // one key swaps between the two
-        CastleLevelScene.KeyHint(on.GameObject, "F", new Vector2(46f, -14f), Theme.Text);
+        Ui.KeyHint(on.GameObject, "F", new Vector2(46f, -14f), Theme.Text);
 
         return new ArcherHud(ring, count, bar, popUp, left, right, on, off);
     }

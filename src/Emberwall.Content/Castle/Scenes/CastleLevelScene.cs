@@ -127,7 +127,7 @@ public static class CastleLevelScene
         var outer = Ui.Image(area, "bow button", Anchor.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(0.36f, 0.2f, 0.09f, 0.85f), Shapes.Circle);
         outer.RaycastTarget = false;
         Ui.Label(outer.GameObject, "bow caption", "Bow", 28, Anchor.Center, Vector2.Zero, new Vector2(120f, 40f)).RaycastTarget = false;
-        KeyHint(outer.GameObject, "Space", new Vector2(0f, -30f));
+        Ui.KeyHint(outer.GameObject, "Space", new Vector2(0f, -30f));
         // a first-use hint: it glows while the string is held and is gone after the first shot
         var hint = Ui.Image(outer.GameObject, "bow hint", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f), Theme.Charge.WithAlpha(0f), Shapes.Ring);
         hint.RaycastTarget = false;
@@ -149,10 +149,6 @@ public static class CastleLevelScene
         press.OnRelease.AddListener(bow.ReleaseString);
         return (bow, area, press, unZoom);
     }
-
-    /// <summary>A small caption naming the key that works the control, for players at a keyboard.</summary>
-    public static void KeyHint(GameObject control, string key, Vector2 offset, Color? color = null) =>
-        Ui.Label(control, "key hint", key, 18, Anchor.Center, offset, new Vector2(12f * key.Length + 20f, 22f), color: color ?? Theme.Muted).RaycastTarget = false;
 
     /// <summary>Keyboard and gamepad play, through the same controls a finger uses.</summary>
     static void Keys(ArcherPlacement archer, CameraLook look, PressBinding bow, LevelHud hud, GameMenuManager menus) =>
