@@ -1,4 +1,3 @@
-using Emberwall.Engine;
 using System.Diagnostics;
 using System.Text.Json;
 

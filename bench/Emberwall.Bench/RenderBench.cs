@@ -2,11 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Emberwall.Desktop.Rendering;
-using Emberwall.Engine;
 using Raylib_cs;
-using Color = Emberwall.Engine.Color;
-using Mesh = Emberwall.Engine.Mesh;
-using Material = Emberwall.Engine.Material;
+using Color = Emberwall.Engine.Mathematics.Color;
+using Mesh = Emberwall.Engine.Rendering.Mesh;
+using Material = Emberwall.Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
 namespace Emberwall.Bench;

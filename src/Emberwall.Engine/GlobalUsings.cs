@@ -1,1 +1,17 @@
 global using System.Numerics;
+global using Emberwall.Engine.Animation;
+global using Emberwall.Engine.Audio;
+global using Emberwall.Engine.Bundles;
+global using Emberwall.Engine.Core;
+global using Emberwall.Engine.Diagnostics;
+global using Emberwall.Engine.Hosting;
+global using Emberwall.Engine.Input;
+global using Emberwall.Engine.Kit;
+global using Emberwall.Engine.Mathematics;
+global using Emberwall.Engine.Navigation;
+global using Emberwall.Engine.Physics;
+global using Emberwall.Engine.Rendering;
+global using Emberwall.Engine.Scenes;
+global using Emberwall.Engine.Storage;
+global using Emberwall.Engine.Timing;
+global using Emberwall.Engine.UI;

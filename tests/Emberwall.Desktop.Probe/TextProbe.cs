@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Emberwall.Desktop.Text;
-using Emberwall.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 

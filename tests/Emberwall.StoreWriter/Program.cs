@@ -1,4 +1,3 @@
-using Emberwall.Engine;
 
 // usage: Emberwall.StoreWriter <store file> <count>
 // Writes "k0".."k<count-1>" = 0.. and "last" = i, then prints the key: a printed key has returned

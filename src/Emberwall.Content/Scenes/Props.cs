@@ -9,7 +9,7 @@ internal static class Props
 
     public static Camera Camera(Vector3 position, Vector3 lookAt)
     {
-        var go = new GameObject("Main Camera") { Tag = Engine.Camera.MainCameraTag };
+        var go = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
         go.Transform.Position = position;
         go.Transform.LookAt(lookAt);
         var cam = go.AddComponent<Camera>();

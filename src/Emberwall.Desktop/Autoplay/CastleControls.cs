@@ -20,7 +20,7 @@ internal sealed class CastleControls
     readonly List<MessageButton> messages = new();
     readonly List<MessageButton> messageScratch = new();
     readonly List<Button> buttonScratch = new();
-    readonly List<Emberwall.Engine.Text> texts = new();
+    readonly List<Emberwall.Engine.UI.Text> texts = new();
 
     public BowButtonScript? Bow { get; private set; }
     public RectTouch? BowArea { get; private set; }

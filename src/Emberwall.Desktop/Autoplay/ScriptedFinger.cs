@@ -21,14 +21,14 @@ internal sealed class ScriptedFinger
         Position = bottomLeft;
         IsDown = true;
         HeldFor = 0f;
-        Emberwall.Engine.Input.Devices.SetTouch(contact, bottomLeft);
+        Emberwall.Engine.Input.Input.Devices.SetTouch(contact, bottomLeft);
     }
 
     public void MoveTo(Vector2 bottomLeft)
     {
         if (!IsDown) return;
         Position = bottomLeft;
-        Emberwall.Engine.Input.Devices.SetTouch(contact, bottomLeft);
+        Emberwall.Engine.Input.Input.Devices.SetTouch(contact, bottomLeft);
     }
 
     public void Count(float dt)
@@ -40,6 +40,6 @@ internal sealed class ScriptedFinger
     {
         if (!IsDown) return;
         IsDown = false;
-        if (Runtime.CurrentOrNull != null) Emberwall.Engine.Input.Devices.ReleaseTouch(contact);
+        if (Runtime.CurrentOrNull != null) Emberwall.Engine.Input.Input.Devices.ReleaseTouch(contact);
     }
 }

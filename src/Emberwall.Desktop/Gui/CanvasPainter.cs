@@ -19,7 +19,7 @@ internal sealed class CanvasPainter(ImagePainter images, TextBlock texts)
         ui.Canvases.CollectDrawList(items);
         // every new character of the frame's texts in one font rebuild, before anything is drawn
         for (int i = 0; i < items.Count; i++)
-            if (items[i].Graphic is Engine.Text t && t.Value.Length > 0) text.Request(t.Value);
+            if (items[i].Graphic is Engine.UI.Text t && t.Value.Length > 0) text.Request(t.Value);
         text.Commit();
 
         for (int i = 0; i < items.Count; i++)
@@ -27,10 +27,10 @@ internal sealed class CanvasPainter(ImagePainter images, TextBlock texts)
             var item = items[i];
             switch (item.Graphic)
             {
-                case Engine.Image image:
+                case Engine.UI.Image image:
                     images.Draw(image, item.ScreenRect, item.Color, item.Scale);
                     break;
-                case Engine.Text t when t.Value.Length > 0:
+                case Engine.UI.Text t when t.Value.Length > 0:
                     texts.Draw(text, t.Value, UISpace.ToTopLeft(item.ScreenRect), t.FontSize * item.Scale, t.Alignment, t.WordWrap, item.Color);
                     break;
             }
@@ -43,7 +43,7 @@ internal sealed class GuiPainter(ImagePainter images, TextBlock texts)
 {
     public void Paint(ITextRenderer text)
     {
-        var commands = Engine.Gui.Commands;
+        var commands = Engine.UI.Gui.Commands;
         if (commands.IsEmpty) return;
         for (int i = 0; i < commands.Length; i++)
             if (commands[i].Text is { Length: > 0 } s) text.Request(s);

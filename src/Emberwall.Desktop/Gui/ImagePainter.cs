@@ -19,7 +19,7 @@ internal sealed class ImagePainter : IDisposable
     readonly ShapeTextures shapes = new();
     readonly TextureCache textures = new();
 
-    public void Draw(Engine.Image image, Rect bottomLeft, Color color, float scale)
+    public void Draw(Engine.UI.Image image, Rect bottomLeft, Color color, float scale)
     {
         float fill = image.ClampedFill;
         if (fill <= 0f || bottomLeft.Width <= 0f || bottomLeft.Height <= 0f) return;
@@ -27,7 +27,7 @@ internal sealed class ImagePainter : IDisposable
         bool rounded = image.Texture == null && image.TextureName == Shapes.Rounded;
         Raylib_cs.Texture2D texture = default;
         bool textured = !rounded && Resolve(image.Texture, image.TextureName, out texture);
-        if (textured && image.PreserveAspect) bottomLeft = Engine.Image.FitAspect(bottomLeft, texture.Width / (float)texture.Height);
+        if (textured && image.PreserveAspect) bottomLeft = Engine.UI.Image.FitAspect(bottomLeft, texture.Width / (float)texture.Height);
 
         if (image.FillMethod == FillMethod.Radial && fill < 1f)
         {
@@ -55,7 +55,7 @@ internal sealed class ImagePainter : IDisposable
 
     bool Resolve(object? textureObject, string? name, out Raylib_cs.Texture2D texture)
     {
-        if (textureObject is Engine.Texture2D engineTexture)
+        if (textureObject is Engine.Rendering.Texture2D engineTexture)
         {
             texture = textures.Get(engineTexture);
             return true;

@@ -17,8 +17,8 @@ public sealed class DesktopSettings
 
     public int Quality
     {
-        get => GameMath.Clamp(store.HasKey(QualityKey) ? store.GetInt(QualityKey) : DefaultQuality, 0, Engine.Quality.MaxLevel);
-        set => store.SetInt(QualityKey, GameMath.Clamp(value, 0, Engine.Quality.MaxLevel));
+        get => GameMath.Clamp(store.HasKey(QualityKey) ? store.GetInt(QualityKey) : DefaultQuality, 0, Engine.Rendering.Quality.MaxLevel);
+        set => store.SetInt(QualityKey, GameMath.Clamp(value, 0, Engine.Rendering.Quality.MaxLevel));
     }
 
     public bool FullScreen

@@ -37,32 +37,32 @@ public static class UiDemoScene
         DemoScene.BuildBackdrop(scene);
         var canvas = Ui.Canvas("HUD");
         var box = Place(canvas, "Mission", MissionBox);
-        box.AddComponent(new Engine.Image { Color = Theme.Panel, TextureName = Shapes.Rounded });
+        box.AddComponent(new Engine.UI.Image { Color = Theme.Panel, TextureName = Shapes.Rounded });
         Label(box, Mission, 44, TextAlign.MiddleCenter);
 
         for (int i = 0; i < Cells.Length; i++)
         {
             var cell = Place(canvas, "Cell " + Cells[i], Cell(i));
-            cell.AddComponent(new Engine.Image { Color = new Color(0.05f, 0.05f, 0.07f, 0.95f) });
+            cell.AddComponent(new Engine.UI.Image { Color = new Color(0.05f, 0.05f, 0.07f, 0.95f) });
             Label(cell, Cells[i], 48, TextAlign.MiddleCenter);
         }
 
         var story = Place(canvas, "Story", new Rect(40f, 190f, 300f, 150f));
-        story.AddComponent(new Engine.Image { Color = Theme.Panel, TextureName = Shapes.Rounded });
+        story.AddComponent(new Engine.UI.Image { Color = Theme.Panel, TextureName = Shapes.Rounded });
         var storyText = Label(Inset(story, 12f), Paragraph, 24, TextAlign.UpperLeft);
         storyText.WordWrap = true;
 
         var track = Place(canvas, "Health", HealthBar);
-        track.AddComponent(new Engine.Image { Color = Theme.Shade });
-        Inset(track, 0f).AddComponent(new Engine.Image { Color = HealthColor, FillAmount = HealthFill });
+        track.AddComponent(new Engine.UI.Image { Color = Theme.Shade });
+        Inset(track, 0f).AddComponent(new Engine.UI.Image { Color = HealthColor, FillAmount = HealthFill });
 
         var pie = Place(canvas, "Pull", Pie);
-        pie.AddComponent(new Engine.Image { Color = PieColor, TextureName = Shapes.Circle, FillMethod = FillMethod.Radial, FillAmount = PieFill });
+        pie.AddComponent(new Engine.UI.Image { Color = PieColor, TextureName = Shapes.Circle, FillMethod = FillMethod.Radial, FillAmount = PieFill });
 
         string[] shapes = [Shapes.Crosshair, Shapes.Ring, Shapes.ArrowUp, Shapes.ArrowDown, Shapes.ArrowLeft, Shapes.ArrowRight, Shapes.Lock, Shapes.Star, "ui/no-such-shape"];
         for (int i = 0; i < shapes.Length; i++)
-            Place(canvas, shapes[i], new Rect(380f + i * 60f, 140f, 48f, 48f)).AddComponent(new Engine.Image { Color = Theme.Accent, TextureName = shapes[i] });
-        Place(canvas, "Crosshair", new Rect(616f, 336f, 48f, 48f)).AddComponent(new Engine.Image { Color = Color.White, TextureName = Shapes.Crosshair, RaycastTarget = false });
+            Place(canvas, shapes[i], new Rect(380f + i * 60f, 140f, 48f, 48f)).AddComponent(new Engine.UI.Image { Color = Theme.Accent, TextureName = shapes[i] });
+        Place(canvas, "Crosshair", new Rect(616f, 336f, 48f, 48f)).AddComponent(new Engine.UI.Image { Color = Color.White, TextureName = Shapes.Crosshair, RaycastTarget = false });
 
         Ui.Button(canvas, "Start", "开始", Anchor.BottomRight, new Vector2(-40f, 120f), new Vector2(200f, 70f), null);
         Ui.Joystick(canvas, "Move", "Joystick Move X", "Joystick Move Y", Anchor.BottomLeft, new Vector2(600f, 40f), 150f);
@@ -82,8 +82,8 @@ public static class UiDemoScene
 
         public override void OnGUI()
         {
-            Engine.Gui.Box(HintRect, Hint, style);
-            Engine.Gui.DrawTexture(new Rect(HintRect.X - 40f, HintRect.Y + 6f, 32f, 32f), Shapes.Star, Theme.Accent);
+            Engine.UI.Gui.Box(HintRect, Hint, style);
+            Engine.UI.Gui.DrawTexture(new Rect(HintRect.X - 40f, HintRect.Y + 6f, 32f, 32f), Shapes.Star, Theme.Accent);
         }
     }
 
@@ -105,9 +105,9 @@ public static class UiDemoScene
 
     static GameObject Inset(GameObject parent, float margin) => Ui.Stretch(parent, parent.Name + " inside", margin);
 
-    static Engine.Text Label(GameObject parent, string value, int size, TextAlign align)
+    static Engine.UI.Text Label(GameObject parent, string value, int size, TextAlign align)
     {
         var go = Ui.Stretch(parent, "Text");
-        return go.AddComponent(new Engine.Text { Value = value, FontSize = size, Alignment = align, Color = Color.White, WordWrap = false });
+        return go.AddComponent(new Engine.UI.Text { Value = value, FontSize = size, Alignment = align, Color = Color.White, WordWrap = false });
     }
 }

@@ -49,7 +49,7 @@ public sealed class DeviceMapper
     public DeviceMapper(Func<Vector2, bool> overWidget)
     {
         this.overWidget = overWidget;
-        padSuppressed = new bool[Enum.GetValues<Engine.GamepadButton>().Length];
+        padSuppressed = new bool[Enum.GetValues<Engine.Input.GamepadButton>().Length];
     }
 
     /// <summary>Feeds the runtime's input from the readings.</summary>
@@ -89,16 +89,16 @@ public sealed class DeviceMapper
         Vector2 topLeft = captured ? new Vector2(r.WindowWidth / 2f, r.WindowHeight / 2f) : r.MousePosition;
         Vector2 bottomLeft = new(topLeft.X, r.WindowHeight - topLeft.Y);
         input.SetMousePosition(bottomLeft);
-        bool leftDown = Effective(r.Mouse(Engine.MouseButton.Left), ref mouseSuppressed[0]);
-        bool rightDown = Effective(r.Mouse(Engine.MouseButton.Right), ref mouseSuppressed[1]);
-        bool middleDown = Effective(r.Mouse(Engine.MouseButton.Middle), ref mouseSuppressed[2]);
+        bool leftDown = Effective(r.Mouse(Engine.Input.MouseButton.Left), ref mouseSuppressed[0]);
+        bool rightDown = Effective(r.Mouse(Engine.Input.MouseButton.Right), ref mouseSuppressed[1]);
+        bool middleDown = Effective(r.Mouse(Engine.Input.MouseButton.Middle), ref mouseSuppressed[2]);
         if (leftDown && !leftHeld) leftOnWidget = !captured && overWidget(bottomLeft);
         if (rightDown && !rightHeld) rightOnWidget = !captured && overWidget(bottomLeft);
         leftHeld = leftDown;
         rightHeld = rightDown;
-        input.SetMouseButton(Engine.MouseButton.Left, leftDown);
-        input.SetMouseButton(Engine.MouseButton.Right, rightDown);
-        input.SetMouseButton(Engine.MouseButton.Middle, middleDown);
+        input.SetMouseButton(Engine.Input.MouseButton.Left, leftDown);
+        input.SetMouseButton(Engine.Input.MouseButton.Right, rightDown);
+        input.SetMouseButton(Engine.Input.MouseButton.Middle, middleDown);
         if (r.Wheel != 0f && !blocked) input.AddScroll(r.Wheel);
     }
 
@@ -106,10 +106,10 @@ public sealed class DeviceMapper
     {
         input.GamepadConnected = r.PadConnected;
         for (int i = 0; i < padSuppressed.Length; i++)
-            input.SetGamepadButton((Engine.GamepadButton)i, Effective(r.Pad((Engine.GamepadButton)i), ref padSuppressed[i]));
+            input.SetGamepadButton((Engine.Input.GamepadButton)i, Effective(r.Pad((Engine.Input.GamepadButton)i), ref padSuppressed[i]));
         for (int i = 0; i < r.PadAxes.Length; i++)
-            input.SetGamepadAxis((Engine.GamepadAxis)i, blocked ? 0f : r.Axis((Engine.GamepadAxis)i));
-        bool select = PadHeld(r, Engine.GamepadButton.Select);
+            input.SetGamepadAxis((Engine.Input.GamepadAxis)i, blocked ? 0f : r.Axis((Engine.Input.GamepadAxis)i));
+        bool select = PadHeld(r, Engine.Input.GamepadButton.Select);
         if (select && !selectWasDown) input.PressBack();
         selectWasDown = select;
     }
@@ -141,7 +141,7 @@ public sealed class DeviceMapper
         Vector2 keys = new((toRight ? 1f : 0f) - (toLeft ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
         // a diagonal is no faster than a straight line
         if (keys.LengthSquared() > 1f) keys = Vector2.Normalize(keys);
-        Vector2 stick = blocked ? Vector2.Zero : new(r.Axis(Engine.GamepadAxis.LeftX), r.Axis(Engine.GamepadAxis.LeftY));
+        Vector2 stick = blocked ? Vector2.Zero : new(r.Axis(Engine.Input.GamepadAxis.LeftX), r.Axis(Engine.Input.GamepadAxis.LeftY));
         moveX.SetDevice(Math.Clamp(keys.X + stick.X, -1f, 1f));
         moveY.SetDevice(Math.Clamp(keys.Y + stick.Y, -1f, 1f));
         forward.SetDevice(up);
@@ -150,25 +150,25 @@ public sealed class DeviceMapper
         right.SetDevice(toRight);
         if (keys != Vector2.Zero || stick.Length() > StickRest) TouchRig.ReportMove();
 
-        lookX.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.RightX));
-        lookY.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.RightY));
+        lookX.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightX));
+        lookY.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightY));
         bool freeLook = !captured && rightHeld && !rightOnWidget;
         Vector2 look = !blocked && !skipLook && (captured || freeLook) ? MouseLook(r.MouseDelta, dt) : Vector2.Zero;
         mouseX.SetDevice(look.X);
         mouseY.SetDevice(look.Y);
         wheel.SetDevice(blocked ? 0f : r.Wheel);
-        rightTrigger.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.RightTrigger));
-        leftTrigger.SetDevice(blocked ? 0f : r.Axis(Engine.GamepadAxis.LeftTrigger));
-        dpadX.SetDevice((PadHeld(r, Engine.GamepadButton.DpadRight) ? 1f : 0f) - (PadHeld(r, Engine.GamepadButton.DpadLeft) ? 1f : 0f));
-        dpadY.SetDevice((PadHeld(r, Engine.GamepadButton.DpadUp) ? 1f : 0f) - (PadHeld(r, Engine.GamepadButton.DpadDown) ? 1f : 0f));
+        rightTrigger.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightTrigger));
+        leftTrigger.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.LeftTrigger));
+        dpadX.SetDevice((PadHeld(r, Engine.Input.GamepadButton.DpadRight) ? 1f : 0f) - (PadHeld(r, Engine.Input.GamepadButton.DpadLeft) ? 1f : 0f));
+        dpadY.SetDevice((PadHeld(r, Engine.Input.GamepadButton.DpadUp) ? 1f : 0f) - (PadHeld(r, Engine.Input.GamepadButton.DpadDown) ? 1f : 0f));
 
         fire.SetDevice(leftHeld && (captured || !leftOnWidget));
         zoom.SetDevice(rightHeld && (captured || !rightOnWidget));
-        jump.SetDevice(KeyHeld(r, Key.Space) || PadHeld(r, Engine.GamepadButton.South));
-        crouch.SetDevice(KeyHeld(r, Key.C) || PadHeld(r, Engine.GamepadButton.East));
-        sprint.SetDevice(KeyHeld(r, Key.Shift) || PadHeld(r, Engine.GamepadButton.LeftStick));
-        swap.SetDevice(KeyHeld(r, Key.N) || PadHeld(r, Engine.GamepadButton.North));
-        pause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.GamepadButton.Start));
+        jump.SetDevice(KeyHeld(r, Key.Space) || PadHeld(r, Engine.Input.GamepadButton.South));
+        crouch.SetDevice(KeyHeld(r, Key.C) || PadHeld(r, Engine.Input.GamepadButton.East));
+        sprint.SetDevice(KeyHeld(r, Key.Shift) || PadHeld(r, Engine.Input.GamepadButton.LeftStick));
+        swap.SetDevice(KeyHeld(r, Key.N) || PadHeld(r, Engine.Input.GamepadButton.North));
+        pause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.Input.GamepadButton.Start));
     }
 
     /// <summary>
@@ -185,7 +185,7 @@ public sealed class DeviceMapper
 
     bool KeyHeld(DeviceReadings r, Key key) => r.Key(key) && !keySuppressed[(int)key];
 
-    bool PadHeld(DeviceReadings r, Engine.GamepadButton button) => r.Pad(button) && !padSuppressed[(int)button];
+    bool PadHeld(DeviceReadings r, Engine.Input.GamepadButton button) => r.Pad(button) && !padSuppressed[(int)button];
 
     // a suppressed input stays up until it is really let go
     static bool Effective(bool live, ref bool suppressed)
@@ -199,7 +199,7 @@ public sealed class DeviceMapper
         for (int i = 0; i < mouseSuppressed.Length; i++) mouseSuppressed[i] |= r.MouseButtons[i];
         if (!all) return;
         for (int i = 0; i < keySuppressed.Length; i++) keySuppressed[i] |= r.Keys[i];
-        for (int i = 0; i < padSuppressed.Length; i++) padSuppressed[i] |= r.Pad((Engine.GamepadButton)i);
+        for (int i = 0; i < padSuppressed.Length; i++) padSuppressed[i] |= r.Pad((Engine.Input.GamepadButton)i);
     }
 
     void Bind(Runtime runtime)

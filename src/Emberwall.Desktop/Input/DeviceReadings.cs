@@ -10,9 +10,9 @@ public sealed class DeviceReadings
     public const int MaxTouches = 10;
 
     public readonly bool[] Keys = new bool[Enum.GetValues<Key>().Length];
-    public readonly bool[] MouseButtons = new bool[Enum.GetValues<Engine.MouseButton>().Length];
-    public readonly bool[] PadButtons = new bool[Enum.GetValues<Engine.GamepadButton>().Length];
-    public readonly float[] PadAxes = new float[Enum.GetValues<Engine.GamepadAxis>().Length];
+    public readonly bool[] MouseButtons = new bool[Enum.GetValues<Engine.Input.MouseButton>().Length];
+    public readonly bool[] PadButtons = new bool[Enum.GetValues<Engine.Input.GamepadButton>().Length];
+    public readonly float[] PadAxes = new float[Enum.GetValues<Engine.Input.GamepadAxis>().Length];
     public readonly int[] TouchIds = new int[MaxTouches];
     public readonly Vector2[] TouchPositions = new Vector2[MaxTouches];
 
@@ -27,9 +27,9 @@ public sealed class DeviceReadings
     public int TouchCount;
 
     public bool Key(Key key) => Keys[(int)key];
-    public bool Mouse(Engine.MouseButton button) => MouseButtons[(int)button];
-    public bool Pad(Engine.GamepadButton button) => PadConnected && PadButtons[(int)button];
-    public float Axis(Engine.GamepadAxis axis) => PadConnected ? PadAxes[(int)axis] : 0f;
+    public bool Mouse(Engine.Input.MouseButton button) => MouseButtons[(int)button];
+    public bool Pad(Engine.Input.GamepadButton button) => PadConnected && PadButtons[(int)button];
+    public float Axis(Engine.Input.GamepadAxis axis) => PadConnected ? PadAxes[(int)axis] : 0f;
 
     public void Clear()
     {

@@ -10,22 +10,22 @@ internal sealed class RaylibDevices
     // the engine's keys, and the raylib keys that make each one (either Shift, either Ctrl...)
     static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] KeyTable = BuildKeyTable();
 
-    static readonly (Engine.GamepadButton Engine, GamepadButton Raylib)[] PadTable =
+    static readonly (Engine.Input.GamepadButton Engine, GamepadButton Raylib)[] PadTable =
     [
-        (Engine.GamepadButton.South, GamepadButton.RightFaceDown),
-        (Engine.GamepadButton.East, GamepadButton.RightFaceRight),
-        (Engine.GamepadButton.West, GamepadButton.RightFaceLeft),
-        (Engine.GamepadButton.North, GamepadButton.RightFaceUp),
-        (Engine.GamepadButton.LeftBumper, GamepadButton.LeftTrigger1),
-        (Engine.GamepadButton.RightBumper, GamepadButton.RightTrigger1),
-        (Engine.GamepadButton.Select, GamepadButton.MiddleLeft),
-        (Engine.GamepadButton.Start, GamepadButton.MiddleRight),
-        (Engine.GamepadButton.LeftStick, GamepadButton.LeftThumb),
-        (Engine.GamepadButton.RightStick, GamepadButton.RightThumb),
-        (Engine.GamepadButton.DpadUp, GamepadButton.LeftFaceUp),
-        (Engine.GamepadButton.DpadDown, GamepadButton.LeftFaceDown),
-        (Engine.GamepadButton.DpadLeft, GamepadButton.LeftFaceLeft),
-        (Engine.GamepadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (Engine.Input.GamepadButton.South, GamepadButton.RightFaceDown),
+        (Engine.Input.GamepadButton.East, GamepadButton.RightFaceRight),
+        (Engine.Input.GamepadButton.West, GamepadButton.RightFaceLeft),
+        (Engine.Input.GamepadButton.North, GamepadButton.RightFaceUp),
+        (Engine.Input.GamepadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (Engine.Input.GamepadButton.RightBumper, GamepadButton.RightTrigger1),
+        (Engine.Input.GamepadButton.Select, GamepadButton.MiddleLeft),
+        (Engine.Input.GamepadButton.Start, GamepadButton.MiddleRight),
+        (Engine.Input.GamepadButton.LeftStick, GamepadButton.LeftThumb),
+        (Engine.Input.GamepadButton.RightStick, GamepadButton.RightThumb),
+        (Engine.Input.GamepadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (Engine.Input.GamepadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (Engine.Input.GamepadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (Engine.Input.GamepadButton.DpadRight, GamepadButton.LeftFaceRight),
     ];
 
     // some pads report a resting trigger as 0 (half way) until it first moves
@@ -44,9 +44,9 @@ internal sealed class RaylibDevices
         r.MousePosition = Raylib.GetMousePosition();
         r.MouseDelta = Raylib.GetMouseDelta();
         r.Wheel = Raylib.GetMouseWheelMove();
-        r.MouseButtons[(int)Engine.MouseButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        r.MouseButtons[(int)Engine.MouseButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        r.MouseButtons[(int)Engine.MouseButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        r.MouseButtons[(int)Engine.Input.MouseButton.Left] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        r.MouseButtons[(int)Engine.Input.MouseButton.Right] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        r.MouseButtons[(int)Engine.Input.MouseButton.Middle] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         ReadPad(r);
         int touches = Math.Min(Raylib.GetTouchPointCount(), DeviceReadings.MaxTouches);
         r.TouchCount = touches;
@@ -64,12 +64,12 @@ internal sealed class RaylibDevices
         for (int i = 0; i < PadTable.Length; i++)
             r.PadButtons[(int)PadTable[i].Engine] = Raylib.IsGamepadButtonDown(Pad, PadTable[i].Raylib);
         // raylib's sticks run +Y down; the engine's run +Y up
-        r.PadAxes[(int)Engine.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
-        r.PadAxes[(int)Engine.GamepadAxis.LeftY] = -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
-        r.PadAxes[(int)Engine.GamepadAxis.RightX] = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX);
-        r.PadAxes[(int)Engine.GamepadAxis.RightY] = -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY);
-        r.PadAxes[(int)Engine.GamepadAxis.LeftTrigger] = Trigger(0, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
-        r.PadAxes[(int)Engine.GamepadAxis.RightTrigger] = Trigger(1, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftY] = -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY);
+        r.PadAxes[(int)Engine.Input.GamepadAxis.RightX] = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX);
+        r.PadAxes[(int)Engine.Input.GamepadAxis.RightY] = -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY);
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftTrigger] = Trigger(0, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
+        r.PadAxes[(int)Engine.Input.GamepadAxis.RightTrigger] = Trigger(1, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
     }
 
     /// <summary>raylib's trigger runs -1 (released) to 1 (pressed); the engine's 0 to 1.</summary>

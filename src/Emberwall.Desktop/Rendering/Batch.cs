@@ -4,7 +4,7 @@ namespace Emberwall.Desktop.Rendering;
 internal sealed class Batch
 {
     public readonly GpuMesh Mesh;
-    public readonly Engine.Material Material;
+    public readonly Engine.Rendering.Material Material;
     public Matrix4x4[] World = new Matrix4x4[8];   // raylib layout
     public Vector4[] Sphere = new Vector4[8];      // world centre and radius
     public bool[] Casts = new bool[8];
@@ -15,7 +15,7 @@ internal sealed class Batch
     /// <summary>Box around the instances the last <see cref="Cull"/> kept.</summary>
     public Vector3 VisibleMin, VisibleMax;
 
-    public Batch(GpuMesh mesh, Engine.Material material)
+    public Batch(GpuMesh mesh, Engine.Rendering.Material material)
     {
         Mesh = mesh;
         Material = material;
@@ -58,4 +58,4 @@ internal sealed class Batch
     }
 }
 
-internal readonly record struct BatchKey(GpuMesh Mesh, Engine.Material Material);
+internal readonly record struct BatchKey(GpuMesh Mesh, Engine.Rendering.Material Material);

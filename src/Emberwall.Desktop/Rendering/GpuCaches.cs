@@ -14,12 +14,12 @@ internal sealed class GpuMesh
 internal sealed unsafe class MeshCache : IDisposable
 {
     const int KeepFrames = 600;
-    readonly Dictionary<Engine.Mesh, GpuMesh> map = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Engine.Mesh>);
-    readonly List<Engine.Mesh> stale = new();
+    readonly Dictionary<Engine.Rendering.Mesh, GpuMesh> map = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Engine.Rendering.Mesh>);
+    readonly List<Engine.Rendering.Mesh> stale = new();
 
     public int Count => map.Count;
 
-    public GpuMesh? Get(Engine.Mesh mesh, int frame)
+    public GpuMesh? Get(Engine.Rendering.Mesh mesh, int frame)
     {
         if (map.TryGetValue(mesh, out var gpu))
         {
@@ -53,7 +53,7 @@ internal sealed unsafe class MeshCache : IDisposable
         stale.Clear();
     }
 
-    public static Raylib_cs.Mesh Upload(Engine.Mesh source)
+    public static Raylib_cs.Mesh Upload(Engine.Rendering.Mesh source)
     {
         var v = source.Vertices;
         var n = source.Normals;
@@ -108,14 +108,14 @@ internal sealed unsafe class TextureCache : IDisposable
         public int Version;
     }
 
-    readonly Dictionary<Engine.Texture2D, Entry> map = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Engine.Texture2D>);
+    readonly Dictionary<Engine.Rendering.Texture2D, Entry> map = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Engine.Rendering.Texture2D>);
 
     public static Raylib_cs.Texture2D White => new()
     {
         Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    public Raylib_cs.Texture2D Get(Engine.Texture2D? texture)
+    public Raylib_cs.Texture2D Get(Engine.Rendering.Texture2D? texture)
     {
         if (texture == null) return White;
         if (!map.TryGetValue(texture, out var e))
@@ -131,7 +131,7 @@ internal sealed unsafe class TextureCache : IDisposable
         return e.Texture;
     }
 
-    static Raylib_cs.Texture2D Upload(Engine.Texture2D source)
+    static Raylib_cs.Texture2D Upload(Engine.Rendering.Texture2D source)
     {
         Raylib_cs.Texture2D tex;
         fixed (byte* p = source.Pixels)

@@ -26,7 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<BatchKey, Batch> batchIndex = new();
     readonly List<Batch> batches = new();
     readonly List<Camera> cameras = new();
-    readonly Engine.Material fallbackMaterial = new("default");
+    readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
     int sentLights = -1;   // the Touching mask last sent to the point-lit shader in this camera
     int frame;

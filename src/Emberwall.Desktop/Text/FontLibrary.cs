@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Emberwall.Engine;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Text;

@@ -41,7 +41,7 @@ internal static class GameStrings
     /// <summary>The texts of the scene components that show text, active or not.</summary>
     public static void OfScenes(Runtime runtime, List<string> into)
     {
-        var texts = new List<Engine.Text>();
+        var texts = new List<Engine.UI.Text>();
         SceneSearch.All(runtime, texts);
         foreach (var t in texts) into.Add(t.Value);
         var captions = new List<SceneCaption>();

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 public enum ClipWrapMode
 {

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>A method called by name on the animator's object when a state passes <see cref="Time"/>.</summary>
 public sealed class AnimationEvent

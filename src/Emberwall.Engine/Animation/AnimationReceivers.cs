@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>Hands animation events, IK passes and finished poses to the components of an animated object.</summary>
 internal static class AnimationReceivers

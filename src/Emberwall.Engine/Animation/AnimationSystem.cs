@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>
 /// Evaluates every enabled animator and clip player once per frame, after the updates (so

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>
 /// Plays a shared <see cref="AnimatorController"/> for one object: parameter values, the state

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>
 /// Declares a controller in a few lines. Calls apply to what was declared last: events and state

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>A layer of a controller: its own states, transitions and current state, blended by weight.</summary>
 public sealed class AnimatorLayer

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>
 /// What a rig needs to pose one layer this frame: the current state and, during a cross-fade,

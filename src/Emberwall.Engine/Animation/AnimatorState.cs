@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>One state of a layer: a clip length, a playback speed, looping and timed events.</summary>
 public sealed class AnimatorState

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>Where a layer is in one of its states, as game code asks about it.</summary>
 public readonly struct AnimatorStateInfo

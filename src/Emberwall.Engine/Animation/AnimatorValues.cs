@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>The parameter values of one animator, indexed like the controller's parameters.</summary>
 internal sealed class AnimatorValues

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>
 /// Plays named clips directly, without a state machine: play, cross-fade, stop, per-clip speed.

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>Playback of one clip in one clip player: time, speed, weight and whether it plays.</summary>
 public sealed class ClipState

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>Playback of one layer of one animator: the current state, and the next one while cross-fading.</summary>
 internal sealed class LayerPlayback

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>
 /// A look-at request set in OnAnimatorIK: how strongly the body, head and eyes turn towards

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Animation;
 
 /// <summary>A component that sits in one engine system's member list.</summary>
 internal interface ISystemMember

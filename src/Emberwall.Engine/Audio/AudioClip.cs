@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Audio;
 
 /// <summary>A sound in memory: interleaved float PCM samples (-1..1) with their channel count and rate.</summary>
 public sealed class AudioClip

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene, usually on the main camera: spatial sources are heard from here. The

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Audio;
 
 public sealed partial class AudioSource
 {

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Audio;
 
 /// <summary>
 /// Plays a clip (and one-shots) on an object. The model keeps the play position itself, in real

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Audio;
 
 /// <summary>
 /// Keeps time for every enabled audio source (in real time, at the start of each frame, so

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Audio;
 
 /// <summary>How a source wants to sound this frame; applies to all of its voices.</summary>
 public readonly record struct AudioSourceSettings(

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Audio;
 
 public enum AudioCallKind { UpdateSource, StartVoice, StopVoice, SeekVoice, Pause, Resume, Release, UpdateListener }
 

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Core;
 
 /// <summary>
 /// A component with an enabled switch and per-frame callbacks. The engine calls a callback only

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Core;
 
 /// <summary>Maps the objects and components of a template to their copies in a clone.</summary>
 public sealed class CloneMap

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Core;
 
 /// <summary>Marks a non-public field as part of a template: it is copied when the template is cloned.</summary>
 [AttributeUsage(AttributeTargets.Field)]

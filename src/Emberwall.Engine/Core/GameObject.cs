@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Core;
 
 /// <summary>A named object in a scene: a transform, a list of components and a place in a hierarchy.</summary>
 public sealed class GameObject

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Core;
 
 /// <summary>
 /// Drives creation, enabling, per-frame calls and removal of behaviours. An exception in one

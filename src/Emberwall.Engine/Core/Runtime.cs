@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Core;
 
 /// <summary>
 /// A part of the engine that runs at fixed points of the frame (physics, animation, navigation,

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Core;
 
 /// <summary>Objects by tag, so look-ups by tag do not walk the scene.</summary>
 public sealed class TagIndex

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Diagnostics;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 

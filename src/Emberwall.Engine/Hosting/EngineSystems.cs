@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Hosting;
 
 /// <summary>Attaches every engine system to each runtime created from now on.</summary>
 public static class EngineSystems

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Hosting;
 
 /// <summary>Steps a runtime frame by frame at a fixed frame time: headless play and tests.</summary>
 public sealed class FrameRunner

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>
 /// A set of on/off inputs (keys, mouse buttons, gamepad buttons) that the host sets whenever it

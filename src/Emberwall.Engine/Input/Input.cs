@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>
 /// Device input of the current frame, for game code. Positions are pixels, origin bottom-left,

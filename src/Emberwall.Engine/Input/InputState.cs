@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>
 /// The devices of one runtime as the host last reported them, and the per-frame view game code

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>Holds a runtime's <see cref="InputState"/> and starts its frame before anything reads it.</summary>
 public sealed class InputSystem : IRuntimeSystem

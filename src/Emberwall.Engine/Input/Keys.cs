@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>The keyboard keys the game reads. Shift, Ctrl and Alt stand for either side.</summary>
 public enum Key

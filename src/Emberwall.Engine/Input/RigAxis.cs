@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>
 /// A named virtual axis of the touch rig. Its raw value is the sum of a device value (kept until

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>
 /// A named virtual button of the touch rig. It is held while any on-screen button holds it or a

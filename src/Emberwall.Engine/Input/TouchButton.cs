@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>
 /// An on-screen button of the touch rig: the rig button <see cref="ButtonName"/> is held while a

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>
 /// Fingers the host reports by its own contact numbers, turned into one touch list per frame.

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Input;
 
 /// <summary>
 /// The touch-input rig: named virtual buttons and axes that game code reads by name. On-screen

@@ -1,4 +1,7 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Kit;
+
+// the static physics queries share their folder's name
+using Physics = Emberwall.Engine.Physics.Physics;
 
 /// <summary>
 /// Moves a capsule character on a dynamic rigid body: walk, run, sprint, crouch and jump, facing

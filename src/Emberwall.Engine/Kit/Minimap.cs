@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Kit;
 
 /// <summary>
 /// A corner map drawn with the UI: the player's arrow in the middle, a dot for every marker

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Kit;
 
 /// <summary>What a marker stands for on the minimap.</summary>
 public enum MinimapMarkerKind

@@ -1,4 +1,7 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Kit;
+
+// the static physics queries share their folder's name
+using Physics = Emberwall.Engine.Physics.Physics;
 
 /// <summary>
 /// A camera over the character's right shoulder. The look input turns it; zoom narrows the view;

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>
 /// Keeps agents from standing inside one another. Agents are hashed into square buckets about

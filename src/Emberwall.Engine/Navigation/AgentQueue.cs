@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>First-in first-out ring of agents waiting for a path; grows only while warming up.</summary>
 internal sealed class AgentQueue

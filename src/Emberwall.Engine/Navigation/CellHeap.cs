@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>Min-heap of cells by cost with in-place cost lowering.</summary>
 internal sealed class CellHeap

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>A* over the grid cells with octile distances, for one-off path queries.</summary>
 internal sealed class GridSearch

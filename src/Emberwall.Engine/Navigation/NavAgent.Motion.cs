@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 // Run state and per-frame motion; driven by NavigationSystem.
 public sealed partial class NavAgent

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the active walkable grid to a destination. Paths are computed by the

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>
 /// What a walkable grid is baked from: the area, the ground and the static obstacles. Static

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>
 /// Walkable ground baked into square cells over the XZ plane. A cell is walkable when its centre

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>Turns a bake input into a grid: ground per cell, obstacles carved out, regions labelled.</summary>
 internal static class NavGridBaker

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 public enum NavPathStatus
 {

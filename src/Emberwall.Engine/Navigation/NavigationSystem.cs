@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>
 /// Holds the active walkable grid and moves every enabled agent once per frame, after the

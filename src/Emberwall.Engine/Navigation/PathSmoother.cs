@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>
 /// Pulls a chain of cells tight into a few corners: from each corner, the farthest cell of the

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Navigation;
 
 /// <summary>
 /// Per-cell "seen" and "done" marks of one search, cleared in O(1) by moving to a new generation.

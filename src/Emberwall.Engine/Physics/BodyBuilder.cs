@@ -1,7 +1,7 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>Builds a Jitter body's shapes, centre of mass, mass and motion settings from its colliders.</summary>
 internal static class BodyBuilder

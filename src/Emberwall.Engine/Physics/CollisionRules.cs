@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>
 /// Who may touch whom: the layer matrix, ignored collider pairs, and the two Jitter filters that

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>
 /// Calls the contact and trigger callbacks on every enabled behaviour of both objects (and of the

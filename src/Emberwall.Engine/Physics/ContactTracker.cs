@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>Two colliders that touch (or overlap, for triggers), and what the last step saw of it.</summary>
 internal sealed class ContactPair

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>Physics settings and queries of the current runtime. A layer mask has one bit per layer.</summary>
 public static class Physics

@@ -3,7 +3,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>
 /// One Jitter body and the colliders standing on it: a rigid body with its compound colliders, or

@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>Exact shape tests between colliders, in world space.</summary>
 internal static class PhysicsGeometry

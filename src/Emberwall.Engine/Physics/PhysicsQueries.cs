@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>Ray casts, sphere casts and overlap tests against the colliders in the world.</summary>
 internal sealed class PhysicsQueries

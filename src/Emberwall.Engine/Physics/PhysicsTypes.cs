@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>How <see cref="RigidBody.AddForce(Vector3, ForceMode)"/> changes the velocity at the next physics step.</summary>
 public enum ForceMode

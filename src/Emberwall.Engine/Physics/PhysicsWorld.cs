@@ -1,6 +1,6 @@
 using Jitter2;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>
 /// The physics of one runtime: a Jitter world stepped once per fixed step, on the game thread. Simple

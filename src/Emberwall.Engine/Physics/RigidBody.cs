@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Physics;
 
 /// <summary>
 /// Puts an object under physics control. A dynamic body falls, is pushed by contacts and forces and

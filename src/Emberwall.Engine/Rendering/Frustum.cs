@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>The six planes of a view volume, for skipping objects that cannot be seen.</summary>
 public struct Frustum

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour multiplied with the vertex colours and the main texture, named

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>
 /// Triangles with per-vertex normal, colour and texture coordinate. Front faces follow the world's

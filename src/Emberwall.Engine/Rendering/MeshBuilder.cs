@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>
 /// Builds flat-shaded low-poly meshes: every triangle gets its own three vertices and its face

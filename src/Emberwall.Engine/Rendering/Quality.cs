@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>What one graphics quality level costs the renderer.</summary>
 public readonly record struct QualityProfile(

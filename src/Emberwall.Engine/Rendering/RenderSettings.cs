@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>The active scene's look (sky, ambient light, fog) as game code reads and sets it.</summary>
 public static class RenderSettings

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>
 /// Keeps the runtime's cameras, renderers, lights and effects, and advances particles, trails and

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>A display mode.</summary>
 public readonly record struct Resolution(int Width, int Height, int RefreshRate = 60)

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>An RGBA image with 8 bits per channel, rows from the bottom up.</summary>
 public sealed class Texture2D

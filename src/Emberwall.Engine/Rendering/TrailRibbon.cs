@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>
 /// A ribbon left behind a moving object (arrows, sword swings): the positions of the last

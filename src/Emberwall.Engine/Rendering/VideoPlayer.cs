@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>
 /// Plays a video clip by name for its duration. Nothing is decoded: the desktop shows a title card

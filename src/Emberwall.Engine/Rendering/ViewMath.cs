@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>
 /// View and projection matrices for drawing the left-handed world with a right-handed, OpenGL-style

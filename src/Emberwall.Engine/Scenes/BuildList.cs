@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Scenes;
 
 /// <summary>Builds the objects of a scene into it.</summary>
 public delegate void SceneBuilder(Scene scene);

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Scenes;
 
 /// <summary>A set of root objects. Only loaded scenes run their components.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Scenes;
 
 /// <summary>
 /// An asynchronous scene load. Progress grows over several frames (counted in frames, so it also

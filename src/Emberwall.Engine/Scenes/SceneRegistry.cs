@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Scenes;
 
 /// <summary>The loaded scenes of a runtime and the loads in flight.</summary>
 public sealed class SceneRegistry

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Storage;
 
 /// <summary>Recognises a store file that is not a usable database and moves it out of the way.</summary>
 internal static class DamagedStore

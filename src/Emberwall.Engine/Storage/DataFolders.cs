@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Storage;
 
 /// <summary>
 /// Where the game keeps its files: data (the settings store), cache (downloads) and logs.

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Storage;
 
 /// <summary>
 /// The persistent settings and progress store: int, float and string values by key.

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Storage;
 
 /// <summary>
 /// The game's shared settings store. Components call <c>Store.GetInt("music")</c> and so on; the

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Storage;
 
 /// <summary>The <c>emberwall store list|get</c> commands: entries as one JSON object per line.</summary>
 public static class StoreCommands

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Storage;
 
 public enum StoreKind { Int, Float, String }
 

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Storage;
 
 /// <summary>
 /// The SQLite side of the key-value store: one table, loaded whole at open, then written one

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Timing;
 
 /// <summary>Frame and physics time of one runtime. Game code reads it through <see cref="Time"/>.</summary>
 public sealed class Clock

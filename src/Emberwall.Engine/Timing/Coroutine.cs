@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Timing;
 
 /// <summary>A running routine: a stack of iterators driven once per frame by the scheduler.</summary>
 public sealed class Coroutine

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Timing;
 
 /// <summary>
 /// Calls methods by name (delayed calls, animation events, scene bindings). The method is looked

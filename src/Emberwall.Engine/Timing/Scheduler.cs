@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Timing;
 
 /// <summary>
 /// Runs routines and delayed calls. Waits count scaled game time, so nothing advances while the

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Timing;
 
 /// <summary>Yielded from a routine: continue after this many seconds of scaled game time.</summary>
 public sealed class WaitForSeconds(float seconds)

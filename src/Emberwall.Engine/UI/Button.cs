@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>A pressable button: a tap (press and release over it) calls <see cref="OnClick"/>.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree. Layout is done in reference units (a 1280×720 screen by default) that

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>
 /// One graphic to draw this frame, in draw order. <see cref="ScreenRect"/> is in pixels with the

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>
 /// Something drawn on a canvas: an image or a text. It is drawn and can be hit only while its

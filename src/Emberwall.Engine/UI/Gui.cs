@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 public enum GuiCommandKind { Label, Texture, Box }
 

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>
 /// Fades, locks and lets touches through a whole branch of the UI. The effective values combine

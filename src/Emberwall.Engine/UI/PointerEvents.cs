@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>
 /// One pointer (a finger, or the mouse acting as one) as handlers see it. Each pointer keeps one

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>Colours a control shows on its target image, multiplied with the image's own colour.</summary>
 public record struct ColorStates(Color Normal, Color Highlighted, Color Pressed, Color Disabled)

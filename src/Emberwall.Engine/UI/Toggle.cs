@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>An on/off switch: a tap flips it; <see cref="Checkmark"/> is shown while it is on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler

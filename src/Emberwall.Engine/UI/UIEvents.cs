@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>
 /// Routes the frame's touches to the UI at the start of every frame, before anything else reads

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>
 /// Where a UI rectangle sits on the screen: its local coordinates have the origin at the pivot

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>
 /// A rectangle of the UI, laid out inside its parent's rectangle. Anchors are fractions of the

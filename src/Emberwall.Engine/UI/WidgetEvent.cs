@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.UI;
 
 /// <summary>
 /// The listeners of a widget event (a button's click). Listeners run in the order they were

@@ -15,7 +15,7 @@ public sealed class CampaignWorld
     {
         var w = new CampaignWorld { Store = KeyValueStore.InMemory(), Host = new RecordingActivity() };
         stored?.Invoke(w.Store);
-        Engine.Store.Current = w.Store;
+        Engine.Storage.Store.Current = w.Store;
         HostApplication.Reset();
         HostApplication.Activity = w.Host;
         Admob_Controler.instance = null;

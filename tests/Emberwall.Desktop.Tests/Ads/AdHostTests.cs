@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Ads;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Ads;
 

@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Audio;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Audio;
 

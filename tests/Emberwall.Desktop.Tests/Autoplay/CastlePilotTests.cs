@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Autoplay;
-using Emberwall.Engine;
 using Emberwall.Game.Castle;
 
 namespace Emberwall.Desktop.Tests.Autoplay;
@@ -145,7 +144,7 @@ public class CastlePilotTests
         GamePlayControl.levelClear = true;
         w.Runner.Run(3);
         Assert.False(w.Bow.stringGrabbed);
-        Assert.Equal(0, Emberwall.Engine.Input.Devices.TouchCount);
+        Assert.Equal(0, Emberwall.Engine.Input.Input.Devices.TouchCount);
         GamePlayControl.levelClear = false;
     }
 
@@ -154,7 +153,7 @@ public class CastlePilotTests
     {
         int walkPresses = 0, flameTaps = 0, flameShots = 0;
         bool flame = false;
-        Emberwall.Engine.Text words = null!;
+        Emberwall.Engine.UI.Text words = null!;
         using var w = new CastleWorld(w =>
         {
             Store.SetInt(CastlePilot.FlameStockKey, 1);
@@ -166,7 +165,7 @@ public class CastlePilotTests
             box.Transform.SetParent(w.Canvas.Transform, false);
             box.AddComponent(new UIRect { AnchoredPosition = new Vector2(0f, 250f), SizeDelta = new Vector2(800f, 80f) });
             box.AddComponent(new PanelGroup { BlocksTouches = false, Interactable = false });
-            words = box.AddComponent(new Emberwall.Engine.Text { Value = "Press and hold these buttons to move right/left", RaycastTarget = false });
+            words = box.AddComponent(new Emberwall.Engine.UI.Text { Value = "Press and hold these buttons to move right/left", RaycastTarget = false });
             box.AddComponent(new MessageButton());
             // the training's single flame arrow leaves the stock with the first shot made with it
             w.Archer.Shot = () =>

@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Autoplay;
-using Emberwall.Engine;
 using Emberwall.Game.Castle;
 
 namespace Emberwall.Desktop.Tests.Autoplay;
@@ -27,7 +26,7 @@ internal sealed class CastleWorld : IDisposable
     public CastleWorld(Action<CastleWorld> place, string sceneName = "Level3", bool pilot = true)
     {
         this.place = place;
-        Emberwall.Engine.EngineSystems.InstallAll();
+        Emberwall.Engine.Hosting.EngineSystems.InstallAll();
         Store.Current = KeyValueStore.InMemory();
         Screen.Width = 1280;
         Screen.Height = 720;
@@ -42,18 +41,18 @@ internal sealed class CastleWorld : IDisposable
     {
         Canvas = new GameObject("Play Canvas").AddComponent(new Canvas());
         var resting = Box("Bow Rest", Canvas, 1140f, 90f, 10f, 10f);
-        resting.GetComponent<Emberwall.Engine.Image>()!.RaycastTarget = false;
+        resting.GetComponent<Emberwall.Engine.UI.Image>()!.RaycastTarget = false;
         var outer = Box("Bow Outer", Canvas, 1140f, 90f, 10f, 10f);
-        outer.GetComponent<Emberwall.Engine.Image>()!.RaycastTarget = false;
+        outer.GetComponent<Emberwall.Engine.UI.Image>()!.RaycastTarget = false;
         var button = Box("Bow Button", Canvas, 1060f, 20f, 180f, 180f);
         button.AddComponent(new PanelGroup());
         var circle = Box("Pull Circle", button.Transform, 40f, 40f, 100f, 100f);
-        circle.GetComponent<Emberwall.Engine.Image>()!.RaycastTarget = false;
+        circle.GetComponent<Emberwall.Engine.UI.Image>()!.RaycastTarget = false;
         Bow = Canvas.GameObject.AddComponent(new BowButtonScript { bowButton = button, bowStringRect = circle.GetComponent<UIRect>() });
         button.AddComponent(new RectTouch
         {
-            outerBowButton = outer.GetComponent<Emberwall.Engine.Image>(),
-            startingImageRect = resting.GetComponent<Emberwall.Engine.Image>(),
+            outerBowButton = outer.GetComponent<Emberwall.Engine.UI.Image>(),
+            startingImageRect = resting.GetComponent<Emberwall.Engine.UI.Image>(),
         });
         var bow = Bow;
         button.AddComponent(new PressBinding
@@ -132,7 +131,7 @@ internal sealed class CastleWorld : IDisposable
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
         go.AddComponent(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new Vector2(x, y), SizeDelta = new Vector2(w, h) });
-        go.AddComponent(new Emberwall.Engine.Image());
+        go.AddComponent(new Emberwall.Engine.UI.Image());
         return go;
     }
 

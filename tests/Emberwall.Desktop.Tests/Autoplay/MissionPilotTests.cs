@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Autoplay;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Autoplay;
 

@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Autoplay;
-using Emberwall.Engine;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 
@@ -37,7 +36,7 @@ internal sealed class MissionWorld : IDisposable
         this.place = place;
         this.sword = sword;
         this.dragons = dragons;
-        Emberwall.Engine.EngineSystems.InstallAll();
+        Emberwall.Engine.Hosting.EngineSystems.InstallAll();
         Store.Current = KeyValueStore.InMemory();
         Screen.Width = 1280;
         Screen.Height = 720;
@@ -92,30 +91,30 @@ internal sealed class MissionWorld : IDisposable
             return go;
         }
         var briefing = Panel("Briefing", fill: true);
-        briefing.AddComponent(new Emberwall.Engine.Image { Color = new Color(0f, 0f, 0f, 0.5f) });
+        briefing.AddComponent(new Emberwall.Engine.UI.Image { Color = new Color(0f, 0f, 0f, 0.5f) });
         var start = new GameObject("Start");
         start.Transform.SetParent(briefing.Transform, false);
         start.AddComponent(new UIRect { AnchoredPosition = new Vector2(0f, -200f), SizeDelta = new Vector2(260f, 76f) });
-        start.AddComponent(new Emberwall.Engine.Image());
+        start.AddComponent(new Emberwall.Engine.UI.Image());
         var button = start.AddComponent(new Button());
         var hud = Panel("Play", fill: true);
         var fill = new GameObject("Charge Bar");
         fill.Transform.SetParent(hud.Transform, false);
         fill.AddComponent(new UIRect { AnchoredPosition = new Vector2(0f, -70f), SizeDelta = new Vector2(200f, 14f) });
-        var meter = fill.AddComponent(new Emberwall.Engine.Image { RaycastTarget = false, FillAmount = 0f });
+        var meter = fill.AddComponent(new Emberwall.Engine.UI.Image { RaycastTarget = false, FillAmount = 0f });
         var dragonBar = new GameObject("Dragon Health");
         dragonBar.Transform.SetParent(hud.Transform, false);
         dragonBar.AddComponent(new UIRect { AnchoredPosition = new Vector2(0f, 300f), SizeDelta = new Vector2(400f, 24f) });
         var dragonFill = new GameObject("Dragon Bar");
         dragonFill.Transform.SetParent(dragonBar.Transform, false);
-        var dragonFillImage = dragonFill.AddComponent(new Emberwall.Engine.Image { RaycastTarget = false, FillAmount = 1f });
+        var dragonFillImage = dragonFill.AddComponent(new Emberwall.Engine.UI.Image { RaycastTarget = false, FillAmount = 1f });
 
         Manager = new GameObject("Manager").AddComponent(new Gamemanager
         {
             Menuss = [briefing, hud, Panel("Pause"), Panel("Level clear"), Panel("Game over"), Panel("Loading")],
             fill_Image = meter,
-            cross_hair = new GameObject("Crosshair").AddComponent(new Emberwall.Engine.Image()),
-            player_health_bar = new GameObject("Health").AddComponent(new Emberwall.Engine.Image()),
+            cross_hair = new GameObject("Crosshair").AddComponent(new Emberwall.Engine.UI.Image()),
+            player_health_bar = new GameObject("Health").AddComponent(new Emberwall.Engine.UI.Image()),
             sword_level = sword,
             Dragon_level = dragons,
             Dragon_Health_Mian_bar = dragonBar,

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberwall.Desktop.Gui;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Gui;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Emberwall.Desktop.Cli;
 using Emberwall.Desktop.Hosting;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Hosting;
 

@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Hosting;
-using Emberwall.Engine;
 using Emberwall.Game.Shell;
 
 namespace Emberwall.Desktop.Tests.Hosting;
@@ -35,7 +34,7 @@ public sealed class FpsToggleTests : IDisposable
         Assert.Equal(1, Readouts(rt));
         // its label is drawn through the immediate-mode GUI
         rt.DrawGui();
-        Assert.Contains(Engine.Gui.Commands.ToArray(), c => c.Kind == GuiCommandKind.Label && c.Text!.EndsWith("fps)"));
+        Assert.Contains(Engine.UI.Gui.Commands.ToArray(), c => c.Kind == GuiCommandKind.Label && c.Text!.EndsWith("fps)"));
 
         rt.Scenes.Load(1);
         runner.Step();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberwall.Desktop.Hosting;
 using Emberwall.Desktop.Launcher;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Hosting;
 

@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Hosting;
-using Emberwall.Engine;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 

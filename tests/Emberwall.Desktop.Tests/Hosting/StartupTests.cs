@@ -1,6 +1,5 @@
 using Emberwall.Desktop.Cli;
 using Emberwall.Desktop.Hosting;
-using Emberwall.Engine;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
 

@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Hosting;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Hosting;
 

@@ -1,6 +1,5 @@
 using Emberwall.Desktop.Cli;
 using Emberwall.Desktop.Hosting;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Hosting;
 

@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Input;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Input;
 
@@ -33,7 +32,7 @@ public sealed class DeviceMapperTests : IDisposable
         runner.Runtime.Dispose();
     }
 
-    InputState Devices => Emberwall.Engine.Input.Devices;
+    InputState Devices => Emberwall.Engine.Input.Input.Devices;
 
     void Frame()
     {
@@ -44,8 +43,8 @@ public sealed class DeviceMapperTests : IDisposable
     }
 
     void Hold(Key key, bool down = true) => r.Keys[(int)key] = down;
-    void Hold(Engine.GamepadButton b, bool down = true) => r.PadButtons[(int)b] = down;
-    void Mouse(Engine.MouseButton b, bool down = true) => r.MouseButtons[(int)b] = down;
+    void Hold(Engine.Input.GamepadButton b, bool down = true) => r.PadButtons[(int)b] = down;
+    void Mouse(Engine.Input.MouseButton b, bool down = true) => r.MouseButtons[(int)b] = down;
 
     [Theory]
     [InlineData(Key.Space, "Jump")]
@@ -74,12 +73,12 @@ public sealed class DeviceMapperTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Engine.GamepadButton.South, "Jump")]
-    [InlineData(Engine.GamepadButton.East, "Crouch")]
-    [InlineData(Engine.GamepadButton.LeftStick, "Sprint")]
-    [InlineData(Engine.GamepadButton.North, "N")]
-    [InlineData(Engine.GamepadButton.Start, "Pause")]
-    public void Gamepad_buttons_hold_their_rig_buttons(Engine.GamepadButton pad, string button)
+    [InlineData(Engine.Input.GamepadButton.South, "Jump")]
+    [InlineData(Engine.Input.GamepadButton.East, "Crouch")]
+    [InlineData(Engine.Input.GamepadButton.LeftStick, "Sprint")]
+    [InlineData(Engine.Input.GamepadButton.North, "N")]
+    [InlineData(Engine.Input.GamepadButton.Start, "Pause")]
+    public void Gamepad_buttons_hold_their_rig_buttons(Engine.Input.GamepadButton pad, string button)
     {
         r.PadConnected = true;
         Hold(pad);
@@ -112,8 +111,8 @@ public sealed class DeviceMapperTests : IDisposable
 
         Hold(Key.D, false);
         r.PadConnected = true;
-        r.PadAxes[(int)Engine.GamepadAxis.LeftX] = 0.6f;
-        r.PadAxes[(int)Engine.GamepadAxis.LeftY] = 0.6f;
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftX] = 0.6f;
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftY] = 0.6f;
         Frame();
         Assert.Equal(0.6f, TouchRig.GetAxis("Joystick Move X"), 4);
         Assert.Equal(1f, TouchRig.GetAxis("Joystick Move Y"));
@@ -129,10 +128,10 @@ public sealed class DeviceMapperTests : IDisposable
         Hold(Key.W, false);
         Hold(Key.A, false);
         r.PadConnected = true;
-        r.PadAxes[(int)Engine.GamepadAxis.LeftX] = 0.1f;   // resting in its dead zone
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftX] = 0.1f;   // resting in its dead zone
         Frame();
         Assert.Equal(5, TouchRig.TouchMoveCount);
-        r.PadAxes[(int)Engine.GamepadAxis.LeftX] = 0.9f;
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftX] = 0.9f;
         Frame();
         Frame();
         Assert.Equal(7, TouchRig.TouchMoveCount);
@@ -142,12 +141,12 @@ public sealed class DeviceMapperTests : IDisposable
     public void Sticks_triggers_and_dpad_feed_their_axes()
     {
         r.PadConnected = true;
-        r.PadAxes[(int)Engine.GamepadAxis.RightX] = -0.5f;
-        r.PadAxes[(int)Engine.GamepadAxis.RightY] = 0.75f;
-        r.PadAxes[(int)Engine.GamepadAxis.RightTrigger] = 0.9f;
-        r.PadAxes[(int)Engine.GamepadAxis.LeftTrigger] = 0.3f;
-        Hold(Engine.GamepadButton.DpadLeft);
-        Hold(Engine.GamepadButton.DpadUp);
+        r.PadAxes[(int)Engine.Input.GamepadAxis.RightX] = -0.5f;
+        r.PadAxes[(int)Engine.Input.GamepadAxis.RightY] = 0.75f;
+        r.PadAxes[(int)Engine.Input.GamepadAxis.RightTrigger] = 0.9f;
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftTrigger] = 0.3f;
+        Hold(Engine.Input.GamepadButton.DpadLeft);
+        Hold(Engine.Input.GamepadButton.DpadUp);
         Frame();
         Assert.Equal(-0.5f, TouchRig.GetAxis("Joystick Look X"));
         Assert.Equal(0.75f, TouchRig.GetAxis("Joystick Look Y"));
@@ -185,7 +184,7 @@ public sealed class DeviceMapperTests : IDisposable
         r.MouseDelta = new Vector2(30f, 0f);
         Frame();
         Assert.Equal(0f, TouchRig.GetAxisRaw("Mouse X"));
-        Mouse(Engine.MouseButton.Right);
+        Mouse(Engine.Input.MouseButton.Right);
         Frame();
         r.MouseDelta = new Vector2(30f, 0f);
         Frame();
@@ -196,19 +195,19 @@ public sealed class DeviceMapperTests : IDisposable
     [Fact]
     public void The_left_button_fires_in_the_3d_view_but_not_when_the_press_started_on_a_widget()
     {
-        Mouse(Engine.MouseButton.Left);
+        Mouse(Engine.Input.MouseButton.Left);
         Frame();
         Assert.True(TouchRig.GetButtonDown("Fire"));
         // sliding onto a widget keeps the shot going: it started in the view
         r.MousePosition = new Vector2(100f, 300f);
         Frame();
         Assert.True(TouchRig.GetButton("Fire"));
-        Mouse(Engine.MouseButton.Left, false);
+        Mouse(Engine.Input.MouseButton.Left, false);
         Frame();
         Assert.True(TouchRig.GetButtonUp("Fire"));
 
         // a press on a widget is the widget's: it is a finger, and no shot
-        Mouse(Engine.MouseButton.Left);
+        Mouse(Engine.Input.MouseButton.Left);
         Frame();
         Assert.False(TouchRig.GetButton("Fire"));
         Assert.Equal(1, Devices.TouchCount);
@@ -222,8 +221,8 @@ public sealed class DeviceMapperTests : IDisposable
         captured = true;
         widgetAt = _ => true;
         Frame();
-        Mouse(Engine.MouseButton.Left);
-        Mouse(Engine.MouseButton.Right);
+        Mouse(Engine.Input.MouseButton.Left);
+        Mouse(Engine.Input.MouseButton.Right);
         Frame();
         Assert.True(TouchRig.GetButton("Fire"));
         Assert.True(TouchRig.GetButton("Zoom"));
@@ -236,7 +235,7 @@ public sealed class DeviceMapperTests : IDisposable
     [Fact]
     public void Raylib_reporting_the_mouse_as_a_touch_too_still_makes_one_finger()
     {
-        Mouse(Engine.MouseButton.Left);
+        Mouse(Engine.Input.MouseButton.Left);
         r.TouchCount = 1;
         r.TouchIds[0] = 0;
         r.TouchPositions[0] = r.MousePosition;
@@ -276,7 +275,7 @@ public sealed class DeviceMapperTests : IDisposable
         Frame();
         Assert.False(Devices.BackPressed);
         r.PadConnected = true;
-        Hold(Engine.GamepadButton.Select);
+        Hold(Engine.Input.GamepadButton.Select);
         Frame();
         Assert.True(Devices.BackPressed);
         Frame();
@@ -287,7 +286,7 @@ public sealed class DeviceMapperTests : IDisposable
     public void While_blocked_nothing_reaches_the_game_and_what_was_held_stays_ignored_until_let_go()
     {
         Hold(Key.W);
-        Mouse(Engine.MouseButton.Left);
+        Mouse(Engine.Input.MouseButton.Left);
         Frame();
         Assert.True(TouchRig.GetButton("Fire") && TouchRig.GetButton("Forward"));
 
@@ -311,7 +310,7 @@ public sealed class DeviceMapperTests : IDisposable
         Assert.False(TouchRig.GetButton("Forward"));
         Hold(Key.Escape, false);
         Hold(Key.W, false);
-        Mouse(Engine.MouseButton.Left, false);
+        Mouse(Engine.Input.MouseButton.Left, false);
         Frame();
         Hold(Key.W);
         Frame();
@@ -321,7 +320,7 @@ public sealed class DeviceMapperTests : IDisposable
     [Fact]
     public void A_button_held_as_the_capture_changes_is_ignored_until_let_go()
     {
-        Mouse(Engine.MouseButton.Left);
+        Mouse(Engine.Input.MouseButton.Left);
         Frame();
         Assert.True(TouchRig.GetButton("Fire"));
         Assert.Equal(1, Devices.TouchCount);
@@ -339,9 +338,9 @@ public sealed class DeviceMapperTests : IDisposable
         captured = false;
         Frame();
         Assert.Equal(0, Devices.TouchCount);
-        Mouse(Engine.MouseButton.Left, false);
+        Mouse(Engine.Input.MouseButton.Left, false);
         Frame();
-        Mouse(Engine.MouseButton.Left);
+        Mouse(Engine.Input.MouseButton.Left);
         Frame();
         Assert.True(TouchRig.GetButtonDown("Fire"));
         Assert.Equal(1, Devices.TouchCount);

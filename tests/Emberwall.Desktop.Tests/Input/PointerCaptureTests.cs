@@ -1,5 +1,4 @@
 using Emberwall.Desktop.Input;
-using Emberwall.Engine;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Desktop.Tests.Input;

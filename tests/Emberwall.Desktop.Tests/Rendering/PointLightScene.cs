@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Emberwall.Desktop.Rendering;
-using Emberwall.Engine;
 using Raylib_cs;
-using Color = Emberwall.Engine.Color;
+using Color = Emberwall.Engine.Mathematics.Color;
 
 namespace Emberwall.Desktop.Tests.Rendering;
 
@@ -78,7 +77,7 @@ internal static class PointLightScene
         scene.Look.Ambient = new Color(Ambient, Ambient, Ambient);
         scene.Look.Sky = new Color(0.1f, 0.3f, 0.8f);
         scene.Look.Fog = false;
-        var grey = new Engine.Material("grey floor") { Color = new Color(Grey, Grey, Grey) };
+        var grey = new Engine.Rendering.Material("grey floor") { Color = new Color(Grey, Grey, Grey) };
         // the left floor: one mesh, one instance
         var left = new GameObject("left floor");
         left.Transform.Position = new Vector3(-8f, 0f, 0f);

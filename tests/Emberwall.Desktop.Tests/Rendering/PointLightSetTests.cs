@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberwall.Desktop.Rendering;
-using Emberwall.Engine;
-using Color = Emberwall.Engine.Color;
+using Color = Emberwall.Engine.Mathematics.Color;
 
 namespace Emberwall.Desktop.Tests.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberwall.Desktop.Rendering;
-using Emberwall.Engine;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Tests.Rendering;

@@ -1,6 +1,5 @@
 using Emberwall.Desktop.Hosting;
 using Emberwall.Desktop.Text;
-using Emberwall.Engine;
 
 namespace Emberwall.Desktop.Tests.Text;
 
@@ -25,7 +24,7 @@ public sealed class GameStringsTests
         {
             rt.Scenes.LoadNow(0);
             var hidden = new GameObject("hidden panel");
-            hidden.AddComponent(new Engine.Text { Value = "龙骑士" });
+            hidden.AddComponent(new Engine.UI.Text { Value = "龙骑士" });
             new GameObject("caption").AddComponent<Content.SceneCaption>().Text = "第二关";
             hidden.SetActive(false);
             var strings = new List<string>();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Emberwall.Desktop.Tests.Text;
 

@@ -1,4 +1,3 @@
-using Emberwall.Engine;
 
 namespace Emberwall.Engine.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Emberwall.Engine;
 
 namespace Emberwall.Engine.Tests.Core;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Emberwall.Engine;
 using Emberwall.Engine.Tests.UI;
 
 namespace Emberwall.Engine.Tests.InputTests;
+
+// the static input reads share their folder's name
+using Input = Emberwall.Engine.Input.Input;
 
 public class InputStateTests
 {

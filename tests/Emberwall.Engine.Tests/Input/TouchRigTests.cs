@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwall.Engine;
 using Emberwall.Engine.Tests.UI;
 
 namespace Emberwall.Engine.Tests.InputTests;

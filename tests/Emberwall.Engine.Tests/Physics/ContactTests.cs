@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwall.Engine;
 using static Emberwall.Engine.Tests.Physics.PhysicsKit;
 
 namespace Emberwall.Engine.Tests.Physics;
@@ -134,10 +133,10 @@ public class ContactTests
         crate.Layer = 8;
         Body(crate);
         var log = crate.AddComponent<Recorder>();
-        if (ignore == Ignore.Pair) Engine.Physics.IgnoreCollision(crate.GetComponent<Collider>()!, floor.GetComponent<Collider>()!);
-        if (ignore == Ignore.Layers) Engine.Physics.IgnoreLayerCollision(9, 8);
+        if (ignore == Ignore.Pair) Engine.Physics.Physics.IgnoreCollision(crate.GetComponent<Collider>()!, floor.GetComponent<Collider>()!);
+        if (ignore == Ignore.Layers) Engine.Physics.Physics.IgnoreLayerCollision(9, 8);
 
-        Assert.Equal(ignore == Ignore.Layers, Engine.Physics.GetIgnoreLayerCollision(8, 9));
+        Assert.Equal(ignore == Ignore.Layers, Engine.Physics.Physics.GetIgnoreLayerCollision(8, 9));
         runner.RunSeconds(1.5f);
 
         if (ignore == Ignore.Nothing)

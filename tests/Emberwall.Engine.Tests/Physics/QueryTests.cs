@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwall.Engine;
 using static Emberwall.Engine.Tests.Physics.PhysicsKit;
 
 namespace Emberwall.Engine.Tests.Physics;
@@ -22,7 +21,7 @@ public class QueryTests
         far.Transform.LocalScale = new Vector3(2f, 2f, 2f);
     }
 
-    const int All = Engine.Physics.AllLayers;
+    const int All = Engine.Physics.Physics.AllLayers;
     const int NotNear = ~(1 << Near);
     const int OnlyFar = 1 << Far;
 
@@ -38,7 +37,7 @@ public class QueryTests
         Start();
         Lane();
 
-        bool any = Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitX), out var hit, length, mask, triggers);
+        bool any = Engine.Physics.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitX), out var hit, length, mask, triggers);
 
         Assert.Equal(expected != null, any);
         if (expected == null) return;
@@ -61,17 +60,17 @@ public class QueryTests
         wall.Transform.Rotation = Quaternion.Euler(0f, 90f, 0f);
         wall.Transform.Position = new Vector3(0f, 0f, 3f);
 
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal("Wall", hit.Collider.GameObject.Name);
         Assert.Equal(2.9f, hit.Distance, 2);
         Assert.Equal(-1f, hit.Normal.Z, 3);
-        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out hit, 20f, 1 << 0));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out hit, 20f, 1 << 0));
         Assert.Same(ground, hit.Collider.GameObject);
         Assert.Equal(-3f, hit.Point.Y, 3);
         Assert.Equal(1f, hit.Normal.Y, 3);
 
         // starting inside the near box, the ray reports what lies beyond it (and no trigger)
-        var all = Engine.Physics.RaycastAll(new Ray(new Vector3(2f, 0f, 0f), Vector3.UnitX), 100f);
+        var all = Engine.Physics.Physics.RaycastAll(new Ray(new Vector3(2f, 0f, 0f), Vector3.UnitX), 100f);
         Assert.Equal(["Ball", "Far"], all.Select(h => h.Collider.GameObject.Name));
     }
 
@@ -82,7 +81,7 @@ public class QueryTests
         Lane();
 
         // the swept ball (radius 0.5) meets the sphere when their centres are 1.5 apart: at x = 6 - sqrt(2)
-        Assert.True(Engine.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitX, out var hit, 100f, NotNear));
+        Assert.True(Engine.Physics.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitX, out var hit, 100f, NotNear));
         Assert.Equal("Ball", hit.Collider.GameObject.Name);
         Assert.Equal(6f - MathF.Sqrt(2f), hit.Distance, 2);
         Assert.Equal(5.057f, hit.Point.X, 2);
@@ -91,8 +90,8 @@ public class QueryTests
         Assert.Equal(-0.333f, hit.Normal.Y, 2);
 
         static string Names(Collider[] cs) => string.Join(",", cs.Select(c => c.GameObject.Name).Order());
-        Assert.Equal("Ball", Names(Engine.Physics.OverlapSphere(new Vector3(4f, 0f, 0f), 1.2f)));
-        Assert.Equal("Ball,Trigger", Names(Engine.Physics.OverlapSphere(new Vector3(4f, 0f, 0f), 1.2f, hitTriggers: true)));
-        Assert.Equal("", Names(Engine.Physics.OverlapSphere(new Vector3(4f, 0f, 0f), 1.2f, OnlyFar, hitTriggers: true)));
+        Assert.Equal("Ball", Names(Engine.Physics.Physics.OverlapSphere(new Vector3(4f, 0f, 0f), 1.2f)));
+        Assert.Equal("Ball,Trigger", Names(Engine.Physics.Physics.OverlapSphere(new Vector3(4f, 0f, 0f), 1.2f, hitTriggers: true)));
+        Assert.Equal("", Names(Engine.Physics.Physics.OverlapSphere(new Vector3(4f, 0f, 0f), 1.2f, OnlyFar, hitTriggers: true)));
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwall.Engine;
 using static Emberwall.Engine.Tests.Physics.PhysicsKit;
 
 namespace Emberwall.Engine.Tests.Physics;

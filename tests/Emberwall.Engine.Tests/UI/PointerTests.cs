@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberwall.Engine;
 
 namespace Emberwall.Engine.Tests.UI;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Emberwall.Engine;
 
 namespace Emberwall.Engine.Tests.UI;
+
+// the static input reads share their folder's name
+using Input = Emberwall.Engine.Input.Input;
 
 /// <summary>A fresh runtime with UI, input and rig, a screen size, and scripted fingers.</summary>
 internal sealed class UiFixture : IDisposable

@@ -16,7 +16,7 @@ public class MenuManagerTests
     {
         var m = new Menu { Store = KeyValueStore.InMemory(), Host = new RecordingActivity() };
         seed?.Invoke(m.Store);
-        Emberwall.Engine.Store.Current = m.Store;
+        Emberwall.Engine.Storage.Store.Current = m.Store;
         HostApplication.Reset();
         HostApplication.Activity = m.Host;
         Admob_Controler.instance = null;

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+
+namespace Emberwall.Engine.Hosting;
+
+/// <summary>The application that embeds the game: it shows advertisements when asked by method name.</summary>
+public interface IHostActivity
+{
+    /// <summary>Calls a method of the host by name; false when the host has no such method.</summary>
+    bool Call(string method);
+}
+
+/// <summary>Records the host calls it receives (tests, and runs with advertisements switched off).</summary>
+public sealed class RecordingActivity : IHostActivity
+{
+    readonly List<string> calls = new();
+    public IReadOnlyList<string> Calls => calls;
+    public bool Call(string method)
+    {
+        calls.Add(method);
+        return true;
+    }
+}
+
+/// <summary>
+/// Bridges between the game and its host: host calls by name, the host's calls back into the game,
+/// quitting and opening web pages.
+/// </summary>
+public static class HostApplication
+{
+    /// <summary>The host's current activity; null when the game runs without one.</summary>
+    public static IHostActivity? Activity { get; set; }
+
+    /// <summary>The scene object that receives the host's calls back into the game.</summary>
+    public static GameObject? CallbackTarget { get; set; }
+
+    /// <summary>Set by the desktop to close the window; headless it only records the request.</summary>
+    public static Action? QuitHandler { get; set; }
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Opens an address in the user's browser; replaceable for tests.</summary>
+    public static Func<Uri, bool> UrlOpener { get; set; } = OpenWithDesktop;
+
+    /// <summary>Calls the host by method name. A missing host or method is logged; the caller goes on.</summary>
+    public static bool CallActivity(string method)
+    {
+        var activity = Activity;
+        if (activity == null)
+        {
+            Log.Warning($"No host activity for {method}");
+            return false;
+        }
+        try
+        {
+            if (activity.Call(method)) return true;
+            Log.Warning($"Host has no method {method}");
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Host call {method} failed: {ex.Message}");
+        }
+        return false;
+    }
+
+    /// <summary>The host calls back into the game: the method runs on the callback target's behaviours.</summary>
+    public static bool DeliverToGame(string method)
+    {
+        var target = CallbackTarget;
+        if (target == null || target.IsDestroyed)
+        {
+            Log.Warning($"Host callback {method} has no receiver");
+            return false;
+        }
+        target.SendMessage(method);
+        return true;
+    }
+
+    public static void Quit()
+    {
+        QuitRequested = true;
+        Log.Info("Quit requested");
+        QuitHandler?.Invoke();
+    }
+
+    /// <summary>Opens an http or https address; anything else is refused.</summary>
+    public static bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Warning($"Not opening '{address}': only http and https addresses are opened");
+            return false;
+        }
+        return UrlOpener(uri);
+    }
+
+    static bool OpenWithDesktop(Uri uri)
+    {
+        try
+        {
+            // no shell: the address is one argument of the desktop's opener
+            var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Could not open {uri}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Clears the host state between runs (tests).</summary>
+    public static void Reset()
+    {
+        Activity = null;
+        CallbackTarget = null;
+        QuitHandler = null;
+        QuitRequested = false;
+        UrlOpener = OpenWithDesktop;
+    }
+}
