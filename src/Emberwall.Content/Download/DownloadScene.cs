@@ -16,12 +16,7 @@ public static class DownloadScene
 
     public static void Build(Scene scene)
     {
-        scene.Look.Sky = new Color(0.5f, 0.6f, 0.82f);
-        scene.Look.Ambient = new Color(0.42f, 0.44f, 0.5f);
-        scene.Look.Fog = true;
-        scene.Look.FogColor = new Color(0.62f, 0.68f, 0.82f);
-        scene.Look.FogDensity = 0.006f;
-        Props.Sun();
+        LightingPresets.Download.Apply(scene, Props.Sun());
         var cam = Props.Camera(new Vector3(0f, 26f, -75f), new Vector3(0f, 6f, 0f));
         cam.Far = 500f;
 

@@ -118,23 +118,10 @@ public static class DragonTemplates
         var go = new GameObject(name, Scene.Detached);
         go.Transform.SetParent(mouth, false);
         var fx = go.AddComponent(new ParticleEffect());
-        fx.ApplyKind(look.Breath);
-        fx.PlayOnAwake = false;
+        var breath = look.Breath == ParticleKind.Fire ? ParticlePresets.DragonFire : ParticlePresets.DragonIce;
         // the flight's breath burns until put out; the roar's is kept alight frame by frame
-        fx.Looping = !roar;
-        fx.Duration = roar ? 0.3f : 2f;
-        fx.StartColor = look.BreathStart;
-        fx.EndColor = look.BreathEnd;
-        fx.StartSpeed = roar ? 11f : 14f;
-        fx.StartLifetime = 0.75f;
-        fx.ConeAngle = 9f;
-        fx.Radius = 0.15f;
-        fx.StartSize = 0.35f;
-        fx.EndSize = 1.9f;
-        fx.EmissionRate = 90f;
-        fx.MaxParticles = 160;
-        fx.Drag = 0.6f;
-        fx.Gravity = look.Breath == ParticleKind.Fire ? -0.15f : 0.1f;
+        fx.Apply(roar ? ParticlePresets.Roar(breath) : breath);
+        fx.PlayOnAwake = false;
         return fx;
     }
 }

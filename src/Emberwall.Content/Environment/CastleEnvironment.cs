@@ -194,7 +194,7 @@ public static class CastleEnvironment
             var brazier = Mesh(parent, "Brazier", mesh, iron, at).GameObject;
             Mesh(brazier.Transform, "coals", MeshBuilder.Cylinder(0.5f, 0.5f, 0.1f, 8), coals, new Vector3(0f, 1.45f, 0f));
             var fire = Node(brazier.Transform, "fire", new Vector3(0f, 1.5f, 0f), Quaternion.Euler(-90f, 0f, 0f));
-            fire.AddComponent<ParticleEffect>().ApplyKind(ParticleKind.Fire);
+            fire.AddComponent<ParticleEffect>().Apply(ParticlePresets.Fire);
             Block(brazier.Transform, "collider", new Vector3(0f, 0.75f, 0f), new Vector3(0.9f, 1.5f, 0.9f));
         }
     }

@@ -14,13 +14,8 @@ public static class MenuScene
 {
     public static void Build(Scene scene)
     {
-        scene.Look.Sky = new Color(0.55f, 0.62f, 0.82f);
-        scene.Look.Ambient = new Color(0.45f, 0.45f, 0.52f);
-        scene.Look.Fog = true;
-        scene.Look.FogColor = new Color(0.66f, 0.68f, 0.8f);
-        scene.Look.FogDensity = 0.006f;
         CastleEnvironment.EnsureRegistered();
-        Props.Sun();
+        LightingPresets.MissionMenu.Apply(scene, Props.Sun());
         var cam = Props.Camera(Vector3.Zero, Vector3.Forward);
         cam.Far = 500f;
         cam.GameObject.AddComponent<MenuCameraOrbit>().Place();

@@ -54,26 +54,8 @@ public static class MissionScene
         setup.Extra?.Invoke(new MissionParts(scene, missionNumber, gm, spawner, player, env, points, canvas));
     }
 
-    static void Look(Scene scene, bool night)
-    {
-        var sun = Props.Sun();
-        if (night)
-        {
-            scene.Look.Sky = new Color(0.05f, 0.06f, 0.12f);
-            scene.Look.Ambient = new Color(0.16f, 0.18f, 0.28f);
-            scene.Look.Fog = true;
-            scene.Look.FogColor = new Color(0.06f, 0.07f, 0.13f);
-            scene.Look.FogDensity = 0.025f;
-            sun.Color = new Color(0.55f, 0.62f, 0.9f);
-            sun.Intensity = 0.45f;
-            return;
-        }
-        scene.Look.Sky = new Color(0.5f, 0.68f, 0.9f);
-        scene.Look.Ambient = new Color(0.42f, 0.44f, 0.5f);
-        scene.Look.Fog = true;
-        scene.Look.FogColor = new Color(0.62f, 0.7f, 0.82f);
-        scene.Look.FogDensity = 0.008f;
-    }
+    static void Look(Scene scene, bool night) =>
+        (night ? LightingPresets.MissionNight : LightingPresets.MissionDay).Apply(scene, Props.Sun());
 
     /// <summary>The music player with the four tracks: menu, play, level clear, game over.</summary>
     public static GameObject Music(float volume = 0.55f)

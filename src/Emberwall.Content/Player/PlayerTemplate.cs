@@ -131,7 +131,7 @@ public static class PlayerTemplate
         rig.NockedArrow = nocked.Transform;
         rig.Place(0f);
         var flame = Node(nocked.Transform, "Flame", new Vector3(0f, 0f, -0.05f));
-        flame.AddComponent<ParticleEffect>().ApplyKind(ParticleKind.Fire).StartSize = 0.18f;
+        flame.AddComponent<ParticleEffect>().Apply(ParticlePresets.NockedFlame);
         flame.SetActive(false);
 
         var shooting = Node(go.Transform, "Shooting Point", new Vector3(0f, -0.05f, 0f), Quaternion.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
@@ -181,10 +181,7 @@ public static class PlayerTemplate
     static GameObject Burning(Transform root)
     {
         var go = Node(root, "Burning", new Vector3(0f, 1f, 0f), Quaternion.Euler(-90f, 0f, 0f));
-        var fire = go.AddComponent<ParticleEffect>().ApplyKind(ParticleKind.Fire);
-        fire.StartSize = 0.6f;
-        fire.EmissionRate = 40f;
-        fire.Radius = 0.3f;
+        go.AddComponent<ParticleEffect>().Apply(ParticlePresets.HeroBurning);
         go.SetActive(false);
         return go;
     }
@@ -221,7 +218,7 @@ public static class PlayerTemplate
     static GameObject Flame(Transform arrow)
     {
         var flame = Node(arrow, "Flame", new Vector3(0f, 0f, -0.1f));
-        flame.AddComponent<ParticleEffect>().ApplyKind(ParticleKind.Fire).StartSize = 0.22f;
+        flame.AddComponent<ParticleEffect>().Apply(ParticlePresets.ArrowFlame);
         flame.SetActive(false);
         return flame;
     }

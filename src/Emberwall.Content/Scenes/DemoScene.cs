@@ -19,14 +19,8 @@ public static class DemoScene
     /// <summary>The castle gate without a caption (the launcher draws its own title over it).</summary>
     public static void BuildBackdrop(Scene scene)
     {
-        scene.Look.Sky = new Color(0.5f, 0.68f, 0.9f);
-        scene.Look.Ambient = new Color(0.42f, 0.44f, 0.5f);
-        scene.Look.Fog = true;
-        scene.Look.FogColor = new Color(0.62f, 0.7f, 0.82f);
-        scene.Look.FogDensity = 0.012f;
-
         Props.Camera(new Vector3(0f, 5.5f, -17f), new Vector3(0f, 3.2f, 6f));
-        Props.Sun();
+        LightingPresets.Backdrop.Apply(scene, Props.Sun());
         Props.Ground(120f);
 
         var stone = new Material("castle stone");
@@ -58,7 +52,7 @@ public static class DemoScene
         fire.Transform.SetParent(brazier.Transform, false);
         fire.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
         fire.Transform.Rotation = Quaternion.Euler(-90f, 0f, 0f);
-        fire.AddComponent<ParticleEffect>().ApplyKind(ParticleKind.Fire);
+        fire.AddComponent<ParticleEffect>().Apply(ParticlePresets.Fire);
         var coals = new Material("coals") { Color = new Color(0.3f, 0.1f, 0.05f), EmissionColor = new Color(1f, 0.35f, 0.05f), EmissionEnabled = true };
         Props.Place("Coals", MeshBuilder.Cylinder(0.55f, 0.55f, 0.12f, 8), coals, new Vector3(0f, 0.6f, 0f), brazier.Transform);
 

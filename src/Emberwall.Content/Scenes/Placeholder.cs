@@ -3,15 +3,14 @@ namespace Emberwall.Content;
 /// <summary>A stand-in scene that shows its name over a small lit yard, until the real scene is built.</summary>
 internal static class Placeholder
 {
-    public static void Mission(Scene scene, string name) => Build(scene, name, new Color(0.42f, 0.55f, 0.72f), "Mission campaign");
+    public static void Mission(Scene scene, string name) => Build(scene, name, LightingPresets.MissionPlaceholder, "Mission campaign");
 
-    public static void Castle(Scene scene, string name) => Build(scene, name, new Color(0.55f, 0.62f, 0.75f), "Castle defence");
+    public static void Castle(Scene scene, string name) => Build(scene, name, LightingPresets.CastlePlaceholder, "Castle defence");
 
-    static void Build(Scene scene, string name, Color sky, string campaign)
+    static void Build(Scene scene, string name, SceneLighting lighting, string campaign)
     {
-        scene.Look.Sky = sky;
         Props.Camera(new Vector3(0f, 4f, -12f), new Vector3(0f, 1.5f, 0f));
-        Props.Sun();
+        lighting.Apply(scene, Props.Sun());
         Props.Ground(40f);
         Props.StoneBlock(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         var caption = new GameObject("Caption").AddComponent<SceneCaption>();

@@ -17,12 +17,8 @@ internal static class Props
         return cam;
     }
 
-    public static Light Sun()
-    {
-        var go = new GameObject("Sun");
-        go.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);
-        return go.AddComponent<Light>();
-    }
+    /// <summary>The scene's sun; the scene's <see cref="SceneLighting"/> aims and colours it.</summary>
+    public static Light Sun() => new GameObject("Sun").AddComponent<Light>();
 
     public static MeshRenderer Ground(float size)
     {

@@ -113,18 +113,8 @@ public static class TrailerScene
         manager.Dragon_Audio_source = dragonSound;
     }
 
-    static void Look(Scene scene)
-    {
-        // dusk with a haze over the plain; the haze lifts when the messenger runs
-        scene.Look.Sky = new Color(0.66f, 0.5f, 0.44f);
-        scene.Look.Ambient = new Color(0.46f, 0.42f, 0.45f);
-        scene.Look.Fog = true;
-        scene.Look.FogColor = new Color(0.6f, 0.48f, 0.44f);
-        scene.Look.FogDensity = 0.011f;
-        var sun = Props.Sun();
-        sun.Color = new Color(1f, 0.84f, 0.66f);
-        sun.Transform.Rotation = Quaternion.Euler(32f, -40f, 0f);
-    }
+    // dusk with a haze over the plain; the haze lifts when the messenger runs
+    static void Look(Scene scene) => LightingPresets.Trailer.Apply(scene, Props.Sun());
 
     /// <summary>The main door of the shared castle (registered now when the trailer is the first scene to need it).</summary>
     static GateFrame GateFrame()
@@ -249,9 +239,7 @@ public static class TrailerScene
 
         var running = Node(horse.Transform, "Galloping", Vector3.Zero).GameObject;
         StorySounds.Source(running, SoundNames.HorseGallop, 0.8f, loop: true);
-        var dust = Node(running.Transform, "Dust", new Vector3(0f, 0.2f, -1.2f), Pitch(-150f)).GameObject.AddComponent<ParticleEffect>().ApplyKind(ParticleKind.Smoke);
-        dust.StartColor = new Color(0.62f, 0.52f, 0.4f, 0.6f);
-        dust.EndColor = new Color(0.62f, 0.52f, 0.4f, 0f);
+        var dust = Node(running.Transform, "Dust", new Vector3(0f, 0.2f, -1.2f), Pitch(-150f)).GameObject.AddComponent<ParticleEffect>().Apply(ParticlePresets.HorseDust);
         running.SetActive(false);
         var roaring = Node(horse.Transform, "Neigh", Vector3.Zero).GameObject;
         StorySounds.Source(roaring, SoundNames.HorseNeigh, 1f, loop: false);

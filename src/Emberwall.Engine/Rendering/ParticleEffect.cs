@@ -86,11 +86,28 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>True while playing or while particles are still fading out.</summary>
     public bool IsAlive => playing || count > 0;
 
-    /// <summary>Sets the look and motion for a kind of effect (fire, ice breath, blood, sparks, smoke).</summary>
-    public ParticleEffect ApplyKind(ParticleKind kind)
+    /// <summary>Sets the look and motion from named settings (see <see cref="ParticleSettings"/>).</summary>
+    public ParticleEffect Apply(ParticleSettings s)
     {
-        Kind = kind;
-        ParticlePresets.Apply(this, kind);
+        Kind = s.Kind;
+        StartColor = s.StartColor;
+        EndColor = s.EndColor;
+        StartSize = s.StartSize;
+        EndSize = s.EndSize;
+        StartSpeed = s.StartSpeed;
+        StartLifetime = s.StartLifetime;
+        Gravity = s.Gravity;
+        Drag = s.Drag;
+        Shape = s.Shape;
+        ConeAngle = s.ConeAngle;
+        Radius = s.Radius;
+        Jitter = s.Jitter;
+        EmissionRate = s.EmissionRate;
+        Burst = s.Burst;
+        MaxParticles = s.MaxParticles;
+        Duration = s.Duration;
+        Looping = s.Looping;
+        Blend = s.Blend;
         return this;
     }
 
@@ -254,54 +271,4 @@ public sealed class ParticleEffect : Behaviour
     public Color ColorAt(in Particle p) => Color.Lerp(StartColor, EndColor, p.Progress);
 
     public float SizeAt(in Particle p) => p.Size * GameMath.LerpUnclamped(1f, StartSize > 0f ? EndSize / StartSize : 1f, p.Progress);
-}
-
-/// <summary>The look of the game's stock effects.</summary>
-public static class ParticlePresets
-{
-    public static void Apply(ParticleEffect e, ParticleKind kind)
-    {
-        switch (kind)
-        {
-            case ParticleKind.Fire:
-                Set(e, new Color(1f, 0.6f, 0.18f, 0.55f), new Color(0.85f, 0.12f, 0.02f, 0f), 0.6f, 0.15f, 3f, 0.7f, -0.25f, 0.5f, 12f, 0.25f, 60f, 0, 150, ParticleBlend.Additive);
-                break;
-            case ParticleKind.IceBreath:
-                Set(e, new Color(0.8f, 0.95f, 1f, 0.9f), new Color(0.45f, 0.7f, 1f, 0f), 0.35f, 1.1f, 9f, 0.8f, 0f, 0.8f, 8f, 0.15f, 90f, 0, 200, ParticleBlend.Additive);
-                break;
-            case ParticleKind.Blood:
-                Set(e, new Color(0.55f, 0.02f, 0.02f), new Color(0.3f, 0f, 0f, 0f), 0.14f, 0.08f, 3f, 0.6f, 1f, 0.2f, 35f, 0.05f, 0f, 24, 60, ParticleBlend.Alpha);
-                e.Looping = false;
-                e.Duration = 0.2f;
-                break;
-            case ParticleKind.Sparks:
-                Set(e, new Color(1f, 0.9f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f), 0.06f, 0.02f, 6f, 0.45f, 1f, 0.1f, 60f, 0.02f, 0f, 30, 80, ParticleBlend.Additive);
-                e.Shape = EmitterShape.Sphere;
-                e.Looping = false;
-                e.Duration = 0.2f;
-                break;
-            case ParticleKind.Smoke:
-                Set(e, new Color(0.35f, 0.33f, 0.32f, 0.55f), new Color(0.5f, 0.5f, 0.5f, 0f), 0.5f, 1.8f, 0.8f, 3f, -0.05f, 0.3f, 10f, 0.3f, 8f, 0, 60, ParticleBlend.Alpha);
-                break;
-        }
-    }
-
-    static void Set(ParticleEffect e, Color start, Color end, float startSize, float endSize, float speed, float life,
-        float gravity, float drag, float cone, float radius, float rate, int burst, int max, ParticleBlend blend)
-    {
-        e.StartColor = start;
-        e.EndColor = end;
-        e.StartSize = startSize;
-        e.EndSize = endSize;
-        e.StartSpeed = speed;
-        e.StartLifetime = life;
-        e.Gravity = gravity;
-        e.Drag = drag;
-        e.ConeAngle = cone;
-        e.Radius = radius;
-        e.EmissionRate = rate;
-        e.Burst = burst;
-        e.MaxParticles = max;
-        e.Blend = blend;
-    }
 }

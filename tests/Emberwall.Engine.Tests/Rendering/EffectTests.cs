@@ -123,7 +123,7 @@ public class EffectTests : IDisposable
         Rand.Seed(99);
         float expected = Rand.Value;
         Rand.Seed(99);
-        var fx = Effect(e => e.ApplyKind(ParticleKind.Fire));
+        var fx = Effect(e => e.Apply(new ParticleSettings { EmissionRate = 60f, MaxParticles = 150, StartLifetime = 0.7f, Gravity = -0.25f, Drag = 0.5f }));
         var trail = new GameObject("arrow").AddComponent<TrailRibbon>();
         fx.Play();
         Assert.Equal(expected, Rand.Value);

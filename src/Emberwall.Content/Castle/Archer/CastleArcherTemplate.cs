@@ -175,12 +175,7 @@ public static class CastleArcherTemplate
         CastleArrow.AddShape(nocked);
         var flame = Parts.Child(nocked, "nocked flame", new Vector3(0f, 0f, CastleArrow.Length * 0.42f));
         flame.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);   // nocked, the flame licks upwards
-        var fire = flame.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Fire));
-        fire.StartSize = 0.16f;
-        fire.EndSize = 0.04f;
-        fire.StartSpeed = 0.8f;
-        fire.StartLifetime = 0.4f;
-        fire.EmissionRate = 45f;
+        flame.AddComponent(new ParticleEffect().Apply(ParticlePresets.CastleNockedFlame));
         flame.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 1.1f, Range = 3f, Shadows = LightShadows.None });
         flame.SetActive(false);
 

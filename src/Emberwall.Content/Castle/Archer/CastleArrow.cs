@@ -52,12 +52,7 @@ public static class CastleArrow
 
         var fire = Child(arrow.Transform, "flame", new Vector3(0f, 0f, Length * 0.42f));
         fire.Transform.LocalRotation = Quaternion.Euler(0f, 180f, 0f);   // flames stream back from the head
-        var flames = fire.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Fire));
-        flames.StartSize = 0.22f;
-        flames.EndSize = 0.05f;
-        flames.StartSpeed = 1.2f;
-        flames.StartLifetime = 0.35f;
-        flames.EmissionRate = 80f;
+        fire.AddComponent(new ParticleEffect().Apply(ParticlePresets.CastleArrowFlame));
         fire.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 1.4f, Range = 4f, Shadows = LightShadows.None });
         fire.SetActive(false);
 
@@ -130,11 +125,7 @@ public static class CastleArrow
     static GameObject BuildBlood(string name, float scale, Color colour)
     {
         var blood = new GameObject(name, Scene.Detached);
-        var burst = blood.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Blood));
-        burst.StartColor = colour;
-        burst.StartSize *= scale;
-        burst.Burst = (int)(burst.Burst * scale);
-        burst.ConeAngle = 45f;
+        blood.AddComponent(new ParticleEffect().Apply(ParticlePresets.CastleBlood(scale, colour)));
         return blood;
     }
 

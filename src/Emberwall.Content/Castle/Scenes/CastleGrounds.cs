@@ -261,14 +261,11 @@ public static class CastleGrounds
     static GameObject BuildFire()
     {
         var fire = new GameObject("castle fire", Scene.Detached);
-        var flames = fire.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Fire));
-        flames.StartSize = 1.1f;
-        flames.EndSize = 0.3f;
-        flames.EmissionRate = 60f;
+        fire.AddComponent(new ParticleEffect().Apply(ParticlePresets.CastleFire));
         var smoke = new GameObject("smoke", Scene.Detached);
         smoke.Transform.SetParent(fire.Transform, false);
         smoke.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        smoke.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Smoke));
+        smoke.AddComponent(new ParticleEffect().Apply(ParticlePresets.Smoke));
         // the glow comes from above the flames' base, so the stones it sits on catch it too
         var glow = new GameObject("glow", Scene.Detached);
         glow.Transform.SetParent(fire.Transform, false);

@@ -63,27 +63,8 @@ public static class CastleLevelScene
         return new CastleLevelParts(archer, cam, bow, area, press, unZoom, flow, menus, hud, grounds, spawner, dragons);
     }
 
-    static void Look(Scene scene, bool dusk)
-    {
-        var sun = Props.Sun();
-        if (dusk)
-        {
-            scene.Look.Sky = new Color(0.36f, 0.24f, 0.32f);
-            scene.Look.Ambient = new Color(0.32f, 0.26f, 0.34f);
-            scene.Look.Fog = true;
-            scene.Look.FogColor = new Color(0.42f, 0.28f, 0.3f);
-            scene.Look.FogDensity = 0.012f;
-            sun.Color = new Color(1f, 0.62f, 0.4f);
-            sun.Intensity = 0.8f;
-            sun.Transform.Rotation = Quaternion.Euler(18f, -60f, 0f);
-            return;
-        }
-        scene.Look.Sky = new Color(0.52f, 0.7f, 0.92f);
-        scene.Look.Ambient = new Color(0.44f, 0.46f, 0.52f);
-        scene.Look.Fog = true;
-        scene.Look.FogColor = new Color(0.64f, 0.72f, 0.84f);
-        scene.Look.FogDensity = 0.007f;
-    }
+    static void Look(Scene scene, bool dusk) =>
+        (dusk ? LightingPresets.CastleDusk : LightingPresets.CastleDay).Apply(scene, Props.Sun());
 
     static CameraLook Camera(ArcherPlacement archer, GamePlayControl flow, GameMenuManager menus)
     {

@@ -26,14 +26,7 @@ public static class CastleMenuScene
 
     public static void Build(Scene scene)
     {
-        scene.Look.Sky = new Color(0.42f, 0.3f, 0.38f);
-        scene.Look.Ambient = new Color(0.42f, 0.36f, 0.4f);
-        scene.Look.Fog = true;
-        scene.Look.FogColor = new Color(0.5f, 0.36f, 0.38f);
-        scene.Look.FogDensity = 0.01f;
-        var sun = Props.Sun();
-        sun.Color = new Color(1f, 0.7f, 0.5f);
-        sun.Transform.Rotation = Quaternion.Euler(22f, -140f, 0f);
+        LightingPresets.CastleMenu.Apply(scene, Props.Sun());
         Backdrop();
         var cam = Props.Camera(new Vector3(2.6f, 2f, 5.2f), new Vector3(0f, 1.3f, 0f));
         cam.GameObject.AddComponent(new AudioListener());

@@ -18,9 +18,7 @@ public static class SplashScreens
 
     public static void Build(Scene scene)
     {
-        scene.Look.Sky = new Color(0.2f, 0.12f, 0.14f);
-        scene.Look.Ambient = new Color(0.4f, 0.32f, 0.34f);
-        Props.Sun().Color = new Color(1f, 0.65f, 0.45f);
+        LightingPresets.CastleSplash.Apply(scene, Props.Sun());
         var cam = Props.Camera(new Vector3(0f, 3f, -14f), new Vector3(0f, 5f, 20f));
         cam.GameObject.AddComponent(new AudioListener());
         Backdrop();
@@ -67,7 +65,7 @@ public static class SplashScreens
         }
         var fire = new GameObject("Brazier fire");
         fire.Transform.Position = new Vector3(0f, 7.2f, 23f);
-        fire.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Fire));
+        fire.AddComponent(new ParticleEffect().Apply(ParticlePresets.Fire));
     }
 }
 

@@ -64,12 +64,7 @@ public static class BeastTemplates
 
         var flames = Node("Flames", model.Transform, new Vector3(0f, 0.1f * f.Size, 0f));
         flames.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
-        var fire = flames.AddComponent(new ParticleEffect().ApplyKind(ParticleKind.Fire));
-        fire.PlayOnAwake = false;
-        fire.Radius = 0.35f * f.Size;
-        fire.EmissionRate = 80f;
-        fire.StartSize = 0.45f * f.Size;
-        fire.MaxParticles = 220;
+        var fire = flames.AddComponent(new ParticleEffect { PlayOnAwake = false }.Apply(ParticlePresets.BeastFlames(f.Size)));
 
         var running = Node("Running Sound", root.Transform, Vector3.Zero);
         TemplateSounds.Source(running, 0.55f, GameAudio.Clip(f.RunSound));

@@ -132,14 +132,7 @@ internal sealed class ZombieBuilder
     {
         var go = Part("Flames", Root.Transform, new Vector3(0f, 0.9f, 0f));
         go.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);   // the cone opens upwards
-        var fx = go.AddComponent(new ParticleEffect()).ApplyKind(ParticleKind.Fire);
-        fx.PlayOnAwake = false;
-        fx.Looping = true;
-        fx.Shape = EmitterShape.Sphere;
-        fx.Radius = 0.45f;
-        fx.EmissionRate = 70f;
-        fx.MaxParticles = 160;
-        return fx;
+        return go.AddComponent(new ParticleEffect { PlayOnAwake = false }).Apply(ParticlePresets.ZombieFlames);
     }
 
     /// <summary>A child with the looping walking sound, off until the zombie walks.</summary>
