@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>
 /// The look and motion of a particle effect as one value, so an effect is set up by name

@@ -1,4 +1,4 @@
-namespace Emberwall.Engine;
+namespace Emberwall.Engine.Rendering;
 
 /// <summary>
 /// A scene's sky, ambient light, fog and sun as one value, so each scene builder applies a named

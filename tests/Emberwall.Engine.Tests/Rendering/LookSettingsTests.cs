@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Emberwall.Engine;
 
 namespace Emberwall.Engine.Tests.Rendering;
 
