@@ -237,6 +237,10 @@ public class Gamemanager : Behaviour
     {
         RunTimer();
         ColourCrosshair();
+        // A pause asked for once the mission is decided comes too late: the pause panel would never
+        // open to clear it, and the ending would wait behind it for good. Drop it; a pause already
+        // on screen stays until Resume.
+        if (Pause_bool && !pause_once && (Level_clear || GameOver_bool)) Pause_bool = false;
         if (Pause_bool)
         {
             PauseReaction();

@@ -152,11 +152,31 @@ public class PointLightSetTests : IDisposable
     public void Choosing_every_frame_allocates_nothing()
     {
         for (int i = 0; i < 20; i++) Point(new Vector3(i * 2f - 20f, 1f, 15f + i), range: 6f);
-        Select();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Select();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Code starts unoptimised and is recompiled while it runs hot, and that can be booked to
+        // this thread as allocation. Choose frame after frame until the choice has stayed clean
+        // for a while, then measure steady frames. An allocation made per choice never settles,
+        // so it still shows in the measured frames.
+        const int Batch = 100, MinWarmUpMs = 500, CleanForMs = 250, MaxWarmUpMs = 5000;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long cleanSince = -1;
+        while (clock.ElapsedMilliseconds < MaxWarmUpMs)
+        {
+            long now = clock.ElapsedMilliseconds;
+            if (AllocatedOver(Batch) != 0) cleanSince = -1;
+            else if (cleanSince < 0) cleanSince = now;
+            if (cleanSince >= 0 && now - cleanSince >= CleanForMs && now >= MinWarmUpMs) break;
+        }
+
+        Assert.Equal(0, AllocatedOver(20 * Batch));
         Assert.Equal(PointLightSet.Capacity, set.Count);
+    }
+
+    long AllocatedOver(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) Select();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     static void AssertClose(Vector3 expected, Vector3 actual) =>

@@ -81,6 +81,49 @@ public class LeavingAndPauseTests
         Assert.Equal(1, w.Control.currentMessageNum);
     }
 
+    [Theory]
+    // the pause button pressed in the frame the level is won or lost, or the frame before
+    [InlineData(true, 0)]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    public void A_pause_as_the_level_ends_holds_it_and_the_end_panel_follows_the_resume(bool won, int framesBefore)
+    {
+        using var w = new LevelWorld();
+        w.Open("Level5");
+        w.Frames(10);
+        var endPanel = won ? w.ClearPanel : w.GameOverPanel;
+        float wait = won ? GamePlayControl.LevelClearDelay : GamePlayControl.GameOverDelay;
+
+        // as the scene's pause button does
+        w.Control.Pause();
+        w.Menus.ChangeMenu(w.PausePanel);
+        w.Frames(framesBefore);
+        if (won) GamePlayControl.levelClear = true;
+        else GamePlayControl.gameOver = true;
+        w.Frames(1);
+        Assert.Equal(won, w.Control.levelCleared);
+        Assert.Equal(!won, w.Control.gameIsOver);
+
+        // a long pause: the end waits behind the pause panel
+        w.Seconds(60f);
+        Assert.True(LevelWorld.Shown(w.PausePanel));
+        Assert.False(LevelWorld.Shown(endPanel));
+        Assert.Equal(GamePlayControl.StoppedTimeScale, Time.TimeScale);
+
+        // as the pause panel's resume button does
+        w.Control.UnPause();
+        w.Menus.ChangeMenu(w.Controls);
+        w.Seconds(wait - 0.1f);
+        Assert.False(LevelWorld.Shown(endPanel));
+        w.Seconds(0.2f);
+        Assert.True(LevelWorld.Shown(endPanel));
+        Assert.False(LevelWorld.Shown(w.PausePanel));
+        Assert.False(LevelWorld.Shown(w.Controls));
+        Assert.Equal(GamePlayControl.StoppedTimeScale, Time.TimeScale);
+        Assert.Equal(won ? 5 : 0, Store.GetInt("levelscleared"));
+    }
+
     [Fact]
     public void Pause_without_an_advertisement_bridge_still_pauses()
     {

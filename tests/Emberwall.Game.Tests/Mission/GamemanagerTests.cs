@@ -145,6 +145,76 @@ public class GamemanagerTests
         Assert.False(f.Panel(4).ActiveSelf);
     }
 
+    [Theory]
+    // Escape pressed as the last enemy falls, or as the hero dies
+    [InlineData(true, 3, 2)]
+    [InlineData(false, 4, 3)]
+    public void A_pause_asked_for_in_the_frame_the_mission_ends_is_dropped_and_the_end_follows(bool won, int endPanel, int track)
+    {
+        var f = MissionFixture.Load();
+        f.StartPlay();
+        f.Runner.Run(10);
+        if (won) f.Manager.Level_clear = true;
+        else f.Manager.GameOver_bool = true;
+        f.Manager.Pause_bool = true;
+        f.Runner.Step();
+
+        Assert.False(f.Panel(2).ActiveSelf);
+        Assert.Same(f.Tracks[track], f.Music.Clip);
+        Assert.False(f.Panel(1).ActiveSelf);
+        Assert.False(f.Manager.Gameplaycontrols.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        f.Runner.RunSeconds(5.9f);
+        Assert.False(f.Panel(endPanel).ActiveSelf);
+        f.Runner.RunSeconds(0.2f);
+        Assert.True(f.Panel(endPanel).ActiveSelf);
+        Assert.False(f.Panel(2).ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        // the end's advertisement only; the dropped pause shows none
+        Assert.Equal(["showInterstitial"], f.Host.Calls);
+        Assert.False(f.Manager.Pause_bool);
+    }
+
+    [Theory]
+    [InlineData(true, 3, 2)]
+    [InlineData(false, 4, 3)]
+    public void A_pause_one_frame_before_the_end_holds_until_resume_and_the_end_follows(bool won, int endPanel, int track)
+    {
+        var f = MissionFixture.Load();
+        f.StartPlay();
+        f.Runner.Run(10);
+        f.Manager.Pause_bool = true;
+        f.Runner.Step();
+        Assert.True(f.Panel(2).ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        // the end comes while the pause panel is up: the pause stays as it is
+        if (won) f.Manager.Level_clear = true;
+        else f.Manager.GameOver_bool = true;
+        f.Runner.RunSeconds(10f);
+        Assert.True(f.Manager.Pause_bool);
+        Assert.True(f.Panel(2).ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Same(f.Tracks[1], f.Music.Clip);
+        Assert.Equal(0, Store.GetInt("mission_cleared"));
+        Assert.False(f.Panel(endPanel).ActiveSelf);
+
+        f.Manager.Resume();
+        f.Runner.Step();
+        Assert.Same(f.Tracks[track], f.Music.Clip);
+        Assert.Equal(won ? 2 : 0, Store.GetInt("mission_cleared"));
+        Assert.False(f.Panel(1).ActiveSelf);
+        Assert.False(f.Manager.Gameplaycontrols.ActiveSelf);
+
+        f.Runner.RunSeconds(5.9f);
+        Assert.False(f.Panel(endPanel).ActiveSelf);
+        f.Runner.RunSeconds(0.2f);
+        Assert.True(f.Panel(endPanel).ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(["showInterstitial", "showInterstitial"], f.Host.Calls);
+    }
+
     [Fact]
     public void Take_menu_outside_the_panels_hides_them_all_and_loads_hand_over_to_the_bar()
     {
