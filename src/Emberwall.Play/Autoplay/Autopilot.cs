@@ -64,7 +64,7 @@ public sealed class Autopilot : IInputSource
     {
         // the slot is static: a controller left over from another runtime is not this scene's
         if (Gamemanager.instance is { IsDestroyed: false } gm && InScene(gm, rt)) return Mission;
-        if (SceneLookup.First<BowButtonScript>(rt) != null) return Castle;
+        if (rt.Scenes.FirstOfType<BowButtonScript>() != null) return Castle;
         return null;
     }
 

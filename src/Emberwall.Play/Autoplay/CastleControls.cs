@@ -45,9 +45,9 @@ internal sealed class CastleControls
     public void Refresh(Runtime runtime)
     {
         Clear();
-        Bow = SceneLookup.First<BowButtonScript>(runtime);
-        BowArea = SceneLookup.First<RectTouch>(runtime);
-        View = SceneLookup.First<CameraLook>(runtime);
+        Bow = runtime.Scenes.FirstOfType<BowButtonScript>();
+        BowArea = runtime.Scenes.FirstOfType<RectTouch>();
+        View = runtime.Scenes.FirstOfType<CameraLook>();
         var scenes = runtime.Scenes.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++)
         {

@@ -267,7 +267,7 @@ public sealed class MissionPilot : IScenePilot
     {
         if (now >= nextPlaceLookup)
         {
-            place = SceneLookup.First<shootingPlace>(runtime!);
+            place = runtime!.Scenes.FirstOfType<shootingPlace>();
             nextPlaceLookup = now + ScanInterval;
         }
         if (place == null || place.IsDestroyed) return false;

@@ -1,6 +1,5 @@
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
-using Emberwall.Play.Scenes;
 
 namespace Emberwall.Play.Outcome;
 
@@ -113,7 +112,7 @@ public sealed class OutcomeWatch
         if (ReferenceEquals(scene, castleSearchedIn) && ++castleSearchFrame < 30) return null;
         castleSearchedIn = scene;
         castleSearchFrame = 0;
-        var found = SceneSearch.First<GamePlayControl>(runtime);
+        var found = runtime.Scenes.FirstOfType<GamePlayControl>();
         if (found == null) castle = null;
         return found;
     }
