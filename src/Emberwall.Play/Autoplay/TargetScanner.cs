@@ -18,6 +18,18 @@ internal sealed class TargetScanner
     readonly List<Target> pool = new();
     readonly List<Collider> colliders = new();
 
+    /// <summary>
+    /// Targets made up front: a level's enemies come in over minutes, and a target made the first
+    /// time more were on the field than ever before would allocate in the middle of the fight.
+    /// </summary>
+    public const int PreparedTargets = 48;
+
+    public TargetScanner()
+    {
+        for (int i = 0; i < PreparedTargets; i++) pool.Add(new Target());
+        targets.Capacity = PreparedTargets;
+    }
+
     public List<Target> Targets => targets;
 
     public void Clear()
