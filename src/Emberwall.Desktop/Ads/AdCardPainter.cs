@@ -1,5 +1,6 @@
 using Emberwall.Content.UI;
 using Emberwall.Desktop.Gui;
+using Emberwall.Play.Host;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Ads;

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Emberwall.Desktop.Hosting;
+using Emberwall.Desktop.Startup;
 
 namespace Emberwall.Desktop.Cli;
 

@@ -1,4 +1,4 @@
-using Emberwall.Desktop.Hosting;
+using Emberwall.Play.Loop;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Input;

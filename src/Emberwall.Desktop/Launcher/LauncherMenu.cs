@@ -1,4 +1,4 @@
-using Emberwall.Desktop.Hosting;
+using Emberwall.Desktop.Settings;
 
 namespace Emberwall.Desktop.Launcher;
 

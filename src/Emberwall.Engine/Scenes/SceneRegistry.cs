@@ -1,7 +1,7 @@
 namespace Emberwall.Engine.Scenes;
 
 /// <summary>The loaded scenes of a runtime and the loads in flight.</summary>
-public sealed class SceneRegistry
+public sealed partial class SceneRegistry
 {
     /// <summary>Progress added per frame by an asynchronous load.</summary>
     public const float ProgressPerFrame = 0.18f;

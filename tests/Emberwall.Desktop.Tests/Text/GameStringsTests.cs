@@ -1,4 +1,4 @@
-using Emberwall.Desktop.Hosting;
+using Emberwall.Play.Scenes;
 using Emberwall.Desktop.Text;
 
 namespace Emberwall.Desktop.Tests.Text;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Emberwall.Desktop.Hosting;
+using Emberwall.Play.Scenes;
 
 namespace Emberwall.Desktop.Tests.Window;
 

@@ -1,0 +1,51 @@
+using Emberwall.Content;
+using Emberwall.Play.Scenes;
+
+namespace Emberwall.Play.Loop;
+
+/// <summary>The running game: the launcher or a campaign, each in a runtime of its own.</summary>
+public sealed class GameFlow : IDisposable
+{
+    readonly int? seed;
+    SceneSelection? pending;
+    int earlierExceptions;
+
+    public GameFlow(int? seed) => this.seed = seed;
+
+    public Runtime Runtime { get; private set; } = null!;
+    public SceneSelection Selection { get; private set; } = SceneSelection.Launcher;
+    public bool IsLauncher => Selection.IsLauncher;
+
+    /// <summary>Exceptions from component code in every runtime this flow ran.</summary>
+    public int Exceptions => earlierExceptions + (Runtime?.Lifecycle.ExceptionCount ?? 0);
+
+    /// <summary>Game seconds of the runtimes that ran before the current one.</summary>
+    public double EarlierGameSeconds { get; private set; }
+
+    public void Start(SceneSelection selection)
+    {
+        if (Runtime != null)
+        {
+            earlierExceptions += Runtime.Lifecycle.ExceptionCount;
+            EarlierGameSeconds += Runtime.Clock.TimeAsDouble;
+        }
+        Selection = selection;
+        var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildBackdrop);
+        Runtime = Runtime.Create(list, seed);
+        Runtime.Scenes.LoadNow(selection.IsLauncher ? 0 : selection.Index);
+        Log.Info(selection.IsLauncher ? "Launcher started" : $"Campaign {selection.Campaign} started at scene {selection.Index}");
+    }
+
+    /// <summary>Switches at the end of the current frame (a launcher button was pressed).</summary>
+    public void Request(SceneSelection selection) => pending = selection;
+
+    public void ApplyPending()
+    {
+        if (pending == null) return;
+        var next = pending;
+        pending = null;
+        Start(next);
+    }
+
+    public void Dispose() => Runtime?.Dispose();
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Emberwall.Desktop.Launcher;
+using Emberwall.Desktop.Settings;
+using Emberwall.Play.Scenes;
+
+namespace Emberwall.Desktop.Tests.Launcher;
+
+public class LauncherMenuTests : IDisposable
+{
+    readonly KeyValueStore store = KeyValueStore.InMemory();
+    readonly DesktopSettings settings;
+    readonly LauncherMenu menu;
+
+    public LauncherMenuTests()
+    {
+        settings = new DesktopSettings(store);
+        menu = new LauncherMenu(settings);
+    }
+
+    public void Dispose()
+    {
+        Quality.Level = 2;
+        store.Dispose();
+    }
+
+    static Vector2 Centre(LauncherMenu m, LauncherAction a, float w, float h) => m.Layout(w, h).First(i => i.Action == a).Rect.Center;
+
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(640f, 360f)]
+    [InlineData(1920f, 1200f)]
+    public void Controls_fit_the_window_without_overlapping_and_clicks_find_them(float w, float h)
+    {
+        var items = menu.Layout(w, h);
+        foreach (var a in items)
+        {
+            Assert.True(a.Rect.XMin >= 0f && a.Rect.YMin >= 0f && a.Rect.XMax <= w && a.Rect.YMax <= h, $"{a.Label} leaves the window");
+            foreach (var b in items)
+                if (!a.Equals(b))
+                    Assert.False(a.Rect.XMin < b.Rect.XMax && b.Rect.XMin < a.Rect.XMax && a.Rect.YMin < b.Rect.YMax && b.Rect.YMin < a.Rect.YMax, $"{a.Label} overlaps {b.Label}");
+        }
+        foreach (var action in new[] { LauncherAction.Mission, LauncherAction.Castle, LauncherAction.ToggleFullScreen, LauncherAction.QualityUp, LauncherAction.VolumeDown, LauncherAction.ToggleAds })
+            Assert.Equal(action, menu.HitTest(Centre(menu, action, w, h), w, h));
+        Assert.Equal(LauncherAction.None, menu.HitTest(new Vector2(2f, 2f), w, h));
+    }
+
+    [Fact]
+    public void Campaign_buttons_choose_their_campaign()
+    {
+        var chosen = new List<string>();
+        menu.CampaignChosen += chosen.Add;
+        menu.Perform(menu.HitTest(Centre(menu, LauncherAction.Castle, 1280f, 720f), 1280f, 720f));
+        menu.Perform(LauncherAction.Mission);
+        Assert.Equal(new[] { "castle", "mission" }, chosen);
+        // each loads scene 0 of its build list
+        Assert.Equal(0, SceneSelection.Resolve(chosen[0], null, out _)!.Index);
+    }
+
+    [Fact]
+    public void Settings_line_changes_and_keeps_quality_volume_and_full_screen()
+    {
+        bool? fullScreen = null;
+        menu.FullScreenChanged += on => fullScreen = on;
+        menu.Perform(LauncherAction.QualityUp);
+        menu.Perform(LauncherAction.QualityUp);
+        Assert.Equal(3, settings.Quality);
+        Assert.Equal(3, Quality.Level);
+        menu.Perform(LauncherAction.VolumeDown);
+        Assert.Equal(0.7f, settings.Volume, 3);
+        for (int i = 0; i < 12; i++) menu.Perform(LauncherAction.VolumeDown);
+        Assert.Equal(0f, settings.Volume);
+        menu.Perform(LauncherAction.ToggleFullScreen);
+        Assert.True(fullScreen);
+        // kept in the store for the next start
+        Assert.Equal(3, store.GetInt(DesktopSettings.QualityKey));
+        Assert.Equal(1, store.GetInt(DesktopSettings.FullScreenKey));
+        Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Full screen: on");
+        Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Beautiful");
+        // advertisement cards are on until switched off
+        Assert.True(settings.Ads);
+        menu.Perform(LauncherAction.ToggleAds);
+        Assert.False(new DesktopSettings(store).Ads);
+        Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Ad cards: off");
+        menu.Perform(LauncherAction.Quit);
+        Assert.True(menu.QuitRequested);
+    }
+}
