@@ -1,5 +1,6 @@
 using Emberwall.Content.Missions;
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
 using static Emberwall.Content.Environment.TemplateParts;
 
 namespace Emberwall.Content.Environment;
@@ -168,7 +169,8 @@ public static class CastleEnvironment
         // the door stays shut until a mission switches its animation on
         animator.Enabled = false;
         var rig = door.AddComponent<GateRig>();
-        rig.Creak = door.AddComponent(new AudioSource { Clip = GameAudio.Clip(Audio.SoundNames.GateOpen), Volume = 0.8f });
+        var creak = door.AddComponent(new AudioSource { Clip = GameAudio.Clip(Audio.SoundNames.GateOpen), Volume = 0.8f });
+        rig.Creak = door.AddComponent(new EffectSound { source = creak });
 
         float half = CastleLayout.GateWidth / 2f;
         var leaf = CastleModels.GateLeaf(half, CastleLayout.GateHeight);

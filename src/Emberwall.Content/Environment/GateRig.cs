@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell;
+
 namespace Emberwall.Content.Environment;
 
 /// <summary>Swings the two leaves of the main door inwards as its "Open" state plays; closed while the animator is off.</summary>
@@ -8,7 +10,8 @@ public sealed class GateRig : Behaviour, IAnimationRig
     public Transform? LeftLeaf;
     public Transform? RightLeaf;
     public float OpenAngle = 100f;
-    public AudioSource? Creak;
+    /// <summary>The creak, played only while sound effects are on.</summary>
+    public EffectSound? Creak;
 
     public void ApplyPose(Animator animator)
     {
@@ -23,6 +26,6 @@ public sealed class GateRig : Behaviour, IAnimationRig
     /// <summary>Animation event at the start of the opening.</summary>
     public void GateCreak()
     {
-        if (Creak != null && Store.GetInt("sounds") == 1) Creak.Play();
+        Creak?.Play();
     }
 }

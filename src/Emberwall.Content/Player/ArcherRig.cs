@@ -1,4 +1,5 @@
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Content.Player;
 
@@ -11,7 +12,8 @@ public sealed class ArcherRig : Behaviour
 {
     public Transform? Model, Chest, Head, Cape;
     public Transform? LeftArm, RightArm, LeftLeg, RightLeg;
-    public AudioSource? Steps;
+    /// <summary>The footsteps, played only while sound effects are on.</summary>
+    public EffectSound? Steps;
     public AudioClip? StepLeft, StepRight;
 
     CharacterMotor? motor;
@@ -60,8 +62,8 @@ public sealed class ArcherRig : Behaviour
         if (RightLeg != null) RightLeg.LocalRotation = Quaternion.Euler(-swing + tuck * 0.6f, 0f, 0f);
         // a footstep each time the legs pass each other
         float after = MathF.Sin(stride);
-        if (grounded && speed > 0.8f && MathF.Sign(before) != MathF.Sign(after) && Steps != null && Store.GetInt("sounds") == 1)
-            Steps.PlayOneShot(after > 0f ? StepLeft : StepRight, 0.35f);
+        if (grounded && speed > 0.8f && MathF.Sign(before) != MathF.Sign(after))
+            Steps?.PlayOneShot(after > 0f ? StepLeft : StepRight, 0.35f);
     }
 
     void Arms(float pitch)

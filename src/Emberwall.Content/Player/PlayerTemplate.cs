@@ -1,6 +1,7 @@
 using Emberwall.Content.Audio;
 using Emberwall.Content.Missions;
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
 using static Emberwall.Content.Environment.TemplateParts;
 
 namespace Emberwall.Content.Player;
@@ -79,7 +80,7 @@ public static class PlayerTemplate
         });
         var rig = root.AddComponent(new ArcherRig
         {
-            Steps = voice,
+            Steps = root.AddComponent(new EffectSound { source = voice }),
             StepLeft = GameAudio.Clip(SoundNames.PlayerStep1),
             StepRight = GameAudio.Clip(SoundNames.PlayerStep2),
         });

@@ -5,14 +5,15 @@ namespace Emberwall.Content.Tutorial;
 
 /// <summary>
 /// The panel tutorial's screen: tap to continue, one small panel and one pointer per lesson, and
-/// the completion panel, whose home button records the tutorial as done.
+/// the completion panel, whose home button records the tutorial as done (the panel sequence records
+/// nothing itself).
 /// </summary>
 internal static class PanelTutorialUi
 {
     public const string TapName = "Tap To Continue";
     public const string HomeName = "Home";
 
-    public static DragonTutorialScript Build(GameObject canvas, TutorialControls controls)
+    public static DragonTutorialScript Build(GameObject canvas, TutorialControls controls, TutorialExit exit)
     {
         var t = new DragonTutorialScript();
         (t.taptocontinue, var card, _) = TutorialParts.Card(canvas, "Tap Panel", 320f, "新手引导", 48, -40f);
@@ -37,7 +38,7 @@ internal static class PanelTutorialUi
         t.runPanel = Lesson(canvas, "Run Panel", "按住奔跑按钮快速奔跑");
 
         (t.tutorialCOmpletePanel, var done, _) = TutorialParts.Card(canvas, "Complete Panel", 320f, "恭喜您通过了新手引导！", 44, -50f);
-        Ui.Button(done, HomeName, "返回主菜单", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), Finish, Theme.ButtonLight, 30);
+        Ui.Button(done, HomeName, "返回主菜单", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), exit.Finish, Theme.ButtonLight, 30);
         t.tutorialCOmpletePanel.SetActive(false);
 
         var go = new GameObject("Dragon Tutorial");
@@ -48,13 +49,6 @@ internal static class PanelTutorialUi
         return t;
     }
 
-    // the panel sequence records nothing itself; the completed tutorial must stop being offered
-    static void Finish()
-    {
-        Store.SetInt("tutorial_level", 1);
-        TutorialScene.Home();
-    }
-
     static GameObject Lesson(GameObject canvas, string name, string prompt)
     {
         var panel = Ui.Box(canvas, name, Anchor.Top, new Vector2(0f, -110f), new Vector2(760f, 110f), Theme.Panel);
@@ -62,19 +56,5 @@ internal static class PanelTutorialUi
         Pointers.Quiet(panel);
         panel.SetActive(false);
         return panel;
-    }
-}
-
-/// <summary>
-/// The mission controller stops game time when it starts, waiting for a briefing the tutorial does
-/// not have; the panel sequence counts game time to its tap panel, so time runs again once every
-/// component has started.
-/// </summary>
-public sealed class ClockRelease : Behaviour
-{
-    public override void Update()
-    {
-        Time.TimeScale = 1f;
-        Enabled = false;
     }
 }

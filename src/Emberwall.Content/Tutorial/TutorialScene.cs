@@ -8,14 +8,10 @@ namespace Emberwall.Content.Tutorial;
 /// <summary>
 /// "mytutorial" (scene 2): a quiet mission in the courtyard with no enemies and no briefing, the
 /// mission's controls and one of two tutorial styles over them, chosen by the stored
-/// <see cref="StyleKey"/>: the lesson tutorial (0, the default) or the panel sequence (1).
+/// <see cref="MissionKeys.TutorialStyle"/>: the lesson tutorial (0, the default) or the panel sequence (1).
 /// </summary>
 public static class TutorialScene
 {
-    public const string StyleKey = "tutorial_style";
-    public const int LessonStyle = 0;
-    public const int PanelStyle = 1;
-    public const int MenuIndex = 1;
 
     public static void Build(Scene scene)
     {
@@ -36,15 +32,9 @@ public static class TutorialScene
         gm.Menuss[1].SetActive(true);
         var controls = TutorialControls.Of(gm);
         var canvas = Ui.Canvas("Tutorial UI", 20);
-        if (Store.GetInt(StyleKey) == PanelStyle) PanelTutorialUi.Build(canvas, controls);
-        else LessonTutorialUi.Build(canvas, controls);
-    }
-
-    /// <summary>Back to the mission menu from a finished tutorial (its panel keeps time stopped).</summary>
-    public static void Home()
-    {
-        Time.TimeScale = 1f;
-        SceneManager.LoadScene(MenuIndex);
+        var exit = new GameObject("Tutorial Exit").AddComponent<TutorialExit>();
+        if (TutorialStyleSwitch.Chosen == TutorialStyleSwitch.PanelStyle) PanelTutorialUi.Build(canvas, controls, exit);
+        else LessonTutorialUi.Build(canvas, controls, exit);
     }
 }
 

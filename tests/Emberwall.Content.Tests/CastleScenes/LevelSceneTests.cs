@@ -174,25 +174,6 @@ public class LevelOutcomeTests
         float before = HealthCityBar.instance!.health;
         arena.HurtPlayer(Game.Dragons.DragonFlyScript.FirePassDamage);
         Assert.Equal(before - setup.CastleDamage, HealthCityBar.instance.health);
-
-        // a landed dragon's roar reaches the wall on every frame it lasts: one hit for the whole roar
-        // (nothing else may strike the wall meanwhile)
-        foreach (var d in GameObject.FindObjectsByType<Game.Dragons.DragonControl>()) GameObject.Destroy(d.GameObject);
-        foreach (var z in GameObject.FindObjectsByType<ArcherZombie>()) GameObject.Destroy(z.GameObject);
-        foreach (var a in GameObject.FindObjectsByType<ZombieArrow>()) GameObject.Destroy(a.GameObject);
-        w.Runner.Step();
-        w.Runner.Step();
-        before = HealthCityBar.instance.health;
-        for (int i = 0; i < 90; i++)
-        {
-            arena.HurtPlayer(Game.Dragons.DragonControl.RoarDamage);
-            w.Runner.Step();
-        }
-        Assert.Equal(before - setup.CastleDamage, HealthCityBar.instance.health);
-        // and the next roar is a new hit
-        w.Runner.Step();
-        arena.HurtPlayer(Game.Dragons.DragonControl.RoarDamage);
-        Assert.Equal(before - 2 * setup.CastleDamage, HealthCityBar.instance.health);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 

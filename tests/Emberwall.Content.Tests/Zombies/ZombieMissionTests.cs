@@ -16,7 +16,7 @@ public class ZombieMissionTests
     {
         GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(ZombieKeys.Sounds, 1);
+        Store.SetInt(SettingKeys.Sounds, 1);
         HostApplication.Reset();
         Admob_Controler.instance = null;
         loading.asyncLoad = null;

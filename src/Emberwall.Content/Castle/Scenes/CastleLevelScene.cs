@@ -150,9 +150,9 @@ public static class CastleLevelScene
         return (bow, area, press, unZoom);
     }
 
-    /// <summary>Keyboard and gamepad play, through the same controls a finger uses.</summary>
+    /// <summary>Keyboard and gamepad play (the desktop maps them onto the rig), through the same controls a finger uses.</summary>
     static void Keys(ArcherPlacement archer, CameraLook look, PressBinding bow, LevelHud hud, GameMenuManager menus) =>
-        new GameObject("Keys and gamepad").AddComponent(new CastleKeys
+        new GameObject("Keys and gamepad").AddComponent(new CastleRigControls
         {
             bow = bow,
             walkLeft = archer.Hud.WalkLeft,

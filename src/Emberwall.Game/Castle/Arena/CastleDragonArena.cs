@@ -1,8 +1,8 @@
-using Emberwall.Game.Castle;
+using Emberwall.Game.Creatures;
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Game.Castle;
 
 /// <summary>
 /// The dragons of a castle level: it brings them in (after a delay, or once every zombie is down),
@@ -85,7 +85,7 @@ public sealed class CastleDragonArena : Behaviour, IDragonArena
         if (bite != null)
         {
             bite.runPoint = groundRun;
-            bite.player = GameObject.FindWithTag(CastleArcherTemplate.PlayerTag);
+            bite.player = GameObject.FindWithTag(ZombieKeys.PlayerTag);
         }
         var walk = clone.GetComponent<DragonWalkScript>();
         if (walk != null) walk.walkTransform = walkPoints;
@@ -133,23 +133,5 @@ public sealed class CastleDragonArena : Behaviour, IDragonArena
         bool sameBlast = lastHurtFrame >= 0 && frame - lastHurtFrame <= 1;
         lastHurtFrame = frame;
         if (!sameBlast) HealthCityBar.instance?.DecreaseHealth();
-    }
-}
-
-/// <summary>
-/// The castle wall's face: an undead archer's arrow that strikes it sets the castle burning (one
-/// hit on the castle's health) and breaks.
-/// </summary>
-public sealed class CastleWallHits : Behaviour
-{
-    public override void OnCollisionEnter(Collision collision)
-    {
-        var arrow = collision.GameObject.GetComponent<Game.Creatures.ZombieArrow>() ?? collision.RigidBody?.GetComponent<Game.Creatures.ZombieArrow>();
-        if (arrow == null || !arrow.Enabled) return;
-        // one arrow is one hit, even if it touches twice before it is gone
-        arrow.Enabled = false;
-        collision.Collider.Enabled = false;
-        HealthCityBar.instance?.DecreaseHealth();
-        Destroy(arrow.GameObject);
     }
 }

@@ -1,19 +1,36 @@
-using Emberwall.Game.Castle;
+namespace Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+/// <summary>The rig buttons and axes a castle level is played with besides its on-screen controls; the desktop maps its keys and gamepad onto them.</summary>
+public static class CastleRigNames
+{
+    /// <summary>Held while the bow string is held.</summary>
+    public const string Bow = "Castle Bow";
+    public const string WalkLeft = "Castle Walk Left";
+    public const string WalkRight = "Castle Walk Right";
+
+    /// <summary>Pressed to swap flame and plain arrows.</summary>
+    public const string SwapArrows = "Castle Arrows";
+
+    /// <summary>Pressed to pause, or to resume a paused level.</summary>
+    public const string Pause = "Castle Pause";
+
+    /// <summary>The aim, -1..1 on each axis, as a stick gives it (up is positive).</summary>
+    public const string AimX = "Castle Aim X";
+    public const string AimY = "Castle Aim Y";
+}
 
 /// <summary>
-/// Keyboard and gamepad play of a castle level, through the same on-screen controls a finger
-/// uses: Space (or the right trigger, or the lower face button) holds the bow button; A/D, the
-/// arrow keys, the left stick or the d-pad hold a walk button; F (or the left face button) swaps
-/// flame and plain arrows; the right stick aims as a dragging finger would; Escape (or Start)
-/// pauses and resumes. With the mouse, a drag in the field aims while Space holds the bow.
+/// Plays a castle level from the rig's castle buttons through the same on-screen controls a finger
+/// uses: the bow button is held while <see cref="CastleRigNames.Bow"/> is, a walk button while its
+/// walk button is, the arrow swap clicks the flame or the plain arrow button, the aim axes drag the
+/// view as a finger would, and pause clicks pause or resume. Nothing but pause reaches the level
+/// while a panel other than game play is up.
 /// </summary>
-public sealed class CastleKeys : Behaviour
+public sealed class CastleRigControls : Behaviour
 {
-    /// <summary>Pixels of finger drag per second that a fully pushed right stick stands for.</summary>
+    /// <summary>Pixels of finger drag per second that a fully pushed aim stands for.</summary>
     public const float StickDragPerSecond = 900f;
-    const float StickRest = 0.2f, StickPush = 0.5f, TriggerPull = 0.5f;
+    const float StickRest = 0.2f;
 
     public PressBinding? bow;
     public PressBinding? walkLeft, walkRight;
@@ -32,36 +49,24 @@ public sealed class CastleKeys : Behaviour
         var shown = menus?.currentMenu;
         bool playing = shown == null || shown == gamePlayMenu;
         Pause(playing);
-        Bow(playing);
+        Hold(bow, playing && TouchRig.GetButton(CastleRigNames.Bow), ref bowHeld);
         Walk(playing);
         if (!playing) return;
-        if (Input.GetKeyDown(Key.F) || Input.GetGamepadButtonDown(GamepadButton.West)) SwapArrows();
+        if (TouchRig.GetButtonDown(CastleRigNames.SwapArrows)) SwapArrows();
         Aim();
     }
 
     void Pause(bool playing)
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetGamepadButtonDown(GamepadButton.Start)) return;
+        if (!TouchRig.GetButtonDown(CastleRigNames.Pause)) return;
         if (pauseMenu != null && menus?.currentMenu == pauseMenu) Click(resume);
         else if (playing) Click(pause);
     }
 
-    void Bow(bool playing)
-    {
-        bool down = playing && (Input.GetKey(Key.Space)
-            || Input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPull
-            || Input.GetGamepadButton(GamepadButton.South));
-        if (down == bowHeld) return;
-        bowHeld = down;
-        if (down) bow?.OnPress.Invoke(this);
-        else bow?.OnRelease.Invoke(this);
-    }
-
     void Walk(bool playing)
     {
-        float stick = Input.GetGamepadAxis(GamepadAxis.LeftX);
-        bool toLeft = playing && (Input.GetKey(Key.A) || Input.GetKey(Key.Left) || stick < -StickPush || Input.GetGamepadButton(GamepadButton.DpadLeft));
-        bool toRight = playing && (Input.GetKey(Key.D) || Input.GetKey(Key.Right) || stick > StickPush || Input.GetGamepadButton(GamepadButton.DpadRight));
+        bool toLeft = playing && TouchRig.GetButton(CastleRigNames.WalkLeft);
+        bool toRight = playing && TouchRig.GetButton(CastleRigNames.WalkRight);
         // both at once is no way to go
         if (toLeft && toRight) toLeft = toRight = false;
         Hold(walkLeft, toLeft, ref leftHeld);
@@ -80,7 +85,7 @@ public sealed class CastleKeys : Behaviour
 
     void Aim()
     {
-        var stick = Input.RightStick;
+        var stick = new Vector2(TouchRig.GetAxisRaw(CastleRigNames.AimX), TouchRig.GetAxisRaw(CastleRigNames.AimY));
         if (look == null || stick.Length() < StickRest) return;
         // pushing up looks up: a finger drags up, and drags count y downwards
         look.AddDrag(new Vector2(stick.X, -stick.Y) * (StickDragPerSecond * Time.UnscaledDeltaTime));

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Game.Castle;
 
 /// <summary>A hold-down control: what to do when a finger lands on the widget and when it lifts.</summary>
 public sealed class PressBinding : Behaviour, IPointerDownHandler, IPointerUpHandler
