@@ -1,3 +1,9 @@
+using Emberwall.Content.Castle.Scenes;
+using Emberwall.Content.Missions;
+using Emberwall.Content.Missions.Download;
+using Emberwall.Content.Missions.Story;
+using Emberwall.Content.Missions.Tutorial;
+
 namespace Emberwall.Content;
 
 /// <summary>The two build lists of the game, by campaign.</summary>
@@ -11,14 +17,14 @@ public static class Campaigns
     public static BuildList Mission()
     {
         var list = new BuildList(MissionName);
-        list.Add("download", Download.DownloadScene.Build);
-        list.Add("menu", Missions.MenuScene.Build);
-        list.Add("mytutorial", Tutorial.TutorialScene.Build);
-        list.Add("trailer", Story.TrailerScene.Build);
-        for (int i = 1; i <= Missions.MissionTable.Count; i++)
+        list.Add("download", DownloadScene.Build);
+        list.Add("menu", MenuScene.Build);
+        list.Add("mytutorial", MissionTutorialScene.Build);
+        list.Add("trailer", TrailerScene.Build);
+        for (int i = 1; i <= MissionTable.Count; i++)
         {
             int mission = i;
-            list.Add("Mission" + i, scene => Missions.MissionScene.Build(scene, mission, Missions.MissionTable.For(mission)));
+            list.Add("Mission" + i, scene => MissionScene.Build(scene, mission, MissionTable.For(mission)));
         }
         return list;
     }
@@ -27,13 +33,13 @@ public static class Campaigns
     public static BuildList Castle()
     {
         var list = new BuildList(CastleName);
-        list.Add("splash", Emberwall.Content.Castle.SplashScreens.Build);
-        list.Add("Menu", Emberwall.Content.Castle.CastleMenuScene.Build);
-        list.Add("Tutorial", Emberwall.Content.Castle.TutorialScene.Build);
-        for (int i = 1; i <= Emberwall.Content.Castle.CastleLevels.Count; i++)
+        list.Add("splash", SplashScreens.Build);
+        list.Add("Menu", CastleMenuScene.Build);
+        list.Add("Tutorial", CastleTutorialScene.Build);
+        for (int i = 1; i <= CastleLevels.Count; i++)
         {
             int level = i;
-            list.Add("Level" + i, scene => Emberwall.Content.Castle.CastleLevelScene.BuildLevel(scene, level));
+            list.Add("Level" + i, scene => CastleLevelScene.BuildLevel(scene, level));
         }
         return list;
     }

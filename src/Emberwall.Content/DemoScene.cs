@@ -1,3 +1,6 @@
+using Emberwall.Content.Shared.Scenes;
+using Emberwall.Content.Shared.UI;
+
 namespace Emberwall.Content;
 
 /// <summary>

@@ -1,6 +1,7 @@
-using Emberwall.Content.Audio;
-using Emberwall.Content.Environment;
-using Emberwall.Content.UI;
+using Emberwall.Content.Missions.Environment;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Scenes;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Shell;
 using Emberwall.Game.Story;
 
@@ -84,7 +85,7 @@ public static class MenuScene
     {
         const int columns = 5;
         const float w = 150f, h = 84f, gapX = 14f, gapY = 14f;
-        int n = Missions.MissionTable.Count;
+        int n = MissionTable.Count;
         var selected = new GameObject[n];
         var locked = new GameObject[n];
         var open = new GameObject[n];

@@ -1,4 +1,5 @@
-using Emberwall.Content.Castle;
+using Emberwall.Content.Castle.Scenes;
+using Emberwall.Content.Shared.Creatures.Zombies;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
@@ -183,7 +184,7 @@ public class LevelOutcomeTests
         using var w = CastleWorld.Load("Level2");
         w.Runner.Step();
         var parapet = CastleWorld.Named("Parapet collider").Transform;
-        var arrow = GameObject.Instantiate(Emberwall.Content.Creatures.ZombieTemplates.ZombieArrow(), parapet.Position + new Vector3(0f, 0.2f, 3f), Quaternion.Euler(0f, 180f, 0f));
+        var arrow = GameObject.Instantiate(ZombieTemplates.ZombieArrow(), parapet.Position + new Vector3(0f, 0.2f, 3f), Quaternion.Euler(0f, 180f, 0f));
         arrow.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, -30f);
         Assert.True(w.RunUntil(() => HealthCityBar.instance!.health < 100f, 60));
         w.Seconds(0.5f);

@@ -1,5 +1,5 @@
+using Emberwall.Content.Missions.Tutorial;
 using Emberwall.Content.Tests.Missions;
-using Emberwall.Content.Tutorial;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Story;
 

@@ -1,6 +1,6 @@
-using Emberwall.Content.Creatures;
 using Emberwall.Content.Missions;
-using Emberwall.Content.Player;
+using Emberwall.Content.Missions.Player;
+using Emberwall.Content.Shared.Creatures.Zombies;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;

@@ -64,7 +64,7 @@ sealed class CastleKeysWorld : IDisposable
         Runtime.Dispose();
         GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
-        Emberwall.Content.Castle.ArcherLooks.Wear(1);
+        Emberwall.Content.Castle.Archer.ArcherLooks.Wear(1);
     }
 }
 

@@ -1,7 +1,7 @@
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>Template building blocks: every part is made in its parent's scene, so a template never touches a running one.</summary>
-static class Parts
+static class CastleArcherParts
 {
     public static GameObject Child(Transform parent, string name, Vector3 local)
     {

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>
 /// Poses the archer commander's model from his animator after every evaluation: the body layer
@@ -7,7 +7,7 @@ namespace Emberwall.Content.Castle;
 /// cape's sway come on top. Limbs hang along their pivot's -Y at rest; a pose gives each arm
 /// segment a direction in the chest's frame.
 /// </summary>
-public sealed class ArcherRig : Behaviour, IAnimationRig
+public sealed class CastleArcherRig : Behaviour, IAnimationRig
 {
     public Transform body = null!;
     public Transform spine = null!;
@@ -44,7 +44,7 @@ public sealed class ArcherRig : Behaviour, IAnimationRig
         var basePose = animator.GetPose(0);
         var a = Stance(basePose.CurrentName, basePose.CurrentPhase, basePose.CurrentTime);
         if (basePose.InTransition)
-            a = Pose.Lerp(a, Stance(basePose.NextName, basePose.NextPhase, basePose.NextTime), basePose.Blend);
+            a = ArcherPose.Lerp(a, Stance(basePose.NextName, basePose.NextPhase, basePose.NextTime), basePose.Blend);
 
         // legs that walk under an aiming body
         var legsPose = animator.GetPose(2);
@@ -56,7 +56,7 @@ public sealed class ArcherRig : Behaviour, IAnimationRig
         Apply(a, animator.GetLayerWeight(3), t);
     }
 
-    void LookAt(Animator animator, ref Pose a)
+    void LookAt(Animator animator, ref ArcherPose a)
     {
         var goal = animator.LookAt;
         if (!goal.Active) return;
@@ -70,9 +70,9 @@ public sealed class ArcherRig : Behaviour, IAnimationRig
         a.HeadYaw += goal.Weight * goal.HeadWeight * GameMath.Clamp(yaw - a.SpineYaw, -40f, 40f);
     }
 
-    static Pose Stance(string state, float phase, float time)
+    static ArcherPose Stance(string state, float phase, float time)
     {
-        var p = Pose.Rest;
+        var p = ArcherPose.Rest;
         switch (state)
         {
             case ArcherAnimation.WalkRight:
@@ -122,7 +122,7 @@ public sealed class ArcherRig : Behaviour, IAnimationRig
     }
 
     /// <summary>The bow arm rises to the aim line while the string hand comes back to the cheek.</summary>
-    static void Draw(ref Pose p, float amount)
+    static void Draw(ref ArcherPose p, float amount)
     {
         float up = GameMath.SmoothStep(0f, 1f, GameMath.Clamp01(amount * 1.8f));
         p.ArmL = Vector3.Lerp(IdleArmL, BowArmAim, up);
@@ -135,7 +135,7 @@ public sealed class ArcherRig : Behaviour, IAnimationRig
         p.LegRRoll = 7f;
     }
 
-    void Apply(in Pose p, float capeWeight, float t)
+    void Apply(in ArcherPose p, float capeWeight, float t)
     {
         body.LocalPosition = bodyRest + new Vector3(0f, p.Bob, 0f);
         body.LocalRotation = Quaternion.Euler(p.Fall, 0f, 0f);
@@ -161,20 +161,20 @@ public sealed class ArcherRig : Behaviour, IAnimationRig
     }
 
     /// <summary>Joint angles in degrees, arm directions in the chest's frame, and the body's bob and fall.</summary>
-    struct Pose
+    struct ArcherPose
     {
         public float SpinePitch, SpineYaw, HeadPitch, HeadYaw;
         public Vector3 ArmL, ForearmL, ArmR, ForearmR;
         public float LegLRoll, LegRRoll, ShinL, ShinR;
         public float Bob, Fall;
 
-        public static Pose Rest => new()
+        public static ArcherPose Rest => new()
         {
             ArmL = IdleArmL, ForearmL = IdleForearmL, ArmR = IdleArmR, ForearmR = IdleForearmR,
             LegLRoll = -3f, LegRRoll = 4f,
         };
 
-        public void LegsFrom(in Pose legs, float w)
+        public void LegsFrom(in ArcherPose legs, float w)
         {
             LegLRoll = GameMath.Lerp(LegLRoll, legs.LegLRoll, w);
             LegRRoll = GameMath.Lerp(LegRRoll, legs.LegRRoll, w);
@@ -183,7 +183,7 @@ public sealed class ArcherRig : Behaviour, IAnimationRig
             Bob = GameMath.Lerp(Bob, legs.Bob, w);
         }
 
-        public static Pose Lerp(in Pose a, in Pose b, float t) => new()
+        public static ArcherPose Lerp(in ArcherPose a, in ArcherPose b, float t) => new()
         {
             SpinePitch = GameMath.Lerp(a.SpinePitch, b.SpinePitch, t),
             SpineYaw = GameMath.Lerp(a.SpineYaw, b.SpineYaw, t),

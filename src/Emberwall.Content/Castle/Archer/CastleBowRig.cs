@@ -1,11 +1,11 @@
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>
 /// Bends the bow from its clip player: the draw clip pulls the string's middle (and the nocked
 /// arrow on it) back towards the archer and flexes the limbs, the release clip snaps it forward.
 /// In the bow's frame the arrow points along -Y, the limbs run along Z, the archer is towards +Y.
 /// </summary>
-public sealed class BowRig : Behaviour, IAnimationRig
+public sealed class CastleBowRig : Behaviour, IAnimationRig
 {
     public const float DrawLength = 0.5f;
     const float LimbFlex = 14f;

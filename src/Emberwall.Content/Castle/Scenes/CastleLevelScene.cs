@@ -1,12 +1,14 @@
-using Emberwall.Content.Audio;
-using Emberwall.Content.Creatures;
-using Emberwall.Content.Dragons;
-using Emberwall.Content.UI;
+using Emberwall.Content.Castle.Archer;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Creatures.Zombies;
+using Emberwall.Content.Shared.Dragons;
+using Emberwall.Content.Shared.Scenes;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>What a castle level scene holds, for the training built on top of it and for tests.</summary>
 public sealed record CastleLevelParts(
@@ -171,7 +173,7 @@ public static class CastleLevelScene
     static void Music(bool dusk)
     {
         var go = new GameObject("Music");
-        go.AddComponent(new AudioSource { Clip = Missions.GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
+        go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
     }
 
     static (ZombieManager, CastleDragonArena) Spawner(CastleLevelSetup setup, CastleGroundsParts grounds, LevelHud hud)

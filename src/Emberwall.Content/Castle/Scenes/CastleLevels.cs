@@ -1,6 +1,6 @@
 using Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>
 /// One castle level's values: how many undead come (sword zombies first, then archers; one

@@ -1,10 +1,11 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Missions.Tutorial;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>What the training adds to its castle level, for tests.</summary>
-public sealed record TutorialParts(CastleLevelParts Level, TutorialScript Script, TutorialLevel Guide, MessageButton Box, MessageButton[] Pointers);
+public sealed record CastleTutorialParts(CastleLevelParts Level, TutorialScript Script, TutorialLevel Guide, MessageButton Box, MessageButton[] Pointers);
 
 /// <summary>
 /// The castle training ("Tutorial"): an ordinary castle level without undead (straw targets
@@ -13,7 +14,7 @@ public sealed record TutorialParts(CastleLevelParts Level, TutorialScript Script
 /// player meets it and, after the unzoom button at its last step, declares the level won, so its
 /// level-clear panel's Next also leads to "Level1".
 /// </summary>
-public static class TutorialScene
+public static class CastleTutorialScene
 {
     public const string MovePointer = "Move";
     public const string BowPointer = "Hold";
@@ -21,7 +22,7 @@ public static class TutorialScene
 
     public static void Build(Scene scene) => BuildParts(scene);
 
-    public static TutorialParts BuildParts(Scene scene)
+    public static CastleTutorialParts BuildParts(Scene scene)
     {
         var level = CastleLevelScene.Build(scene, CastleLevels.Training, training: true);
         var panel = level.Hud.GamePlay;
@@ -50,7 +51,7 @@ public static class TutorialScene
         hudRects.FlameOn.OnClick.AddListener(script.FlameButtonHit);
 
         var guide = Guide(panel, level);
-        return new TutorialParts(level, script, guide, box, [move, arrow, flame]);
+        return new CastleTutorialParts(level, script, guide, box, [move, arrow, flame]);
     }
 
     /// <summary>A hidden pointer at a control: a down arrow with a word, that never takes touches.</summary>

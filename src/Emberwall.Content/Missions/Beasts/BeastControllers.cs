@@ -1,6 +1,7 @@
+using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Creatures;
 
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Missions.Beasts;
 
 /// <summary>
 /// The wolf's and the bear's state machines. The behaviour only sets the parameters; these graphs

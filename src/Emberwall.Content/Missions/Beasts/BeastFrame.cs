@@ -1,4 +1,6 @@
-namespace Emberwall.Content.Creatures;
+using Emberwall.Content.Shared.Audio;
+
+namespace Emberwall.Content.Missions.Beasts;
 
 /// <summary>
 /// The measurements and tuning of one kind of beast. Positions of the shoulders, hips, head, jaw
@@ -70,8 +72,8 @@ internal static class BeastFrames
         // three plain arrows or one in the head; a sprinting hero outruns it, a running one does not
         Health = 60, PawDamage = 8, Speed = 5f, Acceleration = 14f, StoppingDistance = 1.3f, AgentRadius = 0.45f,
         Controller = BeastControllers.Wolf,
-        ActiveSound = Audio.SoundNames.WolfGrowl, AttackSound = Audio.SoundNames.WolfAttack, HitSound = Audio.SoundNames.WolfHit,
-        DeathSound = Audio.SoundNames.WolfDeath, RunSound = Audio.SoundNames.WolfRun,
+        ActiveSound = SoundNames.WolfGrowl, AttackSound = SoundNames.WolfAttack, HitSound = SoundNames.WolfHit,
+        DeathSound = SoundNames.WolfDeath, RunSound = SoundNames.WolfRun,
     };
 
     public static readonly BeastFrame Bear = new()
@@ -87,7 +89,7 @@ internal static class BeastFrames
         // slow and heavy: six plain arrows or two in the head, and its strike hurts twice as much
         Health = 150, PawDamage = 16, Speed = 3.6f, Acceleration = 8f, StoppingDistance = 1.8f, AgentRadius = 0.7f,
         Controller = BeastControllers.Bear,
-        ActiveSound = Audio.SoundNames.BearGrowl, AttackSound = Audio.SoundNames.BearRoar, HitSound = Audio.SoundNames.BearHit,
-        DeathSound = Audio.SoundNames.BearDeath, RunSound = Audio.SoundNames.BearRun,
+        ActiveSound = SoundNames.BearGrowl, AttackSound = SoundNames.BearRoar, HitSound = SoundNames.BearHit,
+        DeathSound = SoundNames.BearDeath, RunSound = SoundNames.BearRun,
     };
 }

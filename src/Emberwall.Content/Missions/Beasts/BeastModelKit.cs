@@ -1,7 +1,7 @@
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Missions.Beasts;
 
 /// <summary>Small helpers for building low-poly template models out of primitive pieces.</summary>
-internal static class ModelKit
+internal static class BeastModelKit
 {
     /// <summary>A template child of <paramref name="parent"/> at a local position.</summary>
     public static GameObject Node(string name, Transform parent, Vector3 local, int layer = 0)

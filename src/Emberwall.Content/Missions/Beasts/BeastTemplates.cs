@@ -1,9 +1,9 @@
-using Emberwall.Content.Audio;
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Creatures;
-using static Emberwall.Content.Creatures.ModelKit;
+using static Emberwall.Content.Missions.Beasts.BeastModelKit;
 
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Missions.Beasts;
 
 /// <summary>
 /// The wolf and bear templates the enemy spawner clones. Each is built once, off-scene, and shared:
@@ -114,7 +114,7 @@ public static class BeastTemplates
         var knee = new Vector3(0f, -l * 0.52f, front ? 0.02f : -0.05f) * new Vector3(1f, 1f, f.Size);
         var b = Mesh()
             .Rod(new Vector3(0f, 0.04f, 0f), knee, r * 1.25f, r, f.Fur)
-            .Rod(knee, new Vector3(0f, -l + 0.04f * f.Size, 0f), r, r * 0.85f, ModelKit.Shade(f.Fur, 0.9f))
+            .Rod(knee, new Vector3(0f, -l + 0.04f * f.Size, 0f), r, r * 0.85f, BeastModelKit.Shade(f.Fur, 0.9f))
             .Box(new Vector3(0f, -l + 0.025f * f.Size, 0.03f * f.Size), new Vector3(r * 2f, 0.05f * f.Size, r * 2.6f), f.Back);
         return b;
     }
@@ -136,7 +136,7 @@ internal sealed class WolfShape : IBeastShape
     static readonly Color Nose = new(0.07f, 0.07f, 0.08f);
     static readonly Color Eye = new(1f, 0.72f, 0.15f);
 
-    public MeshBuilder Torso(BeastFrame f) => ModelKit.Mesh()
+    public MeshBuilder Torso(BeastFrame f) => BeastModelKit.Mesh()
         .Box(new Vector3(0f, 0f, -0.04f), new Vector3(0.32f, 0.32f, 0.92f), f.Fur)
         .Box(new Vector3(0f, 0.02f, 0.26f), new Vector3(0.4f, 0.42f, 0.4f), f.Fur)
         .Box(new Vector3(0f, 0.17f, -0.04f), new Vector3(0.24f, 0.05f, 0.82f), f.Back)
@@ -144,7 +144,7 @@ internal sealed class WolfShape : IBeastShape
         .Box(new Vector3(0f, 0.12f, 0.46f), new Vector3(0.26f, 0.3f, 0.28f), f.Fur, new Vector3(-35f, 0f, 0f))
         .Box(new Vector3(0f, -0.02f, 0.45f), new Vector3(0.22f, 0.2f, 0.12f), f.Pale);
 
-    public MeshBuilder Head(BeastFrame f) => ModelKit.Mesh()
+    public MeshBuilder Head(BeastFrame f) => BeastModelKit.Mesh()
         .Box(new Vector3(0f, 0.04f, 0.15f), new Vector3(0.3f, 0.26f, 0.3f), f.Fur)
         .Box(new Vector3(0f, -0.01f, 0.4f), new Vector3(0.15f, 0.12f, 0.24f), f.Pale)
         .Box(new Vector3(0f, 0.03f, 0.53f), new Vector3(0.07f, 0.06f, 0.04f), Nose)
@@ -153,10 +153,10 @@ internal sealed class WolfShape : IBeastShape
         .Spike(new Vector3(-0.08f, 0.15f, 0.08f), new Vector3(-0.25f, 1f, -0.15f), 0.06f, 0.16f, f.Back, 4)
         .Spike(new Vector3(0.08f, 0.15f, 0.08f), new Vector3(0.25f, 1f, -0.15f), 0.06f, 0.16f, f.Back, 4);
 
-    public MeshBuilder Jaw(BeastFrame f) => ModelKit.Mesh()
+    public MeshBuilder Jaw(BeastFrame f) => BeastModelKit.Mesh()
         .Box(new Vector3(0f, -0.02f, 0.1f), new Vector3(0.13f, 0.05f, 0.22f), f.Pale);
 
-    public MeshBuilder Tail(BeastFrame f) => ModelKit.Mesh()
+    public MeshBuilder Tail(BeastFrame f) => BeastModelKit.Mesh()
         .Rod(Vector3.Zero, new Vector3(0f, -0.14f, -0.3f), 0.06f, 0.085f, f.Fur)
         .Rod(new Vector3(0f, -0.14f, -0.3f), new Vector3(0f, -0.24f, -0.52f), 0.085f, 0.03f, f.Back);
 }
@@ -168,13 +168,13 @@ internal sealed class BearShape : IBeastShape
     static readonly Color Nose = new(0.06f, 0.05f, 0.05f);
     static readonly Color Eye = new(0.08f, 0.06f, 0.05f);
 
-    public MeshBuilder Torso(BeastFrame f) => ModelKit.Mesh()
+    public MeshBuilder Torso(BeastFrame f) => BeastModelKit.Mesh()
         .Ball(new Vector3(0f, 0f, -0.08f), 0.5f, f.Fur, new Vector3(0.82f, 0.76f, 1.5f))
         .Ball(new Vector3(0f, 0.2f, 0.3f), 0.4f, f.Back, new Vector3(0.85f, 0.7f, 1f))
         .Ball(new Vector3(0f, 0.02f, 0.55f), 0.36f, f.Fur, new Vector3(0.9f, 0.95f, 0.8f))
         .Ball(new Vector3(0f, -0.05f, -0.55f), 0.36f, f.Fur, new Vector3(1f, 0.95f, 0.9f));
 
-    public MeshBuilder Head(BeastFrame f) => ModelKit.Mesh()
+    public MeshBuilder Head(BeastFrame f) => BeastModelKit.Mesh()
         .Box(new Vector3(0f, 0.02f, 0.18f), new Vector3(0.46f, 0.4f, 0.42f), f.Fur)
         .Box(new Vector3(0f, -0.06f, 0.47f), new Vector3(0.24f, 0.18f, 0.22f), f.Pale)
         .Box(new Vector3(0f, -0.01f, 0.59f), new Vector3(0.1f, 0.07f, 0.04f), Nose)
@@ -183,9 +183,9 @@ internal sealed class BearShape : IBeastShape
         .Ball(new Vector3(-0.18f, 0.24f, 0.1f), 0.08f, f.Back, new Vector3(1f, 1f, 0.6f))
         .Ball(new Vector3(0.18f, 0.24f, 0.1f), 0.08f, f.Back, new Vector3(1f, 1f, 0.6f));
 
-    public MeshBuilder Jaw(BeastFrame f) => ModelKit.Mesh()
+    public MeshBuilder Jaw(BeastFrame f) => BeastModelKit.Mesh()
         .Box(new Vector3(0f, -0.03f, 0.1f), new Vector3(0.2f, 0.07f, 0.2f), f.Pale);
 
-    public MeshBuilder Tail(BeastFrame f) => ModelKit.Mesh()
+    public MeshBuilder Tail(BeastFrame f) => BeastModelKit.Mesh()
         .Ball(new Vector3(0f, 0f, -0.04f), 0.1f, f.Back);
 }

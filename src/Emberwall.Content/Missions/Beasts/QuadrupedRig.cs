@@ -1,4 +1,6 @@
-namespace Emberwall.Content.Creatures;
+using Emberwall.Content.Shared.Audio;
+
+namespace Emberwall.Content.Missions.Beasts;
 
 /// <summary>
 /// Poses a four-legged model from its animator: the model pivot (crouch, pounce, rear, fall on its
@@ -28,7 +30,7 @@ public sealed class QuadrupedRig : Behaviour, IAnimationRig
     /// Everything the rig sets, in degrees and metres (at size 1). A positive pitch dips the nose (of
     /// the model or the head); a positive leg swing carries the foot backwards; a negative tail pitch lifts the tail.
     /// </summary>
-    internal struct Pose
+    internal struct BeastPose
     {
         public Vector3 Offset;
         public float Pitch, Roll, HeadPitch, HeadYaw, Jaw, TailPitch, TailYaw, FL, FR, HL, HR;
@@ -46,10 +48,10 @@ public sealed class QuadrupedRig : Behaviour, IAnimationRig
 
     static BeastMotion Motion(AnimatorState state) => state.Motion is BeastMotion m ? m : BeastMotion.Idle;
 
-    static Pose Blend(in Pose a, in Pose b, float t)
+    static BeastPose Blend(in BeastPose a, in BeastPose b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        return new Pose
+        return new BeastPose
         {
             Offset = Vector3.Lerp(a.Offset, b.Offset, t),
             Pitch = Mix(a.Pitch, b.Pitch, t), Roll = Mix(a.Roll, b.Roll, t),
@@ -70,9 +72,9 @@ public sealed class QuadrupedRig : Behaviour, IAnimationRig
     }
 
     /// <summary>The pose of one motion at a phase of 0..1.</summary>
-    internal Pose Evaluate(BeastMotion motion, float phase)
+    internal BeastPose Evaluate(BeastMotion motion, float phase)
     {
-        var p = new Pose();
+        var p = new BeastPose();
         switch (motion)
         {
             case BeastMotion.Idle:
@@ -163,7 +165,7 @@ public sealed class QuadrupedRig : Behaviour, IAnimationRig
         return p;
     }
 
-    void Apply(in Pose p)
+    void Apply(in BeastPose p)
     {
         if (Model != null)
         {

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Missions.Beasts;
 
 /// <summary>How the creature templates' sources are heard in the world; their clips come from the game's one sound library.</summary>
 internal static class TemplateSounds

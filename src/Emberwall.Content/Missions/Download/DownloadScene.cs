@@ -1,8 +1,9 @@
 using Emberwall.Content.Missions;
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.Scenes;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Shell;
 
-namespace Emberwall.Content.Download;
+namespace Emberwall.Content.Missions.Download;
 
 /// <summary>
 /// The download scene (scene 0): the bundle loader with its four status lines, its bar and the

@@ -1,7 +1,7 @@
-using Emberwall.Content.Environment;
+using Emberwall.Content.Missions.Environment;
 using Emberwall.Game.Shell;
 
-namespace Emberwall.Content.Download;
+namespace Emberwall.Content.Missions.Download;
 
 /// <summary>
 /// The environment bundle: the shared castle template "ENV" in our bundle format, written into the

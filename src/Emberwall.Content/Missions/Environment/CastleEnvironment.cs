@@ -1,9 +1,12 @@
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Environment;
+using Emberwall.Content.Shared.Scenes;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
-using static Emberwall.Content.Environment.TemplateParts;
+using static Emberwall.Content.Shared.Environment.TemplateParts;
 
-namespace Emberwall.Content.Environment;
+namespace Emberwall.Content.Missions.Environment;
 
 /// <summary>
 /// The shared castle: one object "ENV" with the walls, towers, main door and their variants,
@@ -169,7 +172,7 @@ public static class CastleEnvironment
         // the door stays shut until a mission switches its animation on
         animator.Enabled = false;
         var rig = door.AddComponent<GateRig>();
-        var creak = door.AddComponent(new AudioSource { Clip = GameAudio.Clip(Audio.SoundNames.GateOpen), Volume = 0.8f });
+        var creak = door.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.GateOpen), Volume = 0.8f });
         rig.Creak = door.AddComponent(new EffectSound { source = creak });
 
         float half = CastleLayout.GateWidth / 2f;

@@ -1,6 +1,7 @@
+using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Shell;
 
-namespace Emberwall.Content.Environment;
+namespace Emberwall.Content.Missions.Environment;
 
 /// <summary>Swings the two leaves of the main door inwards as its "Open" state plays; closed while the animator is off.</summary>
 public sealed class GateRig : Behaviour, IAnimationRig

@@ -1,4 +1,6 @@
-namespace Emberwall.Content.Environment;
+using Emberwall.Content.Shared.Environment;
+
+namespace Emberwall.Content.Missions.Environment;
 
 /// <summary>Bakes the walkable grid of a mission: flat ground around the castle minus every static box collider.</summary>
 public static class MissionNav

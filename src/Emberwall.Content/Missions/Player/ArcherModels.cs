@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Player;
+namespace Emberwall.Content.Missions.Player;
 
 /// <summary>Meshes of the archer commander and his weapons.</summary>
 internal static class ArcherModels

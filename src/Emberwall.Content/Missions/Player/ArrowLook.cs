@@ -1,6 +1,6 @@
 using Emberwall.Game.Mission;
 
-namespace Emberwall.Content.Player;
+namespace Emberwall.Content.Missions.Player;
 
 /// <summary>Lights the flying arrow's flame when the bow shot a flame arrow.</summary>
 public sealed class ArrowLook : Behaviour

@@ -1,14 +1,14 @@
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
 
-namespace Emberwall.Content.Player;
+namespace Emberwall.Content.Missions.Player;
 
 /// <summary>
 /// Poses the archer commander every frame from what he is doing: legs and arms swing with the
 /// motor's speed, the cape lifts as he runs, both arms come up to draw the bow while it charges,
 /// the sword arm follows the swing, he crouches, tucks his legs in the air and falls when he dies.
 /// </summary>
-public sealed class ArcherRig : Behaviour
+public sealed class MissionArcherRig : Behaviour
 {
     public Transform? Model, Chest, Head, Cape;
     public Transform? LeftArm, RightArm, LeftLeg, RightLeg;

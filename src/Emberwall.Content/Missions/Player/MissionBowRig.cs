@@ -1,12 +1,12 @@
 using Emberwall.Game.Mission;
 
-namespace Emberwall.Content.Player;
+namespace Emberwall.Content.Missions.Player;
 
 /// <summary>
 /// Poses the bow from its state machine: the string's nock moves back through "Pull" and snaps
 /// forward in "Release"; the nocked arrow rides on the string while the bow is drawn.
 /// </summary>
-public sealed class BowRig : Behaviour, IAnimationRig
+public sealed class MissionBowRig : Behaviour, IAnimationRig
 {
     public const string PullState = "Pull";
     public const string ReleaseState = "Release";

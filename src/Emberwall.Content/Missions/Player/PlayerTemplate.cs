@@ -1,10 +1,10 @@
-using Emberwall.Content.Audio;
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
-using static Emberwall.Content.Environment.TemplateParts;
+using static Emberwall.Content.Shared.Environment.TemplateParts;
 
-namespace Emberwall.Content.Player;
+namespace Emberwall.Content.Missions.Player;
 
 /// <summary>
 /// The mission hero: a low-poly archer commander on a capsule body with the kit's motor, the
@@ -78,7 +78,7 @@ public static class PlayerTemplate
             HurtSound = GameAudio.Clip(SoundNames.PlayerHurt),
             DeathSound = GameAudio.Clip(SoundNames.PlayerDeath),
         });
-        var rig = root.AddComponent(new ArcherRig
+        var rig = root.AddComponent(new MissionArcherRig
         {
             Steps = root.AddComponent(new EffectSound { source = voice }),
             StepLeft = GameAudio.Clip(SoundNames.PlayerStep1),
@@ -121,7 +121,7 @@ public static class PlayerTemplate
         var wood = Flat("bow", Color.White);
         Mesh(go.Transform, "limbs", ArcherModels.Bow(), wood, Vector3.Zero);
         var segment = ArcherModels.StringSegment();
-        var rig = go.AddComponent(new BowRig
+        var rig = go.AddComponent(new MissionBowRig
         {
             UpperString = Mesh(go.Transform, "string upper", segment, wood, Vector3.Zero).Transform,
             LowerString = Mesh(go.Transform, "string lower", segment, wood, Vector3.Zero).Transform,
@@ -155,9 +155,9 @@ public static class PlayerTemplate
         AnimatorController.Create("Bow")
             .Trigger(PlayerBow.PullTrigger).Trigger(PlayerBow.ReleaseTrigger)
             .Layer("Base")
-            .State("Idle", 1f, loop: true).To(BowRig.PullState).When(PlayerBow.PullTrigger)
-            .State(BowRig.PullState, 0.8f).To(BowRig.ReleaseState).When(PlayerBow.ReleaseTrigger)
-            .State(BowRig.ReleaseState, 0.15f).To("Idle").ExitTime(1f)
+            .State("Idle", 1f, loop: true).To(MissionBowRig.PullState).When(PlayerBow.PullTrigger)
+            .State(MissionBowRig.PullState, 0.8f).To(MissionBowRig.ReleaseState).When(PlayerBow.ReleaseTrigger)
+            .State(MissionBowRig.ReleaseState, 0.15f).To("Idle").ExitTime(1f)
             .Build();
 
     static GameObject Sword(Transform hand)

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Story;
+namespace Emberwall.Content.Missions.Story;
 
 /// <summary>The animator controllers of the cut scene's figures; the states carry the swing each rig plays.</summary>
 internal static class StoryControllers

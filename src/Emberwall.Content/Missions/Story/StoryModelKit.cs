@@ -1,7 +1,7 @@
-namespace Emberwall.Content.Story;
+namespace Emberwall.Content.Missions.Story;
 
 /// <summary>Places empty pivots and mesh parts under a parent, so models read as a list of parts.</summary>
-internal static class ModelKit
+internal static class StoryModelKit
 {
     public static Transform Node(Transform? parent, string name, Vector3 local, Quaternion? rotation = null)
     {

@@ -1,6 +1,6 @@
-using static Emberwall.Content.Story.ModelKit;
+using static Emberwall.Content.Missions.Story.StoryModelKit;
 
-namespace Emberwall.Content.Story;
+namespace Emberwall.Content.Missions.Story;
 
 /// <summary>
 /// The cut scene's figures, low-poly and flat-shaded: a horse, a rider, a runner on foot and an

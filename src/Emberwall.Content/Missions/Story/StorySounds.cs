@@ -1,6 +1,7 @@
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.Audio;
 
-namespace Emberwall.Content.Story;
+namespace Emberwall.Content.Missions.Story;
 
 /// <summary>Sources for the cut scene's clips, taken from the game's one sound library.</summary>
 internal static class StorySounds

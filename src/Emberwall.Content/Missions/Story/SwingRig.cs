@@ -1,4 +1,6 @@
-namespace Emberwall.Content.Story;
+using Emberwall.Content.Shared.Audio;
+
+namespace Emberwall.Content.Missions.Story;
 
 /// <summary>
 /// How a state moves a swing rig: each part swings about its axis by its gain times

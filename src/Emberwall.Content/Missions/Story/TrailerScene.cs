@@ -1,12 +1,13 @@
-using Emberwall.Content.Audio;
-using Emberwall.Content.Dragons;
-using Emberwall.Content.Environment;
+using Emberwall.Content.Missions.Environment;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Dragons;
+using Emberwall.Content.Shared.Scenes;
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Story;
-using static Emberwall.Content.Story.ModelKit;
+using static Emberwall.Content.Missions.Story.StoryModelKit;
 
-namespace Emberwall.Content.Story;
+namespace Emberwall.Content.Missions.Story;
 
 /// <summary>
 /// The trailer (the intro cut scene, index 3 of the mission campaign): the undead army marches, a
@@ -313,5 +314,5 @@ internal readonly record struct GateFrame(Vector3 Origin, Quaternion Rotation)
 {
     public Vector3 Point(Vector3 local) => Origin + Vector3.Transform(local, Rotation);
 
-    public GameObject Zone(string name, string tag, Vector3 local, Vector3 size) => ModelKit.Zone(name, tag, Point(local), Rotation, size);
+    public GameObject Zone(string name, string tag, Vector3 local, Vector3 size) => StoryModelKit.Zone(name, tag, Point(local), Rotation, size);
 }

@@ -1,8 +1,8 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Shell;
 using Emberwall.Game.Story;
 
-namespace Emberwall.Content.Story;
+namespace Emberwall.Content.Missions.Story;
 
 /// <summary>The cut scene's screens: letterbox and subtitle boxes, the finish panel, and the loading screen.</summary>
 internal static class TrailerUi

@@ -1,9 +1,10 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 
-namespace Emberwall.Content.Tutorial;
+
+namespace Emberwall.Content.Missions.Tutorial;
 
 /// <summary>The pieces both tutorial styles build their screens from.</summary>
-internal static class TutorialParts
+internal static class MissionTutorialParts
 {
     /// <summary>A shaded full-screen panel with a centred card and the card's title at its top.</summary>
     public static (GameObject Panel, GameObject Card, Text Title) Card(GameObject canvas, string name, float height, string title, int titleSize, float titleY)

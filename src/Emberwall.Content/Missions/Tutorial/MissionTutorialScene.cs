@@ -1,16 +1,16 @@
 using Emberwall.Content.Missions;
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Story;
 
-namespace Emberwall.Content.Tutorial;
+namespace Emberwall.Content.Missions.Tutorial;
 
 /// <summary>
 /// "mytutorial" (scene 2): a quiet mission in the courtyard with no enemies and no briefing, the
 /// mission's controls and one of two tutorial styles over them, chosen by the stored
 /// <see cref="MissionKeys.TutorialStyle"/>: the lesson tutorial (0, the default) or the panel sequence (1).
 /// </summary>
-public static class TutorialScene
+public static class MissionTutorialScene
 {
 
     public static void Build(Scene scene)

@@ -1,7 +1,7 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Story;
 
-namespace Emberwall.Content.Tutorial;
+namespace Emberwall.Content.Missions.Tutorial;
 
 /// <summary>
 /// The panel tutorial's screen: tap to continue, one small panel and one pointer per lesson, and
@@ -16,7 +16,7 @@ internal static class PanelTutorialUi
     public static DragonTutorialScript Build(GameObject canvas, TutorialControls controls, TutorialExit exit)
     {
         var t = new DragonTutorialScript();
-        (t.taptocontinue, var card, _) = TutorialParts.Card(canvas, "Tap Panel", 320f, "新手引导", 48, -40f);
+        (t.taptocontinue, var card, _) = MissionTutorialParts.Card(canvas, "Tap Panel", 320f, "新手引导", 48, -40f);
         Ui.Button(card, TapName, "点击继续", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), t.continueButton, Theme.ButtonLight, 32);
         t.taptocontinue.SetActive(false);
 
@@ -37,7 +37,7 @@ internal static class PanelTutorialUi
         t.JumpPanel = Lesson(canvas, "Jump Panel", "按跳跃按钮跳跃");
         t.runPanel = Lesson(canvas, "Run Panel", "按住奔跑按钮快速奔跑");
 
-        (t.tutorialCOmpletePanel, var done, _) = TutorialParts.Card(canvas, "Complete Panel", 320f, "恭喜您通过了新手引导！", 44, -50f);
+        (t.tutorialCOmpletePanel, var done, _) = MissionTutorialParts.Card(canvas, "Complete Panel", 320f, "恭喜您通过了新手引导！", 44, -50f);
         Ui.Button(done, HomeName, "返回主菜单", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), exit.Finish, Theme.ButtonLight, 30);
         t.tutorialCOmpletePanel.SetActive(false);
 

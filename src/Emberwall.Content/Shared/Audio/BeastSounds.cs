@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>Wolf and bear.</summary>
 internal static class BeastSounds

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>The one place a synthesized sound becomes an engine clip.</summary>
 internal static class ClipFactory

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>
 /// Settings of a creak: wood or a bow string rubbing, heard as a train of stick-slip ticks that

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>
 /// Settings of fire: a turbulent low roar, hiss, and crackles and pops at random moments.

@@ -1,6 +1,5 @@
-using Emberwall.Content.Audio;
 
-namespace Emberwall.Content.Missions;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>The one sound library the scenes and templates take their clips from, so each clip is made once per run.</summary>
 public static class GameAudio

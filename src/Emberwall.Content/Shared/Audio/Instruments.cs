@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>Makes one note: frequency (0 for drums), how long the key is held, loudness 0..1.</summary>
 internal abstract class Instrument

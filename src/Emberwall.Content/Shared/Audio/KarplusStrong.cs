@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>
 /// Plucked string: a burst of noise circulating in a delay one period long, softened a little on

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>The four pieces of music, written as patterns for the sequencer.</summary>
 internal static class MusicTracks

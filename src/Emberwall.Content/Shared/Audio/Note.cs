@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>Note names to frequencies in equal temperament, A4 = 440 Hz ("C4", "F#3", "Bb2").</summary>
 internal static class Note

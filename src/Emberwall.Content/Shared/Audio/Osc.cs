@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>Phase accumulator; the frequency may change every sample (sweeps, vibrato).</summary>
 internal struct Osc

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>Buffer chores shared by every sound: mixing in, loop seams, fades, level.</summary>
 internal static class Pcm

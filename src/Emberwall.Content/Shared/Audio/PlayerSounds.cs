@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>The hero's voice and feet.</summary>
 internal static class PlayerSounds

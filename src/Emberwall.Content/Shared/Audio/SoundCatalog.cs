@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>What a clip is for: a one-shot effect, a looping effect or ambience, or music.</summary>
 public enum SoundKind { Effect, Loop, Music }

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>
 /// Every clip of the game by name. A clip is synthesized the first time it is asked for and kept,

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>Stable names of every clip the game plays; scenes and templates refer to clips by these.</summary>
 public static class SoundNames

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>
 /// Echo and room, run over whole buffers. Circular runs serve loops: each stage first hears the

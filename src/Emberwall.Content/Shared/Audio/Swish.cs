@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>Settings of air moving past something: band-passed noise whose centre sweeps.</summary>
 internal sealed class Swish

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>A resonance of a throat or mouth: centre, sharpness and level.</summary>
 internal readonly record struct Formant(float Hz, float Q, float Gain);

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>Bow, arrows, flame arrows and sword.</summary>
 internal static class WeaponSounds

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Emberwall.Content.Audio;
+namespace Emberwall.Content.Shared.Audio;
 
 /// <summary>Castle, fire, horse, weather.</summary>
 internal static class WorldSounds

@@ -1,7 +1,7 @@
-using Emberwall.Content.Audio;
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.Audio;
 
-namespace Emberwall.Content.Dragons;
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>The dragons' clips, from the game's one sound library.</summary>
 public static class DragonClips

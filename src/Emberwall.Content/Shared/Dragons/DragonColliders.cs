@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Dragons;
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>
 /// Keeps the dragon's jaw, a body of its own that the rig moves, from colliding with the rest of

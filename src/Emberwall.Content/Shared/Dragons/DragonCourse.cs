@@ -1,7 +1,7 @@
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 
-namespace Emberwall.Content.Dragons;
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>Where a dragon of a scene flies, lands, flees to and patrols.</summary>
 public sealed class DragonCourse

@@ -1,6 +1,7 @@
-using Emberwall.Content.Environment;
+using Emberwall.Content.Shared.Environment;
 
-namespace Emberwall.Content.Dragons;
+
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>The courses the game's scenes give their dragons.</summary>
 public static class DragonCourses

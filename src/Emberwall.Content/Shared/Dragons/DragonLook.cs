@@ -1,4 +1,6 @@
-namespace Emberwall.Content.Dragons;
+using Emberwall.Content.Shared.Audio;
+
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>The colours, breath and sounds that tell a fire dragon from an ice dragon.</summary>
 public sealed record DragonLook(
@@ -23,7 +25,7 @@ public sealed record DragonLook(
         Breath: ParticleKind.Fire,
         BreathStart: new Color(1f, 0.62f, 0.16f, 0.75f),
         BreathEnd: new Color(0.85f, 0.1f, 0.02f, 0f),
-        BreathSound: Audio.SoundNames.DragonFireBreath);
+        BreathSound: SoundNames.DragonFireBreath);
 
     public static readonly DragonLook Ice = new(
         "Ice Dragon",
@@ -35,5 +37,5 @@ public sealed record DragonLook(
         Breath: ParticleKind.IceBreath,
         BreathStart: new Color(0.82f, 0.95f, 1f, 0.9f),
         BreathEnd: new Color(0.4f, 0.65f, 1f, 0f),
-        BreathSound: Audio.SoundNames.DragonIceBreath);
+        BreathSound: SoundNames.DragonIceBreath);
 }

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Dragons;
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>
 /// The low-poly dragon: torso, neck and head with a jaw, two-part wings, a three-part tail and four
@@ -14,7 +14,7 @@ public static class DragonModel
     public const float HeadTilt = 40f;
 
     /// <summary>The parts a rig and the components need, as built.</summary>
-    public sealed class Parts
+    public sealed class DragonParts
     {
         public GameObject Model = null!;
         public Transform Torso = null!, Body = null!, Neck = null!, Head = null!, Jaw = null!;
@@ -24,11 +24,11 @@ public static class DragonModel
         public Transform Mouth = null!;
     }
 
-    public static Parts Build(GameObject root, DragonLook look)
+    public static DragonParts Build(GameObject root, DragonLook look)
     {
         var skin = new Material(look.Name + " hide");
         var eyes = new Material(look.Name + " eyes") { Color = look.Eye, EmissionColor = look.Eye, EmissionEnabled = true };
-        var p = new Parts { Model = Child("Model", root.Transform, Vector3.Zero).GameObject };
+        var p = new DragonParts { Model = Child("Model", root.Transform, Vector3.Zero).GameObject };
         p.Torso = Child("Torso", p.Model.Transform, TorsoPivot);
         p.Body = Part("Body", p.Torso, Vector3.Zero, BodyMesh(look), skin);
         BuildNeck(p, look, skin, eyes);
@@ -38,7 +38,7 @@ public static class DragonModel
         return p;
     }
 
-    static void BuildNeck(Parts p, DragonLook look, Material skin, Material eyes)
+    static void BuildNeck(DragonParts p, DragonLook look, Material skin, Material eyes)
     {
         p.Neck = Part("Neck", p.Torso, NeckPivot, NeckMesh(look), skin, Quaternion.Euler(-NeckRaise, 0f, 0f));
         p.Head = Part("Head", p.Neck, new Vector3(0f, 0f, NeckLength), HeadMesh(look), skin, Quaternion.Euler(HeadTilt, 0f, 0f));
@@ -48,7 +48,7 @@ public static class DragonModel
         p.Mouth.LocalRotation = Quaternion.Euler(15f, 0f, 0f);
     }
 
-    static void BuildWings(Parts p, DragonLook look, Material skin)
+    static void BuildWings(DragonParts p, DragonLook look, Material skin)
     {
         var inner = InnerWing(look);
         var outer = OuterWing(look);
@@ -61,7 +61,7 @@ public static class DragonModel
         p.WingTipR = Part("WingTipR", p.WingR, tipAt * new Vector3(-1f, 1f, 1f), outerMirror, skin);
     }
 
-    static void BuildTail(Parts p, DragonLook look, Material skin)
+    static void BuildTail(DragonParts p, DragonLook look, Material skin)
     {
         var t1 = Part("Tail1", p.Torso, new Vector3(0f, 0.1f, -1.8f), TailSegment(0.42f, 0.3f, 1.8f, look, spade: false), skin, Quaternion.Euler(-10f, 0f, 0f));
         var t2 = Part("Tail2", t1, new Vector3(0f, 0f, -1.8f), TailSegment(0.3f, 0.18f, 1.6f, look, spade: false), skin, Quaternion.Euler(-6f, 0f, 0f));
@@ -69,7 +69,7 @@ public static class DragonModel
         p.Tail = [t1, t2, t3];
     }
 
-    static void BuildLegs(Parts p, DragonLook look, Material skin)
+    static void BuildLegs(DragonParts p, DragonLook look, Material skin)
     {
         var leg = LegMesh(look);
         var hips = new[] { new Vector3(-0.7f, -0.3f, 0.95f), new Vector3(0.7f, -0.3f, 0.95f), new Vector3(-0.75f, -0.3f, -0.95f), new Vector3(0.75f, -0.3f, -0.95f) };

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Dragons;
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>What a dragon's rig shows in one state of its state machine.</summary>
 public enum DragonMove

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Dragons;
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>
 /// One moment of a dragon's body, in degrees: wings, neck, head, jaw, tail, legs and the lean of

@@ -1,4 +1,6 @@
-namespace Emberwall.Content.Dragons;
+using Emberwall.Content.Shared.Audio;
+
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>The poses of each dragon motion over its clip (phase 0..1), as curves and waves.</summary>
 public static class DragonPoses

@@ -1,6 +1,6 @@
 using A = Emberwall.Game.Dragons.DragonAnimation;
 
-namespace Emberwall.Content.Dragons;
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>
 /// Poses the dragon's model from its state machine every frame: beating or folded wings, neck and

@@ -1,7 +1,7 @@
-using Emberwall.Content.Audio;
+using Emberwall.Content.Shared.Audio;
 using A = Emberwall.Game.Dragons.DragonAnimation;
 
-namespace Emberwall.Content.Dragons;
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>
 /// The dragon's state machine: ground locomotion, idle variants, bite and roar; take-off, flight,

@@ -1,6 +1,6 @@
 using Emberwall.Game.Dragons;
 
-namespace Emberwall.Content.Dragons;
+namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>
 /// The fire and the ice dragon, built once as templates (they never run) and cloned into scenes.

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Environment;
+namespace Emberwall.Content.Shared.Environment;
 
 /// <summary>
 /// Where the shared castle stands: a square courtyard centred on the origin, the main wall to the

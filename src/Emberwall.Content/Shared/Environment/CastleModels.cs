@@ -1,4 +1,6 @@
-namespace Emberwall.Content.Environment;
+using Emberwall.Content.Shared.Scenes;
+
+namespace Emberwall.Content.Shared.Environment;
 
 /// <summary>The castle's meshes: stone courses with merlons, icy and broken walls, towers, roofs and the gate's leaves.</summary>
 internal static class CastleModels

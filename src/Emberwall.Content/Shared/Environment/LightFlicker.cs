@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Environment;
+namespace Emberwall.Content.Shared.Environment;
 
 /// <summary>Makes a fire's light waver: its intensity wanders a little around where it was set.</summary>
 public sealed class LightFlicker : Behaviour

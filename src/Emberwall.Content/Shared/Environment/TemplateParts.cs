@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Environment;
+namespace Emberwall.Content.Shared.Environment;
 
 /// <summary>Builds the object trees of templates: every object goes into the detached scene, where nothing runs.</summary>
 internal static class TemplateParts

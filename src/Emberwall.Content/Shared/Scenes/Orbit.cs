@@ -1,4 +1,4 @@
-namespace Emberwall.Content;
+namespace Emberwall.Content.Shared.Scenes;
 
 /// <summary>Flies its object in a bobbing circle (the ember that circles the demo's gate).</summary>
 public sealed class Orbit : Behaviour

@@ -1,4 +1,6 @@
-namespace Emberwall.Content;
+using Emberwall.Content.Shared.UI;
+
+namespace Emberwall.Content.Shared.Scenes;
 
 /// <summary>A stand-in scene that shows its name over a small lit yard, until the real scene is built.</summary>
 internal static class Placeholder

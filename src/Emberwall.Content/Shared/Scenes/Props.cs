@@ -1,4 +1,4 @@
-namespace Emberwall.Content;
+namespace Emberwall.Content.Shared.Scenes;
 
 /// <summary>Small building blocks shared by the scene builders.</summary>
 internal static class Props

@@ -1,4 +1,4 @@
-namespace Emberwall.Content;
+namespace Emberwall.Content.Shared.UI;
 
 /// <summary>A line of text shown over a scene, placed in the 1280×720 reference frame from the top-left.</summary>
 public sealed class SceneCaption : Behaviour

@@ -1,4 +1,6 @@
-namespace Emberwall.Content.UI;
+using Emberwall.Content.Shared.Audio;
+
+namespace Emberwall.Content.Shared.UI;
 
 /// <summary>Where a widget sits in its parent.</summary>
 public enum Anchor { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }

@@ -1,6 +1,6 @@
 using Emberwall.Game.Creatures;
 
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Shared.Creatures.Zombies;
 
 /// <summary>The zombies' state machines, each state carrying the motion its rig plays.</summary>
 public static class ZombieAnimations

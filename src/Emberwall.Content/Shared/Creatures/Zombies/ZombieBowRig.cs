@@ -1,10 +1,10 @@
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Shared.Creatures.Zombies;
 
 /// <summary>
 /// Bends the archer zombie's bow from its clip player: the draw pulls the string back to a V with
 /// an arrow on it, the release snaps it straight.
 /// </summary>
-public sealed class BowRig : Behaviour, IAnimationRig
+public sealed class ZombieBowRig : Behaviour, IAnimationRig
 {
     public const float MaxPull = 0.38f;
 

@@ -1,6 +1,7 @@
+using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Creatures;
 
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Shared.Creatures.Zombies;
 
 /// <summary>
 /// Builds a zombie's body as a template tree: a root for the behaviour, a model pivot the rig

@@ -1,6 +1,7 @@
-using static Emberwall.Content.Environment.TemplateParts;
+using Emberwall.Content.Shared.Scenes;
+using static Emberwall.Content.Shared.Environment.TemplateParts;
 
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Shared.Creatures.Zombies;
 
 /// <summary>Colours, materials and meshes of the undead: green skin, brown rags, dull steel, glowing eyes.</summary>
 internal static class ZombieLook

@@ -1,4 +1,6 @@
-namespace Emberwall.Content.Creatures;
+using Emberwall.Content.Shared.Audio;
+
+namespace Emberwall.Content.Shared.Creatures.Zombies;
 
 /// <summary>
 /// One frame of a zombie's body, in degrees and metres. Pitch follows the engine: a positive pitch

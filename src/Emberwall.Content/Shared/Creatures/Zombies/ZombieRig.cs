@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Shared.Creatures.Zombies;
 
 /// <summary>
 /// Poses a zombie model from its animator: each state carries a <see cref="ZombieMotion"/>, and a

@@ -1,8 +1,8 @@
-using Emberwall.Content.Audio;
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Creatures;
 
-namespace Emberwall.Content.Creatures;
+namespace Emberwall.Content.Shared.Creatures.Zombies;
 
 /// <summary>
 /// The zombie templates the scenes clone: built once, on first use, in the detached scene.
@@ -173,7 +173,7 @@ public static class ZombieTemplates
         nocked.SetActive(false);
 
         var player = bow.AddComponent(new ClipPlayer { Clips = [ZombieAnimations.BowDraw, ZombieAnimations.BowRelease], PlayAutomatically = false });
-        bow.AddComponent(new BowRig
+        bow.AddComponent(new ZombieBowRig
         {
             DrawClip = ZombieAnimations.BowDrawClip,
             ReleaseClip = ZombieAnimations.BowReleaseClip,
