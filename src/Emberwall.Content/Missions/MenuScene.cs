@@ -1,7 +1,9 @@
-using Emberwall.Content.Audio;
-using Emberwall.Content.Environment;
-using Emberwall.Content.UI;
+using Emberwall.Content.Missions.Environment;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Scenes;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Shell;
+using Emberwall.Game.Story;
 
 namespace Emberwall.Content.Missions;
 
@@ -78,7 +80,7 @@ public static class MenuScene
     {
         const int columns = 5;
         const float w = 150f, h = 84f, gapX = 14f, gapY = 14f;
-        int n = Missions.MissionTable.Count;
+        int n = MissionTable.Count;
         var selected = new GameObject[n];
         var locked = new GameObject[n];
         var open = new GameObject[n];
@@ -131,12 +133,12 @@ public static class MenuScene
 
     static void TutorialStyle(GameObject box)
     {
-        var choice = box.AddComponent<Tutorial.TutorialStyleSwitch>();
+        var choice = box.AddComponent<TutorialStyleSwitch>();
         Ui.Label(box, "Tutorial Label", "引导", 26, Anchor.TopLeft, new Vector2(40f, -390f), new Vector2(120f, 60f), TextAlign.MiddleLeft);
         choice.marks =
         [
-            MissionHud.Highlight(Ui.Button(box, "Tutorial Lessons", "课程", Anchor.TopLeft, new Vector2(170f, -390f), new Vector2(116f, 60f), () => choice.Choose(Tutorial.TutorialScene.LessonStyle), fontSize: 24).GameObject),
-            MissionHud.Highlight(Ui.Button(box, "Tutorial Panels", "面板", Anchor.TopLeft, new Vector2(298f, -390f), new Vector2(116f, 60f), () => choice.Choose(Tutorial.TutorialScene.PanelStyle), fontSize: 24).GameObject),
+            MissionHud.Highlight(Ui.Button(box, "Tutorial Lessons", "课程", Anchor.TopLeft, new Vector2(170f, -390f), new Vector2(116f, 60f), () => choice.Choose(TutorialStyleSwitch.LessonStyle), fontSize: 24).GameObject),
+            MissionHud.Highlight(Ui.Button(box, "Tutorial Panels", "面板", Anchor.TopLeft, new Vector2(298f, -390f), new Vector2(116f, 60f), () => choice.Choose(TutorialStyleSwitch.PanelStyle), fontSize: 24).GameObject),
         ];
     }
 

@@ -1,4 +1,4 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Content.Missions;

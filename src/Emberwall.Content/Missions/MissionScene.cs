@@ -1,7 +1,8 @@
-using Emberwall.Content.Audio;
-using Emberwall.Content.Dragons;
-using Emberwall.Content.Environment;
-using Emberwall.Content.Player;
+using Emberwall.Content.Missions.Environment;
+using Emberwall.Content.Missions.Player;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Dragons;
+using Emberwall.Content.Shared.Scenes;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
 

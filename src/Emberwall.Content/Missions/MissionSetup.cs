@@ -1,3 +1,4 @@
+using Emberwall.Content.Shared.Dragons;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Content.Missions;

@@ -1,5 +1,7 @@
-using Emberwall.Content.Creatures;
-using Emberwall.Content.Dragons;
+using Emberwall.Content.Missions.Beasts;
+using Emberwall.Content.Shared.Creatures.Zombies;
+using Emberwall.Content.Shared.Dragons;
+
 
 namespace Emberwall.Content.Missions;
 

@@ -1,4 +1,4 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Desktop.Gui;
 using Emberwall.Play.Host;
 using Raylib_cs;

@@ -1,4 +1,5 @@
 using Emberwall.Content;
+using Emberwall.Content.Shared.UI;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Gui;

@@ -1,4 +1,4 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Desktop.Rendering;
 using Raylib_cs;
 

@@ -1,4 +1,4 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Gui;

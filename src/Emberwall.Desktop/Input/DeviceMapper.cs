@@ -11,6 +11,9 @@ namespace Emberwall.Desktop.Input;
 /// left button fires and the right button zooms only when pressed off the UI's widgets, and a
 /// drag with the right button held turns the camera.
 ///
+/// A castle level has its own buttons (see <see cref="FeedCastle"/>); both mappings are fed every
+/// frame, and each campaign reads only its own.
+///
 /// An input still held when the mode changes, or when a card or lost focus blocked the game, is
 /// ignored until it is let go: the click that closed a card must not fire an arrow, and the
 /// Escape that closed it must not pause the game.
@@ -25,6 +28,12 @@ public sealed class DeviceMapper
 
     /// <summary>Stick deflection below which a stick counts as resting (no move event).</summary>
     public const float StickRest = 0.2f;
+
+    /// <summary>Stick deflection from which a castle walk button is held.</summary>
+    public const float CastleStickPush = 0.5f;
+
+    /// <summary>Trigger pull from which the castle bow is held.</summary>
+    public const float CastleTriggerPull = 0.5f;
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
@@ -41,6 +50,8 @@ public sealed class DeviceMapper
     RigAxis rightTrigger = null!, leftTrigger = null!, dpadX = null!, dpadY = null!;
     RigButton forward = null!, back = null!, left = null!, right = null!, fire = null!, zoom = null!;
     RigButton jump = null!, crouch = null!, sprint = null!, swap = null!, pause = null!;
+    RigAxis castleAimX = null!, castleAimY = null!;
+    RigButton castleBow = null!, castleWalkLeft = null!, castleWalkRight = null!, castleSwap = null!, castlePause = null!;
 
     bool wasCaptured, wasBlocked, skipLook;
     bool leftHeld, rightHeld, leftOnWidget, rightOnWidget, selectWasDown;
@@ -76,6 +87,7 @@ public sealed class DeviceMapper
         FeedPad(input, r, blocked);
         if (!blocked) FeedTouches(input, r);
         FeedRig(r, captured, blocked, dt);
+        FeedCastle(r, blocked);
     }
 
     void FeedKeys(InputState input, DeviceReadings r)
@@ -172,6 +184,25 @@ public sealed class DeviceMapper
     }
 
     /// <summary>
+    /// The castle's keys and gamepad: Space (or the right trigger, or the lower face button) holds
+    /// the bow; A/D, the arrow keys, the left stick or the d-pad walk; F (or the left face button)
+    /// swaps flame and plain arrows; the right stick aims; Escape (or Start) pauses and resumes.
+    /// With the mouse, a drag in the field aims (the mouse is a finger there) while Space holds the bow.
+    /// </summary>
+    void FeedCastle(DeviceReadings r, bool blocked)
+    {
+        float stick = blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.LeftX);
+        castleBow.SetDevice(KeyHeld(r, Key.Space) || PadHeld(r, Engine.Input.GamepadButton.South)
+            || (!blocked && r.Axis(Engine.Input.GamepadAxis.RightTrigger) > CastleTriggerPull));
+        castleWalkLeft.SetDevice(KeyHeld(r, Key.A) || KeyHeld(r, Key.Left) || stick < -CastleStickPush || PadHeld(r, Engine.Input.GamepadButton.DpadLeft));
+        castleWalkRight.SetDevice(KeyHeld(r, Key.D) || KeyHeld(r, Key.Right) || stick > CastleStickPush || PadHeld(r, Engine.Input.GamepadButton.DpadRight));
+        castleSwap.SetDevice(KeyHeld(r, Key.F) || PadHeld(r, Engine.Input.GamepadButton.West));
+        castlePause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.Input.GamepadButton.Start));
+        castleAimX.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightX));
+        castleAimY.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightY));
+    }
+
+    /// <summary>
     /// Mouse movement as look input: the camera turns <see cref="DegreesPerPixel"/> per pixel
     /// whatever the frame rate (the camera turns by input × its speed × the frame time). Moving
     /// the mouse up looks up.
@@ -231,5 +262,12 @@ public sealed class DeviceMapper
         sprint = rig.Button(RigNames.Sprint);
         swap = rig.Button(RigNames.Swap);
         pause = rig.Button(RigNames.Pause);
+        castleBow = rig.Button(RigNames.CastleBow);
+        castleWalkLeft = rig.Button(RigNames.CastleWalkLeft);
+        castleWalkRight = rig.Button(RigNames.CastleWalkRight);
+        castleSwap = rig.Button(RigNames.CastleSwapArrows);
+        castlePause = rig.Button(RigNames.CastlePause);
+        castleAimX = rig.Axis(RigNames.CastleAimX);
+        castleAimY = rig.Axis(RigNames.CastleAimY);
     }
 }

@@ -26,4 +26,13 @@ public static class RigNames
     public const string Sprint = "Sprint";
     public const string Swap = "N";
     public const string Pause = "Pause";
+
+    // a castle level's controls besides its on-screen ones
+    public const string CastleBow = Game.Castle.CastleRigNames.Bow;
+    public const string CastleWalkLeft = Game.Castle.CastleRigNames.WalkLeft;
+    public const string CastleWalkRight = Game.Castle.CastleRigNames.WalkRight;
+    public const string CastleSwapArrows = Game.Castle.CastleRigNames.SwapArrows;
+    public const string CastlePause = Game.Castle.CastleRigNames.Pause;
+    public const string CastleAimX = Game.Castle.CastleRigNames.AimX;
+    public const string CastleAimY = Game.Castle.CastleRigNames.AimY;
 }

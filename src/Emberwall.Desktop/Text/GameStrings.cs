@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using Emberwall.Content;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Play.Scenes;
 
 namespace Emberwall.Desktop.Text;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Creatures;
 
@@ -112,7 +113,7 @@ public abstract class BeastBehaviour : Behaviour, ICreatureHit, IArrowAttachPoin
         if (my_Animator != null) SetIdleParameters(my_Animator);
         once_running = true;
         once_attack = true;
-        sound_bool = Store.GetInt("sounds") != 0;
+        sound_bool = Store.GetInt(SettingKeys.Sounds) != 0;
         ApplyMute(!sound_bool);
         myAudio?.PlayOneShot(Active_sound);
         StartCoroutine(waiter());
@@ -135,7 +136,7 @@ public abstract class BeastBehaviour : Behaviour, ICreatureHit, IArrowAttachPoin
 
     void FollowSoundSetting()
     {
-        int sounds = Store.GetInt("sounds");
+        int sounds = Store.GetInt(SettingKeys.Sounds);
         if (sounds == 0 && sound_bool)
         {
             ApplyMute(true);
@@ -250,7 +251,7 @@ public abstract class BeastBehaviour : Behaviour, ICreatureHit, IArrowAttachPoin
         myAudio?.PlayOneShot(death_sound);
         fire?.Play();
         attacking = false;
-        Store.SetInt("Kills", Store.GetInt("Kills") + 1);
+        Store.SetInt(ZombieKeys.Kills, Store.GetInt(ZombieKeys.Kills) + 1);
         Fall();
         ZombieManager.levelZombieNum--;
         dead = true;

@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell;
+
 namespace Emberwall.Game.Dragons;
 
 /// <summary>
@@ -7,7 +9,6 @@ namespace Emberwall.Game.Dragons;
 /// </summary>
 public class DragonControl : Behaviour
 {
-    public const string SoundsKey = "sounds";
     public const string FirePlayedLine = "fire played";
     public const float RoarDamage = 200f;
     public const float RemoveAfterDeath = 20f;
@@ -43,7 +44,7 @@ public class DragonControl : Behaviour
     {
         FindReferences();
         if (voice == null) return;
-        sound_bool = Store.GetInt(SoundsKey) != 0;
+        sound_bool = Store.GetInt(SettingKeys.Sounds) != 0;
         voice.Mute = !sound_bool;
     }
 
@@ -96,7 +97,7 @@ public class DragonControl : Behaviour
     void FollowSoundSetting()
     {
         if (voice == null) return;
-        int sounds = Store.GetInt(SoundsKey);
+        int sounds = Store.GetInt(SettingKeys.Sounds);
         if (sounds == 0 && sound_bool)
         {
             voice.Mute = true;

@@ -78,9 +78,9 @@ public class Gamemanager : Behaviour
         my_Camera = Camera.Main;
         Pause_bool = pause_once = Level_clear_once = GameOver_bool_once = false;
 
-        Graphics_controller(Store.GetInt("graphics"));
-        Sound_controller(Store.GetInt("sounds"));
-        Music_controller(Store.GetInt("music"));
+        Graphics_controller(Store.GetInt(SettingKeys.Graphics));
+        Sound_controller(Store.GetInt(SettingKeys.Sounds));
+        Music_controller(Store.GetInt(SettingKeys.Music));
         change_music(1);
 
         TouchRig.TutorialFlag = tutorial_level;
@@ -192,7 +192,7 @@ public class Gamemanager : Behaviour
     {
         for (int i = 0; i < graphics_Array.Length; i++) graphics_Array[i]?.SetActive(i == Take_Graphics);
         Quality.Level = Take_Graphics;
-        Store.SetInt("graphics", Take_Graphics);
+        Store.SetInt(SettingKeys.Graphics, Take_Graphics);
     }
 
     public void Sound_controller(int Take_Sound_input)
@@ -203,7 +203,7 @@ public class Gamemanager : Behaviour
         var group = Sound_controller_obj?.GetComponent<sound_bg>();
         if (on) group?.On_Sound();
         else group?.Off_Sound();
-        Store.SetInt("sounds", Take_Sound_input);
+        Store.SetInt(SettingKeys.Sounds, Take_Sound_input);
     }
 
     public void Music_controller(int Take_music_input)
@@ -214,13 +214,13 @@ public class Gamemanager : Behaviour
         else player?.Off_Music();
         music_on_Hower?.SetActive(on);
         Music_Off_Hower?.SetActive(!on);
-        Store.SetInt("music", Take_music_input);
+        Store.SetInt(SettingKeys.Music, Take_music_input);
     }
 
     public void change_music(int take_music_input)
     {
         Music_controller_obj?.GetComponent<music_bg>()?.Change_track(take_music_input);
-        Music_controller(Store.GetInt("music"));
+        Music_controller(Store.GetInt(SettingKeys.Music));
     }
 
     public void Next() => LoadWithBar(SceneManager.ActiveScene.BuildIndex + 1);
@@ -290,7 +290,7 @@ public class Gamemanager : Behaviour
     void LevelClearReaction()
     {
         int cleared = SceneManager.ActiveScene.BuildIndex - 2;
-        if (Store.GetInt("mission_cleared") < cleared) Store.SetInt("mission_cleared", cleared);
+        if (Store.GetInt(MissionKeys.MissionCleared) < cleared) Store.SetInt(MissionKeys.MissionCleared, cleared);
         if (Menuss.Length > 1) Menuss[1]?.SetActive(false);
         change_music(2);
         Sound_controller_obj?.GetComponent<sound_bg>()?.temp_val_Sound();

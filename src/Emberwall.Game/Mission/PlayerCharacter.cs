@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell;
+
 namespace Emberwall.Game.Mission;
 
 /// <summary>
@@ -72,7 +74,7 @@ public class PlayerCharacter : Behaviour
         if (!Invulnerable) HitPoints -= damage;
         var bar = Gamemanager.instance?.player_health_bar;
         if (bar != null) bar.FillAmount = HitPoints / StartingHitPoints;
-        if (!Invulnerable && damage > 0f && HurtSound != null && Store.GetInt("sounds") == 1) VoiceSource?.PlayOneShot(HurtSound, 1f);
+        if (!Invulnerable && damage > 0f && HurtSound != null && Store.GetInt(SettingKeys.Sounds) == 1) VoiceSource?.PlayOneShot(HurtSound, 1f);
         if (HitPoints <= 0f) Die();
     }
 

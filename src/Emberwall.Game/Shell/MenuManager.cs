@@ -1,3 +1,5 @@
+using Emberwall.Game.Mission;
+
 namespace Emberwall.Game.Shell;
 
 /// <summary>The mission menu: first-run settings, switches, mission choice and the start of a mission.</summary>
@@ -21,16 +23,16 @@ public class MenuManager : Behaviour
 
     public override void Start()
     {
-        if (Store.GetInt("done") != 1)
+        if (Store.GetInt(SettingKeys.Defaults) != 1)
         {
-            Store.SetInt("graphics", 2);
-            Store.SetInt("music", 1);
-            Store.SetInt("sounds", 1);
-            Store.SetInt("done", 1);
+            Store.SetInt(SettingKeys.Graphics, 2);
+            Store.SetInt(SettingKeys.Music, 1);
+            Store.SetInt(SettingKeys.Sounds, 1);
+            Store.SetInt(SettingKeys.Defaults, 1);
         }
-        Graphics_controller(Store.GetInt("graphics"));
-        Music_controller(Store.GetInt("music"));
-        Sound_controller(Store.GetInt("sounds"));
+        Graphics_controller(Store.GetInt(SettingKeys.Graphics));
+        Music_controller(Store.GetInt(SettingKeys.Music));
+        Sound_controller(Store.GetInt(SettingKeys.Sounds));
         level_number = 0;
         change_menu(0);
         LevelSelection(0);
@@ -49,7 +51,7 @@ public class MenuManager : Behaviour
     {
         for (int i = 0; i < graphics_Array.Length; i++) graphics_Array[i].SetActive(i == Take_Graphics);
         Quality.Level = Take_Graphics;
-        Store.SetInt("graphics", Take_Graphics);
+        Store.SetInt(SettingKeys.Graphics, Take_Graphics);
     }
 
     public void Music_controller(int Take_music_input)
@@ -61,7 +63,7 @@ public class MenuManager : Behaviour
         else player?.Off_Music();
         music_on_Hower.SetActive(on);
         Music_Off_Hower.SetActive(!on);
-        Store.SetInt("music", Take_music_input);
+        Store.SetInt(SettingKeys.Music, Take_music_input);
     }
 
     public void Sound_controller(int Take_Sound_input)
@@ -72,7 +74,7 @@ public class MenuManager : Behaviour
         var group = FindFirstObjectByType<sound_bg>();
         if (on) group?.On_Sound();
         else group?.Off_Sound();
-        Store.SetInt("sounds", Take_Sound_input);
+        Store.SetInt(SettingKeys.Sounds, Take_Sound_input);
     }
 
     public void change_menu(int take_menu_input)
@@ -99,14 +101,14 @@ public class MenuManager : Behaviour
 
     public void Accept_btn()
     {
-        if (Store.GetInt("tutorial_level") == 0)
+        if (Store.GetInt(MissionKeys.TutorialDone) == 0)
         {
             Log.Info("sssssbbbb-------------------");
             loading.asyncLoad = SceneManager.LoadSceneAsync("mytutorial");
             return;
         }
         Log.Info("ccccccccccccccbbbbb-------------------");
-        int cleared = Store.GetInt("mission_cleared");
+        int cleared = Store.GetInt(MissionKeys.MissionCleared);
         if (cleared < levelCurrNum && levelCurrNum != 1)
         {
             Log.Info("shipingkkkkkkk-------------------");

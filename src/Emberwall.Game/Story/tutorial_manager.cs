@@ -1,4 +1,5 @@
 using System.Collections;
+using Emberwall.Game.Mission;
 
 namespace Emberwall.Game.Story;
 
@@ -140,7 +141,7 @@ public class tutorial_manager : Behaviour
                 text_tutorial.Value = "按住奔跑按钮快速奔跑";
                 break;
             case 10:
-                Store.SetInt("tutorial_level", 1);
+                Store.SetInt(MissionKeys.TutorialDone, 1);
                 tutorial_penal.SetActive(false);
                 Sprint_Btn.SetActive(false);
                 Main_penal.SetActive(true);

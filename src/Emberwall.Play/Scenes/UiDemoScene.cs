@@ -1,5 +1,5 @@
 using Emberwall.Content;
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 
 namespace Emberwall.Play.Scenes;
 

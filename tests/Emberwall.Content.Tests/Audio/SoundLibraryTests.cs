@@ -1,5 +1,5 @@
 using System.Reflection;
-using Emberwall.Content.Audio;
+using Emberwall.Content.Shared.Audio;
 using Xunit.Abstractions;
 
 namespace Emberwall.Content.Tests.Audio;

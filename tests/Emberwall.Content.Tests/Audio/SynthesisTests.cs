@@ -1,4 +1,5 @@
-using Emberwall.Content.Audio;
+using Emberwall.Content.Shared.Audio;
+
 
 namespace Emberwall.Content.Tests.Audio;
 

@@ -1,4 +1,6 @@
-using Emberwall.Content.Castle;
+using Emberwall.Content.Castle.Archer;
+using Emberwall.Content.Shared.Scenes;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 
@@ -67,7 +69,7 @@ sealed class ArcherLevel : IDisposable
     void Build()
     {
         Props.Sun();
-        Canvas = UI.Ui.Canvas("Canvas");
+        Canvas = Ui.Canvas("Canvas");
         Placed = ArcherFactory.Place(Canvas, Vector3.Zero);
 
         // the overview anchor hangs behind and above the wall from a pivot at the archer's home
@@ -84,7 +86,7 @@ sealed class ArcherLevel : IDisposable
             position2 = Placed.AimAnchor, position2_Rotor = Placed.AimPivot,
         });
 
-        var bowButton = UI.Ui.Box(Canvas, "bow button", UI.Anchor.BottomRight, new Vector2(-20f, 20f), new Vector2(220f, 200f), UI.Theme.Control);
+        var bowButton = Ui.Box(Canvas, "bow button", Anchor.BottomRight, new Vector2(-20f, 20f), new Vector2(220f, 200f), Theme.Control);
         bowButton.AddComponent<PanelGroup>();
         var bow = Canvas.AddComponent(new BowButtonScript { bowButton = bowButton });
         var binding = bowButton.AddComponent(new PressBinding());

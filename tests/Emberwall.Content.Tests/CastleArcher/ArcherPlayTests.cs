@@ -1,4 +1,4 @@
-using Emberwall.Content.Castle;
+using Emberwall.Content.Castle.Archer;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
@@ -28,8 +28,8 @@ public class ArcherPlayTests
         SwordZombie zombie = null!;
         using var level = new ArcherLevel(_ => zombie = Zombie(new Vector3(0f, 0f, 25f)));
         ZombieManager.levelZombieNum = 5;
-        var bowRig = level.Archer.bowAnim!.GetComponent<BowRig>()!;
-        var rig = level.Archer.GetComponent<ArcherRig>()!;
+        var bowRig = level.Archer.bowAnim!.GetComponent<CastleBowRig>()!;
+        var rig = level.Archer.GetComponent<CastleArcherRig>()!;
         Vector3 nockRest = level.Archer.arrowTransform.PositionIn(level.Archer.bowAnim.Transform);
 
         level.PressBow();
@@ -129,7 +129,7 @@ public class ArcherPlayTests
     public void Cut_down_the_archer_falls_and_stays_down()
     {
         using var level = new ArcherLevel();
-        var rig = level.Archer.GetComponent<ArcherRig>()!;
+        var rig = level.Archer.GetComponent<CastleArcherRig>()!;
         level.Placed.Health.AdjustHealth("Sword");
         level.Seconds(2f);
 

@@ -1,4 +1,4 @@
-using Emberwall.Content.Castle;
+using Emberwall.Content.Castle.Archer;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 

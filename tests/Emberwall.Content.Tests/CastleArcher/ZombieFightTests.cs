@@ -1,4 +1,4 @@
-using Emberwall.Content.Creatures;
+using Emberwall.Content.Shared.Creatures.Zombies;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;

@@ -1,3 +1,4 @@
+using Emberwall.Content.Castle.Archer;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
@@ -71,6 +72,6 @@ public sealed class CastleWorld : IDisposable
     public void Dispose()
     {
         CastleSetUp.End(Runtime);
-        Castle.ArcherLooks.Wear(1);
+        ArcherLooks.Wear(1);
     }
 }

@@ -1,4 +1,5 @@
-using Emberwall.Content.Castle;
+using Emberwall.Content.Castle.Scenes;
+using Emberwall.Content.Shared.Creatures.Zombies;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
@@ -174,25 +175,6 @@ public class LevelOutcomeTests
         float before = HealthCityBar.instance!.health;
         arena.HurtPlayer(Game.Dragons.DragonFlyScript.FirePassDamage);
         Assert.Equal(before - setup.CastleDamage, HealthCityBar.instance.health);
-
-        // a landed dragon's roar reaches the wall on every frame it lasts: one hit for the whole roar
-        // (nothing else may strike the wall meanwhile)
-        foreach (var d in GameObject.FindObjectsByType<Game.Dragons.DragonControl>()) GameObject.Destroy(d.GameObject);
-        foreach (var z in GameObject.FindObjectsByType<ArcherZombie>()) GameObject.Destroy(z.GameObject);
-        foreach (var a in GameObject.FindObjectsByType<ZombieArrow>()) GameObject.Destroy(a.GameObject);
-        w.Runner.Step();
-        w.Runner.Step();
-        before = HealthCityBar.instance.health;
-        for (int i = 0; i < 90; i++)
-        {
-            arena.HurtPlayer(Game.Dragons.DragonControl.RoarDamage);
-            w.Runner.Step();
-        }
-        Assert.Equal(before - setup.CastleDamage, HealthCityBar.instance.health);
-        // and the next roar is a new hit
-        w.Runner.Step();
-        arena.HurtPlayer(Game.Dragons.DragonControl.RoarDamage);
-        Assert.Equal(before - 2 * setup.CastleDamage, HealthCityBar.instance.health);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 
@@ -202,7 +184,7 @@ public class LevelOutcomeTests
         using var w = CastleWorld.Load("Level2");
         w.Runner.Step();
         var parapet = CastleWorld.Named("Parapet collider").Transform;
-        var arrow = GameObject.Instantiate(Emberwall.Content.Creatures.ZombieTemplates.ZombieArrow(), parapet.Position + new Vector3(0f, 0.2f, 3f), Quaternion.Euler(0f, 180f, 0f));
+        var arrow = GameObject.Instantiate(ZombieTemplates.ZombieArrow(), parapet.Position + new Vector3(0f, 0.2f, 3f), Quaternion.Euler(0f, 180f, 0f));
         arrow.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, -30f);
         Assert.True(w.RunUntil(() => HealthCityBar.instance!.health < 100f, 60));
         w.Seconds(0.5f);

@@ -1,4 +1,5 @@
-using Emberwall.Content.Castle;
+using Emberwall.Content.Castle.Archer;
+using Emberwall.Content.Castle.Scenes;
 using Emberwall.Game.Castle;
 
 namespace Emberwall.Content.Tests.CastleScenes;

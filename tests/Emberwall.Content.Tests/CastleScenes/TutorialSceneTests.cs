@@ -1,4 +1,3 @@
-using Emberwall.Content.Castle;
 using Emberwall.Game.Castle;
 
 namespace Emberwall.Content.Tests.CastleScenes;

@@ -1,5 +1,5 @@
-using Emberwall.Content.Creatures;
-using Emberwall.Content.Player;
+using Emberwall.Content.Missions.Beasts;
+using Emberwall.Content.Missions.Player;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 

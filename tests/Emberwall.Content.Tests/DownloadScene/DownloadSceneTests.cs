@@ -1,4 +1,4 @@
-using Emberwall.Content.Download;
+using Emberwall.Content.Missions.Download;
 using Emberwall.Content.Tests.Missions;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
@@ -59,7 +59,7 @@ public sealed class DownloadSceneTests : IDisposable
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
 
         // continue: the menu keeps the one castle instead of cloning a second
-        CampaignWorld.Click(Emberwall.Content.Download.DownloadScene.ContinueName);
+        CampaignWorld.Click(Emberwall.Content.Missions.Download.DownloadScene.ContinueName);
         w.Runner.Run(3);
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
         Assert.Same(env, envirnment_Script.instance);

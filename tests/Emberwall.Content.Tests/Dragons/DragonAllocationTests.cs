@@ -1,4 +1,4 @@
-using Emberwall.Content.Dragons;
+using Emberwall.Content.Shared.Dragons;
 using Xunit.Abstractions;
 
 namespace Emberwall.Content.Tests.Dragons;

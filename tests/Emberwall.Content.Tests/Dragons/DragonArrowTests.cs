@@ -1,5 +1,5 @@
-using Emberwall.Content.Dragons;
-using Emberwall.Content.Player;
+using Emberwall.Content.Missions.Player;
+using Emberwall.Content.Shared.Dragons;
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 

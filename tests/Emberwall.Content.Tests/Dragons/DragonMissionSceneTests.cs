@@ -1,4 +1,4 @@
-using Emberwall.Content.Environment;
+using Emberwall.Content.Shared.Environment;
 using Emberwall.Content.Tests.Missions;
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;

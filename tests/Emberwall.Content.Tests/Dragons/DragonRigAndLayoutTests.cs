@@ -1,4 +1,4 @@
-using Emberwall.Content.Dragons;
+using Emberwall.Content.Shared.Dragons;
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 using A = Emberwall.Game.Dragons.DragonAnimation;

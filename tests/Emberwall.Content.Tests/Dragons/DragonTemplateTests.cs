@@ -1,5 +1,5 @@
-using Emberwall.Content.Audio;
-using Emberwall.Content.Dragons;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Dragons;
 using Emberwall.Game.Dragons;
 using A = Emberwall.Game.Dragons.DragonAnimation;
 

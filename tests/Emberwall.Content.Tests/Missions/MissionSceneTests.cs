@@ -1,5 +1,5 @@
-using Emberwall.Content.Environment;
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.Environment;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Content.Tests.Missions;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberwall.Content.Shared.Scenes;
 using Emberwall.Content.Tests.CastleScenes;
 using Emberwall.Content.Tests.Missions;
 

@@ -1,5 +1,5 @@
-using Emberwall.Content.Environment;
-using Emberwall.Content.Story;
+using Emberwall.Content.Missions.Environment;
+using Emberwall.Content.Missions.Story;
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;

@@ -1,5 +1,5 @@
+using Emberwall.Content.Missions.Tutorial;
 using Emberwall.Content.Tests.Missions;
-using Emberwall.Content.Tutorial;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Story;
 
@@ -9,12 +9,12 @@ public class TutorialSceneTests
 {
     const int TutorialIndex = 2;
 
-    static CampaignWorld Open(int style = Tutorial.TutorialScene.LessonStyle)
+    static CampaignWorld Open(int style = TutorialStyleSwitch.LessonStyle)
     {
         TouchRig.TouchMoveCount = 0;
         tutorial_manager.instance = null;
         DragonTutorialScript.instance = null;
-        var w = CampaignWorld.Load(TutorialIndex, s => s.SetInt(Tutorial.TutorialScene.StyleKey, style));
+        var w = CampaignWorld.Load(TutorialIndex, s => s.SetInt(MissionKeys.TutorialStyle, style));
         w.Runner.Step();
         return w;
     }
@@ -90,9 +90,9 @@ public class TutorialSceneTests
 
         Press(w, "Sprint");
         Assert.Equal(10, tm.counter);
-        Assert.Equal(0, w.Store.GetInt("tutorial_level"));
+        Assert.Equal(0, w.Store.GetInt(MissionKeys.TutorialDone));
         w.Runner.RunSeconds(3.1f);
-        Assert.Equal(1, w.Store.GetInt("tutorial_level"));
+        Assert.Equal(1, w.Store.GetInt(MissionKeys.TutorialDone));
         Assert.True(tm.Main_penal.ActiveSelf);
         Assert.Equal("恭喜您通过了新手引导！", tm.text_main_penal.Value);
         Assert.True(tm.Home_btn.ActiveInHierarchy);
@@ -110,7 +110,7 @@ public class TutorialSceneTests
     [Fact]
     public void The_panel_tutorial_is_chosen_by_the_setting_and_finishes_as_the_player_completes_each_lesson()
     {
-        var w = Open(Tutorial.TutorialScene.PanelStyle);
+        var w = Open(TutorialStyleSwitch.PanelStyle);
         Assert.Null(tutorial_manager.instance);
         var t = DragonTutorialScript.instance!;
         Assert.False(t.gameControls!.ActiveSelf);
@@ -154,7 +154,7 @@ public class TutorialSceneTests
         Assert.Equal(0f, Time.TimeScale);
 
         CampaignWorld.Click(PanelTutorialUi.HomeName);
-        Assert.Equal(1, w.Store.GetInt("tutorial_level"));
+        Assert.Equal(1, w.Store.GetInt(MissionKeys.TutorialDone));
         w.Runner.Run(3);
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
@@ -166,17 +166,17 @@ public class TutorialStyleSettingTests
     [Fact]
     public void The_menu_settings_switch_stores_the_style_and_marks_the_choice()
     {
-        var w = CampaignWorld.Load(1, s => s.SetInt("tutorial_level", 1));
+        var w = CampaignWorld.Load(1, s => s.SetInt(MissionKeys.TutorialDone, 1));
         w.Runner.Step();
         var choice = CampaignWorld.Find<TutorialStyleSwitch>();
         CampaignWorld.Find<Emberwall.Game.Shell.MenuManager>().change_menu(1);
         w.Runner.Step();
         CampaignWorld.Click("Tutorial Panels");
-        Assert.Equal(Tutorial.TutorialScene.PanelStyle, w.Store.GetInt(Tutorial.TutorialScene.StyleKey));
+        Assert.Equal(TutorialStyleSwitch.PanelStyle, w.Store.GetInt(MissionKeys.TutorialStyle));
         Assert.False(choice.marks[0].ActiveSelf);
         Assert.True(choice.marks[1].ActiveSelf);
         CampaignWorld.Click("Tutorial Lessons");
-        Assert.Equal(Tutorial.TutorialScene.LessonStyle, w.Store.GetInt(Tutorial.TutorialScene.StyleKey));
+        Assert.Equal(TutorialStyleSwitch.LessonStyle, w.Store.GetInt(MissionKeys.TutorialStyle));
         Assert.True(choice.marks[0].ActiveSelf);
     }
 }

@@ -1,6 +1,7 @@
 using Emberwall.Game.Castle;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Content.Tests.Zombies;
 
@@ -31,7 +32,7 @@ sealed class ZombieArena : IDisposable
     {
         GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(ZombieKeys.Sounds, 1);
+        Store.SetInt(SettingKeys.Sounds, 1);
         Runtime = Runtime.Create(seed: 11);
         Runner = new FrameRunner(Runtime, 1f / 60f);
         NavGrid.Active = NavGrid.Bake(NavBakeInput.Area(-30f, -30f, 30f, 30f));

@@ -1,5 +1,5 @@
-using Emberwall.Content.Creatures;
-using Emberwall.Content.Player;
+using Emberwall.Content.Missions.Player;
+using Emberwall.Content.Shared.Creatures.Zombies;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 

@@ -1,4 +1,4 @@
-using Emberwall.Content.Creatures;
+using Emberwall.Content.Shared.Creatures.Zombies;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Creatures;
 
@@ -71,7 +71,7 @@ public class ZombieFightTests
     {
         using var a = ZombieArena.Mission(new Vector3(0f, 0f, 25f));
         var zombie = a.Spawn(ZombieTemplates.ArcherZombie(), new Vector3(0f, 0f, -5f)).GetComponent<ArcherZombie>()!;
-        var bowRig = zombie.bowAnim!.GetComponent<BowRig>()!;
+        var bowRig = zombie.bowAnim!.GetComponent<ZombieBowRig>()!;
         a.Seconds(1f);
         Assert.Equal(ArcherZombie.Walk, zombie.State);
         Assert.True(a.Runner.RunUntil(() => zombie.State == ArcherZombie.Aim, 60 * 30));

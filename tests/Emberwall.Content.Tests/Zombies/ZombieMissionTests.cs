@@ -1,6 +1,6 @@
-using Emberwall.Content.Creatures;
 using Emberwall.Content.Missions;
-using Emberwall.Content.Player;
+using Emberwall.Content.Missions.Player;
+using Emberwall.Content.Shared.Creatures.Zombies;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
@@ -16,7 +16,7 @@ public class ZombieMissionTests
     {
         GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(ZombieKeys.Sounds, 1);
+        Store.SetInt(SettingKeys.Sounds, 1);
         HostApplication.Reset();
         Admob_Controler.instance = null;
         loading.asyncLoad = null;

@@ -1,4 +1,4 @@
-using Emberwall.Content.Creatures;
+using Emberwall.Content.Shared.Creatures.Zombies;
 using Emberwall.Game.Creatures;
 
 namespace Emberwall.Content.Tests.Zombies;

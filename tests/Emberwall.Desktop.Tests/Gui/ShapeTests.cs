@@ -1,4 +1,4 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Desktop.Gui;
 
 namespace Emberwall.Desktop.Tests.Gui;

@@ -23,6 +23,6 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(Path.GetFullPath(dir.Path), PersistentData.Folder);
         Assert.True(BundleTypes.IsAllowed(typeof(Gamemanager)));
         Assert.True(BundleTypes.IsAllowed(typeof(MeshRenderer)));
-        Assert.True(BundleTypes.IsAllowed(typeof(Content.SceneCaption)));
+        Assert.True(BundleTypes.IsAllowed(typeof(Content.Shared.UI.SceneCaption)));
     }
 }

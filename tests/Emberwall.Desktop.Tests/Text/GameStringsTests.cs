@@ -25,7 +25,7 @@ public sealed class GameStringsTests
             rt.Scenes.LoadNow(0);
             var hidden = new GameObject("hidden panel");
             hidden.AddComponent(new Engine.UI.Text { Value = "龙骑士" });
-            new GameObject("caption").AddComponent<Content.SceneCaption>().Text = "第二关";
+            new GameObject("caption").AddComponent<Content.Shared.UI.SceneCaption>().Text = "第二关";
             hidden.SetActive(false);
             var strings = new List<string>();
             GameStrings.OfScenes(rt, strings);

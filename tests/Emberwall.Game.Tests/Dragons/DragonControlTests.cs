@@ -1,6 +1,7 @@
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 using A = Emberwall.Game.Dragons.DragonAnimation;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Tests.Dragons;
 
@@ -42,11 +43,11 @@ public sealed class DragonControlTests
         Assert.False(f.Voice.Mute);
         Assert.True(f.Voice.IsPlaying);
 
-        Store.SetInt(DragonControl.SoundsKey, 0);
+        Store.SetInt(SettingKeys.Sounds, 0);
         f.Step();
         Assert.True(f.Voice.Mute);
 
-        Store.SetInt(DragonControl.SoundsKey, 1);
+        Store.SetInt(SettingKeys.Sounds, 1);
         f.Step();
         Assert.False(f.Voice.Mute);
     }

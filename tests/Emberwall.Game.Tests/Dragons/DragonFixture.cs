@@ -1,6 +1,7 @@
 using Emberwall.Game.Dragons;
 using Emberwall.Game.Mission;
 using A = Emberwall.Game.Dragons.DragonAnimation;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Tests.Dragons;
 
@@ -58,7 +59,7 @@ internal sealed class DragonFixture : IDisposable
         var o = options ?? new DragonSceneOptions();
         var f = new DragonFixture();
         Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(DragonControl.SoundsKey, o.Sounds);
+        Store.SetInt(SettingKeys.Sounds, o.Sounds);
         Gamemanager.instance = null;
         PlayerCharacter.instance = null;
         // what an earlier test's scene left in the static slots must not reach this runtime

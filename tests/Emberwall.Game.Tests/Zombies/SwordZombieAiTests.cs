@@ -1,5 +1,6 @@
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Tests.Zombies;
 
@@ -205,16 +206,16 @@ public class SwordZombieAiTests
         w.Runner.Step();
         Assert.False(Voice(z).Mute);
 
-        Store.SetInt(ZombieKeys.Sounds, 0);
+        Store.SetInt(SettingKeys.Sounds, 0);
         w.Runner.Step();
         Assert.True(Voice(z).Mute);
         Assert.True(loop.Mute);
 
-        Store.SetInt(ZombieKeys.Sounds, 2);   // neither on nor off
+        Store.SetInt(SettingKeys.Sounds, 2);   // neither on nor off
         w.Runner.Step();
         Assert.True(Voice(z).Mute);
 
-        Store.SetInt(ZombieKeys.Sounds, 1);
+        Store.SetInt(SettingKeys.Sounds, 1);
         w.Runner.Step();
         Assert.False(Voice(z).Mute);
         Assert.False(loop.Mute);
@@ -224,7 +225,7 @@ public class SwordZombieAiTests
     public void A_zombie_that_starts_with_sounds_off_is_muted_from_its_first_frame()
     {
         using var w = ZombieWorld.Open(new Vector3(10f, 0f, 0f));
-        Store.SetInt(ZombieKeys.Sounds, 0);
+        Store.SetInt(SettingKeys.Sounds, 0);
         var z = w.Swordsman(Vector3.Zero);
         w.Runner.Step();
         Assert.True(Voice(z).Mute);

@@ -1,6 +1,7 @@
 using Emberwall.Game.Castle;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Tests.Zombies;
 
@@ -30,7 +31,7 @@ sealed class ZombieWorld : IDisposable
         GameStatics.Reset();
         var w = new ZombieWorld();
         var store = KeyValueStore.InMemory();
-        store.SetInt(ZombieKeys.Sounds, 1);
+        store.SetInt(SettingKeys.Sounds, 1);
         w.Mission = MissionFixture.Load(store: store, configure: gm =>
         {
             configure?.Invoke(gm);

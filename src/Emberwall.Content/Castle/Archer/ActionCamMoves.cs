@@ -1,4 +1,6 @@
-namespace Emberwall.Content.Castle;
+using Emberwall.Content.Shared.Scenes;
+
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>
 /// The action camera's moves: its clip player plays one named move, and this rig places the lens

@@ -1,6 +1,6 @@
 using Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>
 /// The archer's state machine and the bow's clips. Layer 0 carries the body (and the look-at pass

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>
 /// The archer commander's materials. The costume material is one object for the whole game: the

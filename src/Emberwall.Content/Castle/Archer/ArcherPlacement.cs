@@ -1,7 +1,7 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>What a castle level gets when it places the archer: the archer and his parts, his home point, the aim pivot and anchor, and his controls.</summary>
 public sealed record ArcherPlacement(

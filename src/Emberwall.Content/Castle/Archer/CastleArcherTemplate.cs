@@ -1,8 +1,9 @@
-using Emberwall.Content.Audio;
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Castle;
+using Emberwall.Content.Shared.Scenes;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>
 /// The archer commander on the castle wall: a low-poly figure in the shared costume (tunic, cape,
@@ -44,7 +45,7 @@ public static class CastleArcherTemplate
         root.AddComponent(rig);
         root.AddComponent(new AudioSource { SpatialBlend = 0f });
 
-        var strike = Parts.Child(root.Transform, "sword zombie strike point", new Vector3(0f, 0f, StrikeDistance));
+        var strike = CastleArcherParts.Child(root.Transform, "sword zombie strike point", new Vector3(0f, 0f, StrikeDistance));
         strike.Transform.LocalRotation = Quaternion.Euler(0f, 180f, 0f);
         root.AddComponent(new ArcherHealthManager
         {
@@ -85,47 +86,47 @@ public static class CastleArcherTemplate
     /// <summary>What the bow hands to the archer: its clip player, the nocked arrow with its flame, and the crackle.</summary>
     readonly record struct BowParts(ClipPlayer Player, Transform Nocked, GameObject Flame, AudioSource Crackle);
 
-    static ArcherRig BuildModel(Transform root, out BowParts bow)
+    static CastleArcherRig BuildModel(Transform root, out BowParts bow)
     {
         var costume = ArcherLooks.Costume;
-        var body = Parts.Child(root, "body", Vector3.Zero).Transform;
-        var hips = Parts.Child(body, "hips", new Vector3(0f, 0.95f, 0f)).Transform;
-        Parts.Mesh("belt", MeshBuilder.Box(new Vector3(0.36f, 0.09f, 0.25f)), ArcherLooks.Leather, new Vector3(0f, 0.02f, 0f), hips);
-        Parts.Mesh("buckle", MeshBuilder.Box(new Vector3(0.08f, 0.06f, 0.02f)), ArcherLooks.Gold, new Vector3(0f, 0.02f, 0.13f), hips);
-        Parts.Mesh("tunic skirt", MeshBuilder.Cylinder(0.26f, 0.19f, 0.3f, 8), costume, new Vector3(0f, -0.13f, 0f), hips);
+        var body = CastleArcherParts.Child(root, "body", Vector3.Zero).Transform;
+        var hips = CastleArcherParts.Child(body, "hips", new Vector3(0f, 0.95f, 0f)).Transform;
+        CastleArcherParts.Mesh("belt", MeshBuilder.Box(new Vector3(0.36f, 0.09f, 0.25f)), ArcherLooks.Leather, new Vector3(0f, 0.02f, 0f), hips);
+        CastleArcherParts.Mesh("buckle", MeshBuilder.Box(new Vector3(0.08f, 0.06f, 0.02f)), ArcherLooks.Gold, new Vector3(0f, 0.02f, 0.13f), hips);
+        CastleArcherParts.Mesh("tunic skirt", MeshBuilder.Cylinder(0.26f, 0.19f, 0.3f, 8), costume, new Vector3(0f, -0.13f, 0f), hips);
 
         var legL = Leg(hips, "left", -0.1f, out var shinL);
         var legR = Leg(hips, "right", 0.1f, out var shinR);
 
-        var spine = Parts.Child(hips, "spine", new Vector3(0f, 0.06f, 0f)).Transform;
-        Parts.Mesh("tunic", MeshBuilder.Box(new Vector3(0.38f, 0.5f, 0.24f)), costume, new Vector3(0f, 0.26f, 0f), spine);
-        Parts.Mesh("chest plate", MeshBuilder.Box(new Vector3(0.3f, 0.26f, 0.05f)), ArcherLooks.Steel, new Vector3(0f, 0.34f, 0.13f), spine);
-        Parts.Mesh("crest", MeshBuilder.Box(new Vector3(0.08f, 0.1f, 0.02f)), ArcherLooks.Gold, new Vector3(0f, 0.36f, 0.16f), spine);
-        Parts.Mesh("collar", MeshBuilder.Cylinder(0.13f, 0.16f, 0.06f, 8), ArcherLooks.Steel, new Vector3(0f, 0.52f, 0f), spine);
-        var quiver = Parts.Mesh("quiver", MeshBuilder.Cylinder(0.07f, 0.08f, 0.5f, 6), ArcherLooks.Leather, new Vector3(0.12f, 0.3f, -0.17f), spine);
+        var spine = CastleArcherParts.Child(hips, "spine", new Vector3(0f, 0.06f, 0f)).Transform;
+        CastleArcherParts.Mesh("tunic", MeshBuilder.Box(new Vector3(0.38f, 0.5f, 0.24f)), costume, new Vector3(0f, 0.26f, 0f), spine);
+        CastleArcherParts.Mesh("chest plate", MeshBuilder.Box(new Vector3(0.3f, 0.26f, 0.05f)), ArcherLooks.Steel, new Vector3(0f, 0.34f, 0.13f), spine);
+        CastleArcherParts.Mesh("crest", MeshBuilder.Box(new Vector3(0.08f, 0.1f, 0.02f)), ArcherLooks.Gold, new Vector3(0f, 0.36f, 0.16f), spine);
+        CastleArcherParts.Mesh("collar", MeshBuilder.Cylinder(0.13f, 0.16f, 0.06f, 8), ArcherLooks.Steel, new Vector3(0f, 0.52f, 0f), spine);
+        var quiver = CastleArcherParts.Mesh("quiver", MeshBuilder.Cylinder(0.07f, 0.08f, 0.5f, 6), ArcherLooks.Leather, new Vector3(0.12f, 0.3f, -0.17f), spine);
         quiver.Transform.LocalRotation = Quaternion.Euler(0f, 0f, -20f);
         for (int i = 0; i < 3; i++)
-            Parts.Mesh("quiver feathers", MeshBuilder.Box(new Vector3(0.02f, 0.1f, 0.03f)), ArcherLooks.Fletching, new Vector3(-0.03f + i * 0.03f, 0.3f, 0f), quiver.Transform);
-        Parts.Child(spine, "blood point", new Vector3(0f, 0.3f, 0.15f));
+            CastleArcherParts.Mesh("quiver feathers", MeshBuilder.Box(new Vector3(0.02f, 0.1f, 0.03f)), ArcherLooks.Fletching, new Vector3(-0.03f + i * 0.03f, 0.3f, 0f), quiver.Transform);
+        CastleArcherParts.Child(spine, "blood point", new Vector3(0f, 0.3f, 0.15f));
 
-        var cape = Parts.Child(spine, "cape", new Vector3(0f, 0.5f, -0.13f)).Transform;
-        Parts.Mesh("cape cloth", MeshBuilder.Box(new Vector3(0.44f, 0.88f, 0.03f)), costume, new Vector3(0f, -0.44f, 0f), cape);
+        var cape = CastleArcherParts.Child(spine, "cape", new Vector3(0f, 0.5f, -0.13f)).Transform;
+        CastleArcherParts.Mesh("cape cloth", MeshBuilder.Box(new Vector3(0.44f, 0.88f, 0.03f)), costume, new Vector3(0f, -0.44f, 0f), cape);
 
-        var head = Parts.Child(spine, "head", new Vector3(0f, 0.56f, 0f)).Transform;
-        Parts.Mesh("neck", MeshBuilder.Cylinder(0.06f, 0.06f, 0.1f, 6), ArcherLooks.Skin, new Vector3(0f, 0.03f, 0f), head);
-        Parts.Mesh("face", MeshBuilder.Sphere(0.12f, 8, 6), ArcherLooks.Skin, new Vector3(0f, 0.16f, 0f), head);
-        Parts.Mesh("beard", MeshBuilder.Box(new Vector3(0.16f, 0.09f, 0.06f)), ArcherLooks.Hair, new Vector3(0f, 0.08f, 0.09f), head);
-        Parts.Mesh("helmet", MeshBuilder.Cylinder(0.135f, 0.06f, 0.13f, 8), ArcherLooks.Steel, new Vector3(0f, 0.27f, 0f), head);
-        Parts.Mesh("helmet rim", MeshBuilder.Cylinder(0.145f, 0.145f, 0.03f, 8), ArcherLooks.Gold, new Vector3(0f, 0.21f, 0f), head);
-        Parts.Mesh("nasal guard", MeshBuilder.Box(new Vector3(0.025f, 0.09f, 0.02f)), ArcherLooks.Steel, new Vector3(0f, 0.17f, 0.125f), head);
-        var plume = Parts.Child(head, "plume", new Vector3(0f, 0.34f, 0f)).Transform;
-        Parts.Mesh("plume feathers", MeshBuilder.Box(new Vector3(0.04f, 0.07f, 0.3f)), costume, new Vector3(0f, 0.02f, -0.14f), plume);
+        var head = CastleArcherParts.Child(spine, "head", new Vector3(0f, 0.56f, 0f)).Transform;
+        CastleArcherParts.Mesh("neck", MeshBuilder.Cylinder(0.06f, 0.06f, 0.1f, 6), ArcherLooks.Skin, new Vector3(0f, 0.03f, 0f), head);
+        CastleArcherParts.Mesh("face", MeshBuilder.Sphere(0.12f, 8, 6), ArcherLooks.Skin, new Vector3(0f, 0.16f, 0f), head);
+        CastleArcherParts.Mesh("beard", MeshBuilder.Box(new Vector3(0.16f, 0.09f, 0.06f)), ArcherLooks.Hair, new Vector3(0f, 0.08f, 0.09f), head);
+        CastleArcherParts.Mesh("helmet", MeshBuilder.Cylinder(0.135f, 0.06f, 0.13f, 8), ArcherLooks.Steel, new Vector3(0f, 0.27f, 0f), head);
+        CastleArcherParts.Mesh("helmet rim", MeshBuilder.Cylinder(0.145f, 0.145f, 0.03f, 8), ArcherLooks.Gold, new Vector3(0f, 0.21f, 0f), head);
+        CastleArcherParts.Mesh("nasal guard", MeshBuilder.Box(new Vector3(0.025f, 0.09f, 0.02f)), ArcherLooks.Steel, new Vector3(0f, 0.17f, 0.125f), head);
+        var plume = CastleArcherParts.Child(head, "plume", new Vector3(0f, 0.34f, 0f)).Transform;
+        CastleArcherParts.Mesh("plume feathers", MeshBuilder.Box(new Vector3(0.04f, 0.07f, 0.3f)), costume, new Vector3(0f, 0.02f, -0.14f), plume);
 
         var armL = Arm(spine, "left", -0.24f, out var forearmL, out var handL);
         var armR = Arm(spine, "right", 0.24f, out var forearmR, out _);
         bow = BuildBow(handL);
 
-        return new ArcherRig
+        return new CastleArcherRig
         {
             body = body, spine = spine, head = head,
             armL = armL, forearmL = forearmL, armR = armR, forearmR = forearmR,
@@ -136,44 +137,44 @@ public static class CastleArcherTemplate
 
     static Transform Leg(Transform hips, string side, float x, out Transform shin)
     {
-        var leg = Parts.Child(hips, side + " leg", new Vector3(x, -0.05f, 0f)).Transform;
-        Parts.Mesh("thigh", MeshBuilder.Capsule(0.075f, 0.48f, 8, 2, Trousers), ArcherLooks.Leather, new Vector3(0f, -0.22f, 0f), leg);
-        shin = Parts.Child(leg, side + " shin", new Vector3(0f, -0.45f, 0f)).Transform;
-        Parts.Mesh("boot", MeshBuilder.Capsule(0.07f, 0.42f, 8, 2), ArcherLooks.Leather, new Vector3(0f, -0.2f, 0f), shin);
-        Parts.Mesh("toe", MeshBuilder.Box(new Vector3(0.12f, 0.08f, 0.2f)), ArcherLooks.Leather, new Vector3(0f, -0.41f, 0.05f), shin);
+        var leg = CastleArcherParts.Child(hips, side + " leg", new Vector3(x, -0.05f, 0f)).Transform;
+        CastleArcherParts.Mesh("thigh", MeshBuilder.Capsule(0.075f, 0.48f, 8, 2, Trousers), ArcherLooks.Leather, new Vector3(0f, -0.22f, 0f), leg);
+        shin = CastleArcherParts.Child(leg, side + " shin", new Vector3(0f, -0.45f, 0f)).Transform;
+        CastleArcherParts.Mesh("boot", MeshBuilder.Capsule(0.07f, 0.42f, 8, 2), ArcherLooks.Leather, new Vector3(0f, -0.2f, 0f), shin);
+        CastleArcherParts.Mesh("toe", MeshBuilder.Box(new Vector3(0.12f, 0.08f, 0.2f)), ArcherLooks.Leather, new Vector3(0f, -0.41f, 0.05f), shin);
         return leg;
     }
 
     static Transform Arm(Transform spine, string side, float x, out Transform forearm, out Transform hand)
     {
-        var arm = Parts.Child(spine, side + " arm", new Vector3(x, 0.46f, 0f)).Transform;
-        Parts.Mesh("pauldron", MeshBuilder.Sphere(0.09f, 7, 4), ArcherLooks.Steel, new Vector3(0f, 0.02f, 0f), arm);
-        Parts.Mesh("sleeve", MeshBuilder.Capsule(0.058f, 0.34f, 7, 2), ArcherLooks.Costume, new Vector3(0f, -0.15f, 0f), arm);
-        forearm = Parts.Child(arm, side + " forearm", new Vector3(0f, -0.3f, 0f)).Transform;
-        Parts.Mesh("bracer", MeshBuilder.Capsule(0.05f, 0.3f, 7, 2), ArcherLooks.Leather, new Vector3(0f, -0.14f, 0f), forearm);
-        hand = Parts.Child(forearm, side + " hand", new Vector3(0f, -0.3f, 0f)).Transform;
-        Parts.Mesh("glove", MeshBuilder.Sphere(0.05f, 6, 4), ArcherLooks.Leather, Vector3.Zero, hand);
+        var arm = CastleArcherParts.Child(spine, side + " arm", new Vector3(x, 0.46f, 0f)).Transform;
+        CastleArcherParts.Mesh("pauldron", MeshBuilder.Sphere(0.09f, 7, 4), ArcherLooks.Steel, new Vector3(0f, 0.02f, 0f), arm);
+        CastleArcherParts.Mesh("sleeve", MeshBuilder.Capsule(0.058f, 0.34f, 7, 2), ArcherLooks.Costume, new Vector3(0f, -0.15f, 0f), arm);
+        forearm = CastleArcherParts.Child(arm, side + " forearm", new Vector3(0f, -0.3f, 0f)).Transform;
+        CastleArcherParts.Mesh("bracer", MeshBuilder.Capsule(0.05f, 0.3f, 7, 2), ArcherLooks.Leather, new Vector3(0f, -0.14f, 0f), forearm);
+        hand = CastleArcherParts.Child(forearm, side + " hand", new Vector3(0f, -0.3f, 0f)).Transform;
+        CastleArcherParts.Mesh("glove", MeshBuilder.Sphere(0.05f, 6, 4), ArcherLooks.Leather, Vector3.Zero, hand);
         return arm;
     }
 
     /// <summary>The longbow in the left hand: in its frame the arrow points along -Y, the limbs run along Z.</summary>
     static BowParts BuildBow(Transform hand)
     {
-        var bowObject = Parts.Child(hand, "bow", Vector3.Zero);
+        var bowObject = CastleArcherParts.Child(hand, "bow", Vector3.Zero);
         var bow = bowObject.Transform;
-        Parts.Mesh("grip", MeshBuilder.Box(new Vector3(0.045f, 0.05f, 0.14f)), ArcherLooks.Leather, Vector3.Zero, bow);
+        CastleArcherParts.Mesh("grip", MeshBuilder.Box(new Vector3(0.045f, 0.05f, 0.14f)), ArcherLooks.Leather, Vector3.Zero, bow);
         var upperLimb = Limb(bow, "upper", 1f, out var upperTip);
         var lowerLimb = Limb(bow, "lower", -1f, out var lowerTip);
-        var nock = Parts.Child(bow, "nock", new Vector3(0f, LimbBack, 0f)).Transform;
+        var nock = CastleArcherParts.Child(bow, "nock", new Vector3(0f, LimbBack, 0f)).Transform;
         var stringMesh = MeshBuilder.Box(new Vector3(0.008f, 1f, 0.008f));
-        var upperString = Parts.Mesh("upper string", stringMesh, ArcherLooks.BowString, Vector3.Zero, bow).Transform;
-        var lowerString = Parts.Mesh("lower string", stringMesh, ArcherLooks.BowString, Vector3.Zero, bow).Transform;
+        var upperString = CastleArcherParts.Mesh("upper string", stringMesh, ArcherLooks.BowString, Vector3.Zero, bow).Transform;
+        var lowerString = CastleArcherParts.Mesh("lower string", stringMesh, ArcherLooks.BowString, Vector3.Zero, bow).Transform;
 
         // the nocked arrow lies on the string, its centre half an arrow ahead; new arrows start there
-        var nocked = Parts.Child(nock, "nocked arrow", new Vector3(0f, -CastleArrow.Length / 2f, 0f)).Transform;
+        var nocked = CastleArcherParts.Child(nock, "nocked arrow", new Vector3(0f, -CastleArrow.Length / 2f, 0f)).Transform;
         nocked.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
         CastleArrow.AddShape(nocked);
-        var flame = Parts.Child(nocked, "nocked flame", new Vector3(0f, 0f, CastleArrow.Length * 0.42f));
+        var flame = CastleArcherParts.Child(nocked, "nocked flame", new Vector3(0f, 0f, CastleArrow.Length * 0.42f));
         flame.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);   // nocked, the flame licks upwards
         flame.AddComponent(new ParticleEffect().Apply(ParticlePresets.CastleNockedFlame));
         flame.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 1.1f, Range = 3f, Shadows = LightShadows.None });
@@ -181,7 +182,7 @@ public static class CastleArcherTemplate
 
         var player = bowObject.AddComponent(new ClipPlayer { Clips = ArcherAnimation.BowClips, Clip = ArcherAnimation.BowClips[0] });
         var crackle = bowObject.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.FlameArrowBurn), Loop = true, Volume = 0.6f });
-        bowObject.AddComponent(new BowRig
+        bowObject.AddComponent(new CastleBowRig
         {
             nock = nock,
             upperLimb = upperLimb, lowerLimb = lowerLimb,
@@ -197,14 +198,14 @@ public static class CastleArcherTemplate
 
     static Transform Limb(Transform bow, string name, float direction, out Transform tip)
     {
-        var limb = Parts.Child(bow, name + " limb", new Vector3(0f, 0f, direction * 0.06f)).Transform;
-        var shape = Parts.Child(limb, name + " limb shape", Vector3.Zero).Transform;
+        var limb = CastleArcherParts.Child(bow, name + " limb", new Vector3(0f, 0f, direction * 0.06f)).Transform;
+        var shape = CastleArcherParts.Child(limb, name + " limb shape", Vector3.Zero).Transform;
         // tilted so that the far end bends back towards the archer (+Y)
         shape.LocalRotation = Quaternion.Euler(-direction * LimbTilt, 0f, 0f);
-        var mesh = Parts.Mesh(name + " limb wood", MeshBuilder.Box(new Vector3(0.03f, 0.035f, LimbLength)), ArcherLooks.BowWood,
+        var mesh = CastleArcherParts.Mesh(name + " limb wood", MeshBuilder.Box(new Vector3(0.03f, 0.035f, LimbLength)), ArcherLooks.BowWood,
             new Vector3(0f, 0f, direction * LimbLength / 2f), shape);
         mesh.CastShadows = true;
-        tip = Parts.Child(shape, name + " tip", new Vector3(0f, 0f, direction * LimbLength)).Transform;
+        tip = CastleArcherParts.Child(shape, name + " tip", new Vector3(0f, 0f, direction * LimbLength)).Transform;
         return limb;
     }
 }

@@ -1,8 +1,9 @@
-using Emberwall.Content.Audio;
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Castle;
+using Emberwall.Content.Shared.Scenes;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>
 /// The castle arrow and what it leaves behind: the flying arrow (physics-driven, with a white
@@ -106,16 +107,16 @@ public static class CastleArrow
     /// <summary>Shaft, head and feathers of an arrow pointing along +Z, centred on its parent.</summary>
     public static void AddShape(Transform parent)
     {
-        var shaft = Parts.Mesh("shaft", MeshBuilder.Cylinder(0.012f, 0.012f, Length * 0.9f, 5), ArcherLooks.ArrowShaft, Vector3.Zero, parent);
+        var shaft = CastleArcherParts.Mesh("shaft", MeshBuilder.Cylinder(0.012f, 0.012f, Length * 0.9f, 5), ArcherLooks.ArrowShaft, Vector3.Zero, parent);
         shaft.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
         shaft.CastShadows = false;
-        var head = Parts.Mesh("head", MeshBuilder.Cone(0.03f, 0.09f, 5), ArcherLooks.ArrowHead, new Vector3(0f, 0f, Length * 0.45f), parent);
+        var head = CastleArcherParts.Mesh("head", MeshBuilder.Cone(0.03f, 0.09f, 5), ArcherLooks.ArrowHead, new Vector3(0f, 0f, Length * 0.45f), parent);
         head.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
         head.CastShadows = false;
         var vane = MeshBuilder.Box(new Vector3(0.005f, 0.05f, 0.13f));
         for (int i = 0; i < 3; i++)
         {
-            var f = Parts.Mesh("feather", vane, ArcherLooks.Fletching, new Vector3(0f, 0f, -Length * 0.38f), parent);
+            var f = CastleArcherParts.Mesh("feather", vane, ArcherLooks.Fletching, new Vector3(0f, 0f, -Length * 0.38f), parent);
             f.Transform.LocalRotation = Quaternion.Euler(0f, 0f, i * 120f);
             f.Transform.LocalPosition += f.Transform.LocalRotation.Rotate(new Vector3(0f, 0.025f, 0f));
             f.CastShadows = false;
@@ -140,5 +141,5 @@ public static class CastleArrow
         return rig;
     }
 
-    static GameObject Child(Transform parent, string name, Vector3 local) => Parts.Child(parent, name, local);
+    static GameObject Child(Transform parent, string name, Vector3 local) => CastleArcherParts.Child(parent, name, local);
 }

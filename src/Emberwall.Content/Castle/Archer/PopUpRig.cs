@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Archer;
 
 /// <summary>The "one more flame arrow" pop-up: while its animator plays "Play" the text swells in, rises and fades out.</summary>
 public sealed class PopUpRig : Behaviour, IAnimationRig

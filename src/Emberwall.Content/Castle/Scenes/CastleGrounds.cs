@@ -1,8 +1,9 @@
-using Emberwall.Content.Audio;
-using Emberwall.Content.Environment;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Environment;
+using Emberwall.Content.Shared.Scenes;
 using Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>Where the archer and his foes stand, as the castle level builder lays it out.</summary>
 public sealed record CastleGroundsParts(
@@ -199,7 +200,7 @@ public static class CastleGrounds
         return go.AddComponent(new FireAddingEnviroment { fireInstantiatingObjects = points, fire = Fire });
     }
 
-    static AudioClip GameAudioClip(string name) => Missions.GameAudio.Clip(name);
+    static AudioClip GameAudioClip(string name) => GameAudio.Clip(name);
 
     static GameObject[] Dummies(Transform root)
     {

@@ -1,12 +1,14 @@
-using Emberwall.Content.Audio;
-using Emberwall.Content.Creatures;
-using Emberwall.Content.Dragons;
-using Emberwall.Content.UI;
+using Emberwall.Content.Castle.Archer;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Creatures.Zombies;
+using Emberwall.Content.Shared.Dragons;
+using Emberwall.Content.Shared.Scenes;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>What a castle level scene holds, for the training built on top of it and for tests.</summary>
 public sealed record CastleLevelParts(
@@ -131,9 +133,9 @@ public static class CastleLevelScene
         return (bow, area, press, unZoom);
     }
 
-    /// <summary>Keyboard and gamepad play, through the same controls a finger uses.</summary>
+    /// <summary>Keyboard and gamepad play (the desktop maps them onto the rig), through the same controls a finger uses.</summary>
     static void Keys(ArcherPlacement archer, CameraLook look, PressBinding bow, LevelHud hud, GameMenuManager menus) =>
-        new GameObject("Keys and gamepad").AddComponent(new CastleKeys
+        new GameObject("Keys and gamepad").AddComponent(new CastleRigControls
         {
             bow = bow,
             walkLeft = archer.Hud.WalkLeft,
@@ -152,7 +154,7 @@ public static class CastleLevelScene
     static void Music(bool dusk)
     {
         var go = new GameObject("Music");
-        go.AddComponent(new AudioSource { Clip = Missions.GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
+        go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
     }
 
     static (ZombieManager, CastleDragonArena) Spawner(CastleLevelSetup setup, CastleGroundsParts grounds, LevelHud hud)

@@ -1,8 +1,11 @@
-using Emberwall.Content.Audio;
-using Emberwall.Content.UI;
+using Emberwall.Content.Castle.Archer;
+using Emberwall.Content.Shared.Audio;
+using Emberwall.Content.Shared.Environment;
+using Emberwall.Content.Shared.Scenes;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>
 /// The castle main menu ("Menu"): the archer on his rampart under an evening sky behind the
@@ -32,14 +35,14 @@ public static class CastleMenuScene
         cam.GameObject.AddComponent(new AudioListener());
         cam.GameObject.AddComponent(new Animator { Controller = PanelLooks.ShakeController });
         cam.GameObject.AddComponent<MMCamera>();
-        new GameObject("Music").AddComponent(new AudioSource { Clip = Missions.GameAudio.Clip(SoundNames.MusicMenu), Loop = true, PlayOnAwake = true, Volume = 0.5f });
+        new GameObject("Music").AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicMenu), Loop = true, PlayOnAwake = true, Volume = 0.5f });
 
         var canvas = Ui.Canvas("Menu UI", 10);
         var menuObject = new GameObject("MainMenu");
         menuObject.AddComponent(new AudioSource());
         var menu = new MainMenuScript
         {
-            clickSFX = Missions.GameAudio.Clip(SoundNames.UiClick),
+            clickSFX = GameAudio.Clip(SoundNames.UiClick),
             storePages = new StorePageSettings { rateUsAddress = RatePage, moreAppsAddress = MakerPage },
         };
 
@@ -57,10 +60,10 @@ public static class CastleMenuScene
     {
         var stone = new Material("menu stone") { Color = Color.White };
         Props.Place("Field", MeshBuilder.Plane(200f, 200f, 10, Props.Grass), new Material("menu field"), new Vector3(0f, -0.1f, 30f));
-        Props.Place("Rampart", MeshBuilder.Box(new Vector3(14f, 0.2f, 3f), Environment.CastleModels.DarkStone), stone, new Vector3(0f, -0.08f, 0f));
-        Props.Place("Parapet", Environment.CastleModels.Wall(12f, 0.6f, 0.6f, Environment.CastleModels.Stone, 3), stone, new Vector3(0f, 0f, -1.9f));
-        var tower = Props.Place("Tower", Environment.CastleModels.Tower(2.6f, 9f, Environment.CastleModels.Stone), stone, new Vector3(-5f, 0f, -1f));
-        Props.Place("Roof", Environment.CastleModels.Roof(2.6f, Environment.CastleModels.RoofRed), stone, new Vector3(0f, 9f + 0.5f + 1.95f, 0f), tower.Transform);
+        Props.Place("Rampart", MeshBuilder.Box(new Vector3(14f, 0.2f, 3f), CastleModels.DarkStone), stone, new Vector3(0f, -0.08f, 0f));
+        Props.Place("Parapet", CastleModels.Wall(12f, 0.6f, 0.6f, CastleModels.Stone, 3), stone, new Vector3(0f, 0f, -1.9f));
+        var tower = Props.Place("Tower", CastleModels.Tower(2.6f, 9f, CastleModels.Stone), stone, new Vector3(-5f, 0f, -1f));
+        Props.Place("Roof", CastleModels.Roof(2.6f, CastleModels.RoofRed), stone, new Vector3(0f, 9f + 0.5f + 1.95f, 0f), tower.Transform);
 
         // the archer only stands for his portrait: his fighting parts stay switched off
         var archer = GameObject.Instantiate(CastleArcherTemplate.Template, Vector3.Zero, Quaternion.Euler(0f, 200f, 0f));

@@ -1,7 +1,7 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>The in-level panels of a castle level and the widgets the builders bind.</summary>
 public sealed record LevelHud(

@@ -1,6 +1,6 @@
 using Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>
 /// Shows a panel by its animator: while the state named <see cref="shownState"/> plays the panel

@@ -1,4 +1,4 @@
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>A scene event: whatever the scene binds to it runs before the first frame.</summary>
 public sealed class SceneStart : Behaviour

@@ -1,7 +1,9 @@
-using Emberwall.Content.UI;
+using Emberwall.Content.Shared.Environment;
+using Emberwall.Content.Shared.Scenes;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 
-namespace Emberwall.Content.Castle;
+namespace Emberwall.Content.Castle.Scenes;
 
 /// <summary>
 /// Scene 0 of the castle campaign: the splash and the tap-to-continue screen live in one scene as
@@ -57,11 +59,11 @@ public static class SplashScreens
     {
         var stone = new Material("splash stone") { Color = Color.White };
         Props.Place("Field", MeshBuilder.Plane(200f, 200f, 10, Props.Grass), new Material("splash field"), new Vector3(0f, 0f, 40f));
-        Props.Place("Wall", Environment.CastleModels.Wall(40f, 6f, 1.6f, Environment.CastleModels.Stone, 5), stone, new Vector3(0f, 0f, 24f));
+        Props.Place("Wall", CastleModels.Wall(40f, 6f, 1.6f, CastleModels.Stone, 5), stone, new Vector3(0f, 0f, 24f));
         foreach (float x in new[] { -20f, 20f })
         {
-            var tower = Props.Place("Tower", Environment.CastleModels.Tower(3f, 11f, Environment.CastleModels.Stone), stone, new Vector3(x, 0f, 24f));
-            Props.Place("Roof", Environment.CastleModels.Roof(3f, Environment.CastleModels.RoofRed), stone, new Vector3(0f, 11f + 0.5f + 2.25f, 0f), tower.Transform);
+            var tower = Props.Place("Tower", CastleModels.Tower(3f, 11f, CastleModels.Stone), stone, new Vector3(x, 0f, 24f));
+            Props.Place("Roof", CastleModels.Roof(3f, CastleModels.RoofRed), stone, new Vector3(0f, 11f + 0.5f + 2.25f, 0f), tower.Transform);
         }
         var fire = new GameObject("Brazier fire");
         fire.Transform.Position = new Vector3(0f, 7.2f, 23f);

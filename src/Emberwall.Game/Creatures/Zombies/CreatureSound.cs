@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell;
+
 namespace Emberwall.Game.Creatures;
 
 /// <summary>The sound-effects switch as a creature follows it: read every frame, acted on when it flips.</summary>
@@ -6,7 +8,7 @@ public static class CreatureSound
     /// <summary>Before the first frame: any stored value but 0 means sound.</summary>
     public static bool Initial(AudioSource? voice, AudioSource? loop)
     {
-        bool on = Store.GetInt(ZombieKeys.Sounds) != 0;
+        bool on = Store.GetInt(SettingKeys.Sounds) != 0;
         SetMute(voice, loop, !on);
         return on;
     }
@@ -17,7 +19,7 @@ public static class CreatureSound
     /// </summary>
     public static bool Follow(AudioSource? voice, AudioSource? loop, bool on)
     {
-        int stored = Store.GetInt(ZombieKeys.Sounds);
+        int stored = Store.GetInt(SettingKeys.Sounds);
         if (stored == 0 && on)
         {
             SetMute(voice, loop, true);

@@ -3,9 +3,6 @@ namespace Emberwall.Game.Creatures;
 /// <summary>Stored keys, animation names and tags the zombies share.</summary>
 public static class ZombieKeys
 {
-    /// <summary>1 when sound effects are on; creatures mute themselves otherwise.</summary>
-    public const string Sounds = "sounds";
-
     /// <summary>Running total of creatures killed by fire.</summary>
     public const string Kills = "Kills";
 

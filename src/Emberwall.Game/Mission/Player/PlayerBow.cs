@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell;
+
 namespace Emberwall.Game.Mission;
 
 /// <summary>
@@ -154,5 +156,5 @@ public class PlayerBow : Behaviour
         for (int i = 0; i < n; i++) hits[i] = default;
     }
 
-    static bool SoundsOn() => Store.GetInt("sounds") == 1;
+    static bool SoundsOn() => Store.GetInt(SettingKeys.Sounds) == 1;
 }

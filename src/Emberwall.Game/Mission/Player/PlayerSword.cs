@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell;
+
 namespace Emberwall.Game.Mission;
 
 /// <summary>
@@ -62,7 +64,7 @@ public class PlayerSword : Behaviour
         SwingPhase = 0f;
         Swings++;
         SetBlade(CutFrom <= 0f);
-        if (SwingSound != null && Store.GetInt("sounds") == 1) Source?.PlayOneShot(SwingSound);
+        if (SwingSound != null && Store.GetInt(SettingKeys.Sounds) == 1) Source?.PlayOneShot(SwingSound);
     }
 
     void SetBlade(bool live)

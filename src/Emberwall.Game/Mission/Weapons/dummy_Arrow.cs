@@ -1,4 +1,5 @@
 using System.Collections;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Mission;
 
@@ -17,7 +18,7 @@ public class dummy_Arrow : Behaviour
     public override void Start()
     {
         // its impact sound, if it has one, obeys the sound switch like every other effect
-        if (Store.GetInt("sounds") == 0 && GetComponent<AudioSource>() is { } voice) voice.Mute = true;
+        if (Store.GetInt(SettingKeys.Sounds) == 0 && GetComponent<AudioSource>() is { } voice) voice.Mute = true;
         if (fire_bool) fire_effect?.SetActive(true);
         if (destroy_Bool) StartCoroutine(RemoveLater());
     }

@@ -1,0 +1,123 @@
+using Emberwall.Content.Missions.Tutorial;
+using Emberwall.Content.Shared.UI;
+using Emberwall.Game.Castle;
+
+namespace Emberwall.Content.Castle.Scenes;
+
+/// <summary>What the training adds to its castle level, for tests.</summary>
+public sealed record CastleTutorialParts(CastleLevelParts Level, TutorialScript Script, TutorialLevel Guide, MessageButton Box, MessageButton[] Pointers);
+
+/// <summary>
+/// The castle training ("Tutorial"): an ordinary castle level without undead (straw targets
+/// stand in the field) and both guides on top. The message sequence waits for a walk, a shot, the
+/// flame choice and a flame shot, then loads "Level1"; the picture guide names each control as the
+/// player meets it and, after the unzoom button at its last step, declares the level won, so its
+/// level-clear panel's Next also leads to "Level1".
+/// </summary>
+public static class CastleTutorialScene
+{
+    public const string MovePointer = "Move";
+    public const string BowPointer = "Hold";
+    public const string FlamePointer = "Flame";
+
+    public static void Build(Scene scene) => BuildParts(scene);
+
+    public static CastleTutorialParts BuildParts(Scene scene)
+    {
+        var level = CastleLevelScene.Build(scene, CastleLevels.Training, training: true);
+        var panel = level.Hud.GamePlay;
+
+        var boxArea = Ui.Rect(panel, "tutorial message area", Anchor.Top, new Vector2(0f, -86f), new Vector2(860f, 100f));
+        var boxObject = LevelHudBuilder.Message(boxArea, "tutorial message", TutorialScript.Welcome, CastleTags.NonInteractableUI, null, out var text);
+        var box = boxObject.AddComponent(new MessageButton());
+
+        var hudRects = level.Archer.Hud;
+        var move = Pointer(panel, "walk pointer", MovePointer, Anchor.BottomLeft, new Vector2(96f, 150f));
+        var arrow = Pointer(panel, "bow pointer", BowPointer, Anchor.BottomRight, new Vector2(-100f, 220f));
+        var flame = Pointer(panel, "flame pointer", FlamePointer, Anchor.BottomRight, new Vector2(-30f, 312f));
+
+        var script = new GameObject("TutorialScript").AddComponent(new TutorialScript
+        {
+            tutorialMessage = box,
+            rightLeftTut = move,
+            arrowTut = arrow,
+            flameTut = flame,
+            messageText = text,
+            menuManager = level.Menus,
+            loadingMenu = level.Hud.LoadingMenu,
+        });
+        hudRects.WalkLeft.OnPress.AddListener(script.MoveButtonHit);
+        hudRects.WalkRight.OnPress.AddListener(script.MoveButtonHit);
+        hudRects.FlameOn.OnClick.AddListener(script.FlameButtonHit);
+
+        var guide = Guide(panel, level);
+        return new CastleTutorialParts(level, script, guide, box, [move, arrow, flame]);
+    }
+
+    /// <summary>A hidden pointer at a control: a down arrow with a word, that never takes touches.</summary>
+    static MessageButton Pointer(GameObject panel, string name, string word, Anchor anchor, Vector2 offset)
+    {
+        var go = Ui.Rect(panel, name, anchor, offset, new Vector2(120f, 96f));
+        go.Tag = CastleTags.NonInteractableUI;
+        PanelLooks.FadingOn(go);
+        Ui.Label(go, "word", word, 26, Anchor.Top, Vector2.Zero, new Vector2(120f, 34f), color: Theme.Accent).RaycastTarget = false;
+        Ui.Image(go, "arrow", Anchor.Bottom, Vector2.Zero, new Vector2(56f, 56f), Theme.Accent, Shapes.ArrowDown).RaycastTarget = false;
+        return go.AddComponent(new MessageButton());
+    }
+
+    /// <summary>
+    /// The picture guide between the walk buttons and the bow: a line of text and a highlight on
+    /// the control it names. The scene moves it on: the first walk, the first grab of the string
+    /// (six seconds of aiming later it shows the aim area), the first release after that, and the
+    /// unzoom button at the last step, which ends the training as won.
+    /// </summary>
+    static TutorialLevel Guide(GameObject panel, CastleLevelParts level)
+    {
+        var backing = Ui.Box(panel, "guide backing", Anchor.Bottom, new Vector2(0f, 92f), new Vector2(600f, 70f), Theme.Shade);
+        backing.GetComponent<Image>()!.RaycastTarget = false;
+        var line = Ui.Label(backing, "guide line", TutorialLevel.Lines[0], 21, Anchor.Center, Vector2.Zero, new Vector2(584f, 66f));
+        line.RaycastTarget = false;
+        var images = new[]
+        {
+            Highlight(panel, "guide walk", Anchor.BottomLeft, new Vector2(16f, 16f), new Vector2(270f, 136f)),
+            Highlight(panel, "guide bow", Anchor.BottomRight, new Vector2(-10f, 10f), new Vector2(302f, 212f)),
+            Highlight(panel, "guide aim area", Anchor.Top, new Vector2(0f, -250f), new Vector2(900f, 220f)),
+            Highlight(panel, "guide unzoom", Anchor.BottomRight, new Vector2(-312f, 16f), new Vector2(156f, 76f)),
+        };
+        var guide = new GameObject("TutorialLevel").AddComponent(new TutorialLevel { textObject = line.GameObject, images = images });
+
+        var start = guide.GameObject.AddComponent(new SceneStart());
+        start.OnStart.AddListener(guide.InvokingSwitch);
+        void OnceAt(int state, Action action)
+        {
+            bool done = false;
+            void Run()
+            {
+                if (done || guide.state != state) return;
+                done = true;
+                action();
+            }
+            if (state == 0)
+            {
+                level.Archer.Hud.WalkLeft.OnPress.AddListener(Run);
+                level.Archer.Hud.WalkRight.OnPress.AddListener(Run);
+            }
+            else if (state == 1) level.BowPress.OnPress.AddListener(Run);
+            else if (state == 2) level.BowPress.OnRelease.AddListener(Run);
+            else level.UnZoom.OnClick.AddListener(Run);
+        }
+        OnceAt(0, () => { guide.StateChange(); guide.InvokingSwitch(); });
+        OnceAt(1, guide.Aiming);
+        OnceAt(2, () => { guide.StateChange(); guide.InvokingSwitch(); });
+        OnceAt(3, () => { guide.StateChange(); guide.SwitchConditions(); guide.ZoomUnbutton(); });
+        return guide;
+    }
+
+    static GameObject Highlight(GameObject panel, string name, Anchor anchor, Vector2 offset, Vector2 size)
+    {
+        var go = Ui.Box(panel, name, anchor, offset, size, new Color(0.3f, 0.55f, 1f, 0.35f), Shapes.Rounded);
+        go.GetComponent<Image>()!.RaycastTarget = false;
+        go.SetActive(false);
+        return go;
+    }
+}

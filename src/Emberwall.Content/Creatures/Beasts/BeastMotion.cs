@@ -1,4 +1,0 @@
-namespace Emberwall.Content.Creatures;
-
-/// <summary>How a beast's rig moves its model in an animation state (attached to the state as its motion).</summary>
-public enum BeastMotion { Idle, Gallop, Amble, WindUp, Strike, Maul, Flinch, Death }

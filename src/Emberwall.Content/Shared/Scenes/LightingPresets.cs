@@ -1,0 +1,107 @@
+namespace Emberwall.Content.Shared.Scenes;
+
+/// <summary>Each scene's sky, ambient light, fog and sun by name; a scene builder applies one.</summary>
+internal static class LightingPresets
+{
+    /// <summary>A clear mission day with a light blue haze.</summary>
+    public static readonly SceneLighting MissionDay = new()
+    {
+        Sky = new Color(0.5f, 0.68f, 0.9f),
+        Ambient = new Color(0.42f, 0.44f, 0.5f),
+        Fog = true,
+        FogColor = new Color(0.62f, 0.7f, 0.82f),
+        FogDensity = 0.008f,
+    };
+
+    /// <summary>A night mission: dark sky, thick dark fog, a weak cold moon.</summary>
+    public static readonly SceneLighting MissionNight = new()
+    {
+        Sky = new Color(0.05f, 0.06f, 0.12f),
+        Ambient = new Color(0.16f, 0.18f, 0.28f),
+        Fog = true,
+        FogColor = new Color(0.06f, 0.07f, 0.13f),
+        FogDensity = 0.025f,
+        SunColor = new Color(0.55f, 0.62f, 0.9f),
+        SunIntensity = 0.45f,
+    };
+
+    public static readonly SceneLighting MissionMenu = new()
+    {
+        Sky = new Color(0.55f, 0.62f, 0.82f),
+        Ambient = new Color(0.45f, 0.45f, 0.52f),
+        Fog = true,
+        FogColor = new Color(0.66f, 0.68f, 0.8f),
+        FogDensity = 0.006f,
+    };
+
+    /// <summary>The download scene's wide view over the castle.</summary>
+    public static readonly SceneLighting Download = new()
+    {
+        Sky = new Color(0.5f, 0.6f, 0.82f),
+        Ambient = new Color(0.42f, 0.44f, 0.5f),
+        Fog = true,
+        FogColor = new Color(0.62f, 0.68f, 0.82f),
+        FogDensity = 0.006f,
+    };
+
+    /// <summary>The trailer: dusk with a haze over the plain (the haze lifts when the messenger runs).</summary>
+    public static readonly SceneLighting Trailer = new()
+    {
+        Sky = new Color(0.66f, 0.5f, 0.44f),
+        Ambient = new Color(0.46f, 0.42f, 0.45f),
+        Fog = true,
+        FogColor = new Color(0.6f, 0.48f, 0.44f),
+        FogDensity = 0.011f,
+        SunColor = new Color(1f, 0.84f, 0.66f),
+        SunAngles = new Vector3(32f, -40f, 0f),
+    };
+
+    /// <summary>The launcher's backdrop of the castle gate: the mission day with a closer haze.</summary>
+    public static readonly SceneLighting Backdrop = MissionDay with { FogDensity = 0.012f };
+
+    public static readonly SceneLighting CastleDay = new()
+    {
+        Sky = new Color(0.52f, 0.7f, 0.92f),
+        Ambient = new Color(0.44f, 0.46f, 0.52f),
+        Fog = true,
+        FogColor = new Color(0.64f, 0.72f, 0.84f),
+        FogDensity = 0.007f,
+    };
+
+    /// <summary>The castle's night levels: a purple dusk and a low orange sun.</summary>
+    public static readonly SceneLighting CastleDusk = new()
+    {
+        Sky = new Color(0.36f, 0.24f, 0.32f),
+        Ambient = new Color(0.32f, 0.26f, 0.34f),
+        Fog = true,
+        FogColor = new Color(0.42f, 0.28f, 0.3f),
+        FogDensity = 0.012f,
+        SunColor = new Color(1f, 0.62f, 0.4f),
+        SunIntensity = 0.8f,
+        SunAngles = new Vector3(18f, -60f, 0f),
+    };
+
+    public static readonly SceneLighting CastleMenu = new()
+    {
+        Sky = new Color(0.42f, 0.3f, 0.38f),
+        Ambient = new Color(0.42f, 0.36f, 0.4f),
+        Fog = true,
+        FogColor = new Color(0.5f, 0.36f, 0.38f),
+        FogDensity = 0.01f,
+        SunColor = new Color(1f, 0.7f, 0.5f),
+        SunAngles = new Vector3(22f, -140f, 0f),
+    };
+
+    /// <summary>The castle's splash: a dark red sky behind the title, no fog.</summary>
+    public static readonly SceneLighting CastleSplash = new()
+    {
+        Sky = new Color(0.2f, 0.12f, 0.14f),
+        Ambient = new Color(0.4f, 0.32f, 0.34f),
+        SunColor = new Color(1f, 0.65f, 0.45f),
+    };
+
+    /// <summary>A stand-in scene: only the sky tells the campaigns apart.</summary>
+    public static readonly SceneLighting MissionPlaceholder = new() { Sky = new Color(0.42f, 0.55f, 0.72f) };
+
+    public static readonly SceneLighting CastlePlaceholder = new() { Sky = new Color(0.55f, 0.62f, 0.75f) };
+}
