@@ -141,16 +141,24 @@ public class BundleLoader2 : Behaviour
 
     IEnumerator Download()
     {
-        request = BundleLoader.LoadFromCacheOrDownload(downloadableURL, 0, BundleCache.Default, Options());
-        while (!request.IsDone)
+        string? error = null;
+        // a cached copy that this build can no longer use (written by an older one) is dropped by
+        // TakeEnvironment; it is fetched again at once rather than shown to the player as a failure
+        for (int attempt = 0; attempt < 2; attempt++)
         {
-            ShowProgress(request.Progress);
-            yield return null;
+            request = BundleLoader.LoadFromCacheOrDownload(downloadableURL, 0, BundleCache.Default, Options());
+            while (!request.IsDone)
+            {
+                ShowProgress(request.Progress);
+                yield return null;
+            }
+            Log.Info("Bundle request ended: " + (request.Error ?? "no error") + (request.FromCache ? " (from the cache)" : ""));
+            error = request.Error ?? TakeEnvironment(request.Bundle!);
+            if (error == null || !request.FromCache) break;
+            Log.Warning("The cached bundle cannot be used (" + error + "); downloading it again");
         }
-        Log.Info("Bundle request ended: " + (request.Error ?? "no error") + (request.FromCache ? " (from the cache)" : ""));
-        string? error = request.Error ?? TakeEnvironment(request.Bundle!);
-        if (error == null) Received(request.Bundle!);
-        else Log.Warning("Bundle request " + request.Address + " failed: " + error);
+        if (error == null) Received(request!.Bundle!);
+        else Log.Warning("Bundle request " + request!.Address + " failed: " + error);
     }
 
     DownloadOptions Options() =>

@@ -131,6 +131,25 @@ public class BundleLoader2Tests
         Assert.NotNull(scene.Environment);
     }
 
+    [Theory]
+    [MemberData(nameof(BadContents))]
+    public void A_cached_bundle_this_build_cannot_use_is_downloaded_again_without_a_retry(string why, byte[] bundle)
+    {
+        using var server = new LoopbackServer(TestBundles.Environment());
+        using var scene = new DownloadScene();
+        scene.Start(server.Url);
+        scene.RunUntil(() => scene.Succeeded, "the first download");
+        // an older build left a copy in the cache that this one cannot read
+        BundleCache.Default!.Put(server.Url, 0, bundle);
+
+        scene.Start(server.Url);
+        scene.RunUntil(() => scene.Succeeded, why);
+        Assert.Equal(2, server.Requests);
+        Assert.NotNull(scene.Environment);
+        Assert.False(scene.RetryShown);
+        Assert.Equal(0, scene.Faults);
+    }
+
     [Fact]
     public void A_download_that_ends_before_any_game_time_passed_still_ends_on_the_retry_button()
     {
