@@ -20,7 +20,6 @@ public sealed class CastlePilot : IScenePilot
     public const int AimContact = 7202;
     public const int TapContact = 7203;
     public const int WalkContact = 7204;
-    public const string FlameStockKey = "FlameArrow";
     public const string TrainingScene = "Tutorial";
 
     /// <summary>The pull the pilot waits for before it lets go.</summary>
@@ -330,7 +329,7 @@ public sealed class CastlePilot : IScenePilot
 
     bool ChooseFlame()
     {
-        if (flameChosen || flameBlocked || Store.GetInt(FlameStockKey) <= 0) return false;
+        if (flameChosen || flameBlocked || Store.GetInt(CastleMenuKeys.FlameArrow) <= 0) return false;
         if (!tapper.TryTap(controls.FlameOn)) return false;
         activity = Activities.ChoosingFlame;
         flameChosen = true;
@@ -507,7 +506,7 @@ public sealed class CastlePilot : IScenePilot
             stockAtLastRelease = -1;
             return;
         }
-        int stock = Store.GetInt(FlameStockKey);
+        int stock = Store.GetInt(CastleMenuKeys.FlameArrow);
         if (stock <= 0)
         {
             // none left: the archer shoots plain arrows until the stock grows again

@@ -54,7 +54,7 @@ public class CastlePilotTests
     [InlineData(FirstLevel, 2, false)]
     public void It_picks_flame_arrows_for_a_dragon_while_it_has_some_and_keeps_them_from_the_undead(int scene, int stock, bool flameExpected)
     {
-        using var run = new Playthrough("castle", scene, store => store.SetInt(CastlePilot.FlameStockKey, stock));
+        using var run = new Playthrough("castle", scene, store => store.SetInt(CastleMenuKeys.FlameArrow, stock));
         int chosenAt = -1, stockWhenChosen = -1, stockBefore = stock;
         Assert.True(run.PlayUntil(() =>
         {
@@ -63,11 +63,11 @@ public class CastlePilotTests
                 chosenAt = run.Stats.Frames;
                 stockWhenChosen = stockBefore;
             }
-            stockBefore = run.Store.GetInt(CastlePilot.FlameStockKey);
+            stockBefore = run.Store.GetInt(CastleMenuKeys.FlameArrow);
             return GamePlayControl.levelClear;
         }), $"{run}; pilot: {run.Pilot.Castle.Activity}");
         Assert.Equal(flameExpected, chosenAt >= 0);
-        int left = run.Store.GetInt(CastlePilot.FlameStockKey);
+        int left = run.Store.GetInt(CastleMenuKeys.FlameArrow);
         if (!flameExpected)
         {
             // none spent (the energy bar may have earned more)
@@ -88,7 +88,7 @@ public class CastlePilotTests
         Assert.True(run.PlayUntil(() =>
         {
             if (run.Pilot.Castle.FlameChosen && stockBefore <= 0 && run.Pilot.Castle.Activity == "choosing flame arrows") emptyChoices++;
-            stockBefore = run.Store.GetInt(CastlePilot.FlameStockKey);
+            stockBefore = run.Store.GetInt(CastleMenuKeys.FlameArrow);
             return GamePlayControl.levelClear;
         }), $"{run}; pilot: {run.Pilot.Castle.Activity}");
         Assert.Equal(0, emptyChoices);

@@ -1,7 +1,7 @@
 namespace Emberwall.Game.Castle;
 
 /// <summary>The saved keys the castle menus read and write, and the string flag values they compare with.</summary>
-static class CastleMenuKeys
+public static class CastleMenuKeys
 {
     public const string True = "TRUE";
     public const string False = "FALSE";
