@@ -39,6 +39,7 @@ public static class MissionScene
         };
         var canvas = MissionHud.Build(gm, missionNumber);
         new GameObject("Gamemanager").AddComponent(gm);
+        FeedbackRig.Build();
         MissionMinimap.MarkEnemies(setup);
         Dragons(gm, setup);
 

@@ -28,11 +28,12 @@ public static class GameCommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE", HelpName = "FILE" };
         var dataDir = new Option<string>("--data-dir") { Description = "Keep settings, cache and logs under DIR", HelpName = "DIR", Recursive = true };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
+        var audioOut = new Option<string>("--audio-out") { Description = "Record the mixed sound of the run to a WAV FILE (headless too)", HelpName = "FILE" };
         var font = new Option<string>("--font") { Description = "Font file for text, PATH or PATH#FACE for a collection (else the setting, EMBERWALL_FONT, then fontconfig)", HelpName = "FILE" };
 
         var root = new RootCommand("Emberwall: defend the castle, hunt the dragons.")
         {
-            campaign, scene, windowed, fullscreen, size, headless, frames, maxSeconds, autoplay, report, screenshot, dataDir, seed, font,
+            campaign, scene, windowed, fullscreen, size, headless, frames, maxSeconds, autoplay, report, screenshot, dataDir, seed, font, audioOut,
         };
         root.SetAction(parse =>
         {
@@ -81,6 +82,7 @@ public static class GameCommandLine
                 DataDir = p.GetValue(dataDir),
                 Seed = p.GetValue(seed),
                 Font = p.GetValue(font),
+                AudioOut = p.GetValue(audioOut),
             };
             return true;
         }

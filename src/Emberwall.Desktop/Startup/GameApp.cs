@@ -2,6 +2,7 @@ using Emberwall.Desktop.Cli;
 using Emberwall.Desktop.Logging;
 using Emberwall.Desktop.Settings;
 using Emberwall.Desktop.Window;
+using Emberwall.Play.Audio;
 using Emberwall.Play.Autoplay;
 using Emberwall.Play.Host;
 using Emberwall.Play.Loop;
@@ -60,7 +61,11 @@ public static class GameApp
             using var flow = new GameFlow(options.Seed);
             flow.Start(selection);
             if (options.Headless && options.Screenshot != null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
-            if (options.Headless) HeadlessLoop.Run(flow, stats, ads, pilot);
+            if (options.Headless)
+            {
+                using var recording = AudioRecording.Start(options.AudioOut);
+                HeadlessLoop.Run(flow, stats, ads, pilot, recording?.Capture);
+            }
             else if (!new WindowLoop(options, flow, stats, settings, folders, ads) { Pilot = pilot }.Run()) return 1;
 
             if (options.Report != null) stats.WriteReport(options.Report, flow);

@@ -7,6 +7,7 @@ using Emberwall.Desktop.Launcher;
 using Emberwall.Desktop.Rendering;
 using Emberwall.Desktop.Settings;
 using Emberwall.Desktop.Text;
+using Emberwall.Play.Audio;
 using Emberwall.Play.Host;
 using Emberwall.Play.Loop;
 using Emberwall.Play.Outcome;
@@ -55,10 +56,11 @@ internal sealed class WindowLoop
         {
             using var fonts = SceneFonts.Open(options.Font ?? settings.Font, Strings());
             using var audio = AudioOutput.Start(() => settings.Volume);
+            using var recording = AudioRecording.Start(options.AudioOut);
             using var painter = new UiPainter();
             using var cardImages = new ImagePainter();
             using var renderer = new SceneRenderer();
-            var parts = new Parts(renderer, painter, fonts, new AdCardPainter(ads, cardImages), audio,
+            var parts = new Parts(renderer, painter, fonts, new AdCardPainter(ads, cardImages), audio, recording,
                 new DeviceInput(() => ads.Showing != AdCard.None), Launcher(fonts.Fonts.Problem, out var menu));
             Loop(parts, menu);
         }
@@ -71,7 +73,7 @@ internal sealed class WindowLoop
         return true;
     }
 
-    sealed record Parts(SceneRenderer Renderer, UiPainter Painter, SceneFonts Fonts, AdCardPainter Card, AudioOutput? Audio,
+    sealed record Parts(SceneRenderer Renderer, UiPainter Painter, SceneFonts Fonts, AdCardPainter Card, AudioOutput? Audio, AudioRecording? Recording,
         DeviceInput Input, LauncherScreen Launcher);
 
     void Loop(Parts parts, LauncherMenu menu)
@@ -139,6 +141,7 @@ internal sealed class WindowLoop
         Pilot?.Poll(rt);
         rt.Step(dt);
         p.Audio?.Update();
+        p.Recording?.Advance(dt);
         p.Fonts.Follow(rt);
         bool last = stats.IsLastFrame(flow);
 

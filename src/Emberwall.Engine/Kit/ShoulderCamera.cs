@@ -4,15 +4,27 @@ namespace Emberwall.Engine.Kit;
 using Physics = Emberwall.Engine.Physics.Physics;
 
 /// <summary>
-/// A camera over the character's right shoulder. The look input turns it; zoom narrows the view;
-/// walls between the character and the camera pull it closer.
+/// A camera over the character's right shoulder, with the character left of centre so the
+/// crosshair and the ground ahead stay clear. The look input turns it; zoom moves in to a tighter
+/// shoulder view; walls between the character and the camera pull it closer, and whenever the
+/// camera comes close enough to enter the character his models are hidden instead. A shot kicks
+/// the view up a little; a kill can hold it still for a few frames.
 /// </summary>
 public sealed class ShoulderCamera : Behaviour
 {
     public Transform? Target;
     public Vector3 PivotOffset = new(0f, 1.55f, 0f);
-    public Vector3 ShoulderOffset = new(0.55f, 0.15f, -2.8f);
-    public Vector3 ZoomOffset = new(0.45f, 0.1f, -1.4f);
+    public Vector3 ShoulderOffset = new(0.95f, 0.3f, -3.1f);
+    public Vector3 ZoomOffset = new(0.85f, 0.2f, -1.7f);
+
+    /// <summary>Nearer than this to the pivot the character's models are hidden rather than entered.</summary>
+    public float HideDistance = 1.2f;
+
+    /// <summary>Hidden while zoomed in, so nothing of him covers the tighter view's aim.</summary>
+    public bool HideWhenZoomed = true;
+
+    /// <summary>Degrees per second at which a kick settles.</summary>
+    public float KickRecovery = 12f;
     public float LookSpeed = 140f;
     public float MinPitch = -40f;
     public float MaxPitch = 65f;
@@ -27,13 +39,30 @@ public sealed class ShoulderCamera : Behaviour
     [RunState] public float Pitch = 8f;
 
     float zoomBlend;
+    float kick;
+    int holdFrames;
+    bool hidden;
     Camera? camera;
+    readonly List<MeshRenderer> targetRenderers = new();
 
     public override void Start()
     {
         camera = GetComponent<Camera>();
-        if (Target != null) Yaw = Target.EulerAngles.Y;
+        if (Target != null)
+        {
+            Yaw = Target.EulerAngles.Y;
+            Target.GameObject.GetComponentsInChildren(targetRenderers, includeInactive: true);
+        }
     }
+
+    /// <summary>Tips the view up by <paramref name="degrees"/>, settling back by itself (a shot's recoil).</summary>
+    public void Kick(float degrees) => kick = MathF.Min(kick + degrees, 4f);
+
+    /// <summary>Keeps the camera exactly where it is for <paramref name="frames"/> frames (a kill's hit-stop).</summary>
+    public void Hold(int frames) => holdFrames = Math.Max(holdFrames, frames);
+
+    /// <summary>The character's models are hidden because the camera is inside or zoomed past them.</summary>
+    public bool TargetHidden => hidden;
 
     public override void LateUpdate()
     {
@@ -42,6 +71,12 @@ public sealed class ShoulderCamera : Behaviour
         Yaw = GameMath.Repeat(Yaw + Look.X * LookSpeed * dt, 360f);
         Pitch = GameMath.Clamp(Pitch - Look.Y * LookSpeed * dt, MinPitch, MaxPitch);
         zoomBlend = GameMath.MoveTowards(zoomBlend, Zoom ? 1f : 0f, ZoomSpeed * Time.UnscaledDeltaTime);
+        kick = MathF.Max(0f, kick - KickRecovery * Time.UnscaledDeltaTime);
+        if (holdFrames > 0)
+        {
+            holdFrames--;
+            return;
+        }
         Place();
         if (camera != null) camera.FieldOfView = GameMath.Lerp(FieldOfView, ZoomFieldOfView, zoomBlend);
     }
@@ -50,7 +85,7 @@ public sealed class ShoulderCamera : Behaviour
     public void Place()
     {
         if (Target == null) return;
-        var rotation = Quaternion.Euler(Pitch, Yaw, 0f);
+        var rotation = Quaternion.Euler(Pitch - kick, Yaw, 0f);
         Vector3 pivot = Target.Position + PivotOffset;
         Vector3 offset = Vector3.Lerp(ShoulderOffset, ZoomOffset, zoomBlend);
         Vector3 wanted = pivot + rotation.Rotate(offset);
@@ -60,5 +95,14 @@ public sealed class ShoulderCamera : Behaviour
             && !hit.Transform!.IsChildOf(Target.Root))
             wanted = pivot + toCamera / distance * MathF.Max(0.3f, hit.Distance - 0.2f);
         Transform.SetPositionAndRotation(wanted, rotation);
+        ShowTarget(Vector3.Distance(wanted, pivot) > HideDistance && !(HideWhenZoomed && zoomBlend > 0.5f));
+    }
+
+    void ShowTarget(bool show)
+    {
+        if (hidden == !show) return;
+        hidden = !show;
+        for (int i = 0; i < targetRenderers.Count; i++)
+            if (!targetRenderers[i].IsDestroyed) targetRenderers[i].Enabled = show;
     }
 }

@@ -45,4 +45,7 @@ public interface ISwordZombieHit : ICreatureHit, IArrowAttachPoints
 public interface IDragonHealth : IArrowAttachPoints
 {
     void AdjustHealth(float amount);
+
+    /// <summary>Health left.</summary>
+    float Health => 0f;
 }

@@ -21,6 +21,6 @@ public abstract class PawContact : Behaviour
         if (!go.CompareTag("Player") || animator == null) return;
         if (!animator.GetCurrentStateInfo(0).IsName(BeastBehaviour.StrikeState)) return;
         var hero = go.GetComponentInParent<PlayerCharacter>() ?? PlayerCharacter.instance;
-        hero?.playerHeal(Amount);
+        hero?.playerHeal(Amount, Transform.Position);
     }
 }

@@ -18,6 +18,6 @@ public class swordAttack : Behaviour
         zombie ??= GetComponentInParent<ISwordZombieHit>();
         if (zombie == null || !zombie.IsAttacking) return;
         var hero = go.GetComponentInParent<PlayerCharacter>() ?? PlayerCharacter.instance;
-        hero?.playerHeal(swordDamage);
+        hero?.playerHeal(swordDamage, Transform.Position);
     }
 }

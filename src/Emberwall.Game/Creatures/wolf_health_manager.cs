@@ -5,6 +5,8 @@ public class wolf_health_manager : Behaviour, ICreatureHealth
 {
     public int Health;
 
+    public int HitPoints => Health;
+
     /// <summary>A lethal hit (health 0 or less after it) passes the caller's flags on; any other hit is a flinch.</summary>
     public void Take_damage(int input_damage, bool dieNormal, bool burn)
     {

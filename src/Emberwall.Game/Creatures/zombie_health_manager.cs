@@ -7,6 +7,8 @@ namespace Emberwall.Game.Creatures;
 public class zombie_health_manager : Behaviour, ICreatureHealth
 {
     public int Health;
+
+    public int HitPoints => Health;
     public bool Archar_zombie;
 
     /// <summary>A hit that leaves health above 0 is a flinch whatever the caller asked; a lethal one passes the flags on.</summary>

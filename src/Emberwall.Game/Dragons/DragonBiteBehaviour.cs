@@ -1,3 +1,4 @@
+using Emberwall.Game.Feedback;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Game.Dragons;
@@ -15,6 +16,15 @@ public class DragonBiteBehaviour : Behaviour
     public const string StartRunLine = "start run here";
     public const string RunningLine = "start run is true";
 
+    /// <summary>Seconds a roar rears up, glowing and roaring, before its fire lands.</summary>
+    public const float RoarWindUp = 0.9f;
+
+    /// <summary>How far from the dragon the roar's fire burns when it lands.</summary>
+    public const float RoarReach = Reach + 1.5f;
+
+    /// <summary>Seconds into a bite before its jaw can hurt (the jaw keeps the time).</summary>
+    public const float BiteWindUp = 0.75f;
+
     public GameObject? player;
     public Transform? runPoint;
     [RunState] public bool getHit;
@@ -25,6 +35,8 @@ public class DragonBiteBehaviour : Behaviour
 
     Vector3 currentDestination;
     bool startRunning;
+    float actionTime;
+    bool roarLanded;
 
     NavAgent? agent;
     RigidBody? body;
@@ -35,6 +47,7 @@ public class DragonBiteBehaviour : Behaviour
     public Animator? Animator => anim;
 
     public bool Running => startRunning;
+
     public Vector3 CurrentDestination => currentDestination;
 
     bool ActionPlaying => getHit || idle || roar || bite;
@@ -129,11 +142,15 @@ public class DragonBiteBehaviour : Behaviour
         {
             anim?.SetBool(DragonAnimation.Bite, true);
             bite = true;
+            FeedbackBus.RaiseDanger(GameObject, Transform.Position + Transform.Forward * (Reach * 0.5f), 0f, BiteWindUp);
         }
         else
         {
             anim?.SetBool(DragonAnimation.Roar, true);
             roar = true;
+            actionTime = 0f;
+            roarLanded = false;
+            FeedbackBus.RaiseDanger(GameObject, Transform.Position, RoarReach, RoarWindUp, heavy: true);
         }
     }
 
@@ -148,6 +165,7 @@ public class DragonBiteBehaviour : Behaviour
                 anim!.SetFloat(DragonAnimation.Idle, 0f);
             }
         }
+        if (roar) actionTime += Time.DeltaTime;
         if (bite)
         {
             Halt();
@@ -160,7 +178,14 @@ public class DragonBiteBehaviour : Behaviour
         if (roar)
         {
             Halt();
-            control?.ThrowFire_Roar_Anim();
+            // the fire lands once, when the wind-up is over, on a player still within its reach
+            if (!roarLanded && actionTime >= RoarWindUp)
+            {
+                roarLanded = true;
+                if (PlayerInRoarReach()) control?.ThrowFire_Roar_Anim();
+            }
+            // the fire pours on for the rest of the roar; it hurts only where it landed first
+            if (roarLanded) control?.ThrowRoarFire();
             if (DragonAnimation.Finished(anim, DragonAnimation.RoarAtPlayerState))
             {
                 roar = false;
@@ -189,6 +214,15 @@ public class DragonBiteBehaviour : Behaviour
             anim.SetBool(DragonAnimation.Hit, false);
             getHit = false;
         }
+    }
+
+    bool PlayerInRoarReach()
+    {
+        // without a player object (a castle arena) the roar reaches whatever the arena holds
+        if (player == null) return true;
+        Vector3 d = player.Transform.Position - Transform.Position;
+        d.Y = 0f;
+        return d.Length() <= RoarReach;
     }
 
     void Halt()

@@ -10,7 +10,8 @@ namespace Emberwall.Game.Dragons;
 public class DragonControl : Behaviour
 {
     public const string FirePlayedLine = "fire played";
-    public const float RoarDamage = 200f;
+    /// <summary>What one ground roar's fire takes from a player still in its reach when it lands.</summary>
+    public const float RoarDamage = 30f;
     public const float RemoveAfterDeath = 20f;
 
     public ParticleEffect? dragonFire;
@@ -135,13 +136,21 @@ public class DragonControl : Behaviour
 
     public void StopFire() => dragonFire?.Stop();
 
-    /// <summary>The ground roar's fire at the player; called on every frame of the roar.</summary>
+    /// <summary>The ground roar's fire at the player, once per roar when its wind-up is over and the player is in reach.</summary>
     public void ThrowFire_Roar_Anim()
     {
         if (Rules.SwordLevel) return;
-        Rules.HurtPlayer(RoarDamage);
+        Rules.HurtPlayer(RoarDamage, Transform.Position);
         Rules.BurnPlayer();
-        // restarting a playing effect every frame would keep it from emitting
+        ThrowRoarFire();
+    }
+
+    /// <summary>The roar's fire effect alone, for a roar whose fire misses.</summary>
+    public void ThrowRoarFire()
+    {
+        // a sword mission's roar is all noise
+        if (Rules.SwordLevel) return;
+        // restarting a playing effect would keep it from emitting
         if (dragonFire2 != null && !dragonFire2.IsPlaying) dragonFire2.Play();
     }
 

@@ -1,3 +1,6 @@
+using Emberwall.Game.Feedback;
+using Emberwall.Game.Mission;
+
 namespace Emberwall.Game.Dragons;
 
 /// <summary>
@@ -19,6 +22,12 @@ public class DragonFlyScript : Behaviour
     public const float LandingStoppingDistance = 4f;
     public const float LandingSpeedFactor = 0.2f;
     public const float FirePassDamage = 10f;
+
+    /// <summary>How far from the spot the breath was aimed at it still burns the player.</summary>
+    public const float BreathReach = 8f;
+
+    /// <summary>Seconds from the roar that starts a fire pass until its fire can hurt (the pass's fire state, nearly whole).</summary>
+    public const float BreathWindUp = 2.5f;
     public const float FireRearm = 5f;
     public const float FirstAttackMin = 15f;
     public const float FirstAttackMax = 30f;
@@ -35,6 +44,8 @@ public class DragonFlyScript : Behaviour
     float stoppingDistance = CircuitStoppingDistance;
     float timer;
     bool oneTimeFire;
+    Vector3 breathAim;
+    bool breathAimed;
 
     Animator? anim;
     RigidBody? body;
@@ -186,6 +197,7 @@ public class DragonFlyScript : Behaviour
         {
             anim?.SetBool(DragonAnimation.Roar, true);
             timer = Rand.Range(minAttackTime, maxAttackTime);
+            MarkBreath();
         }
     }
 
@@ -195,10 +207,31 @@ public class DragonFlyScript : Behaviour
         if (oneTimeFire)
         {
             bool harmless = control != null && (control.death_bool || control.Cut_Scene_bool);
-            if (!harmless) control?.Rules.HurtPlayer(FirePassDamage);
+            if (!harmless && BreathReaches()) control?.Rules.HurtPlayer(FirePassDamage, Transform.Position);
             Invoke(nameof(RepeatFire), FireRearm);
             oneTimeFire = false;
         }
         anim?.SetBool(DragonAnimation.Roar, false);
+    }
+
+    /// <summary>The fire pass is aimed at where the player stands now; the warning shows the spot.</summary>
+    void MarkBreath()
+    {
+        var hero = PlayerCharacter.instance;
+        breathAimed = hero != null;
+        if (hero == null) return;
+        breathAim = hero.Transform.Position;
+        if (control is { death_bool: false, Cut_Scene_bool: false })
+            FeedbackBus.RaiseDanger(GameObject, breathAim, BreathReach, BreathWindUp, heavy: true);
+    }
+
+    /// <summary>A player who left the aimed spot during the pass is not burnt; without a player (the castle) it always lands.</summary>
+    bool BreathReaches()
+    {
+        var hero = PlayerCharacter.instance;
+        if (hero == null || !breathAimed) return true;
+        Vector3 d = hero.Transform.Position - breathAim;
+        d.Y = 0f;
+        return d.Length() <= BreathReach;
     }
 }

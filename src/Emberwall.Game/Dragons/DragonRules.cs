@@ -43,9 +43,9 @@ internal sealed class DragonRules
         else Arena?.DragonDefeated();
     }
 
-    public void HurtPlayer(float damage)
+    public void HurtPlayer(float damage, Vector3 from)
     {
-        if (PlayerCharacter.instance is { } player) player.playerHeal(damage);
+        if (PlayerCharacter.instance is { } player) player.playerHeal(damage, from);
         else if (Mission == null) Arena?.HurtPlayer(damage);
     }
 

@@ -1,3 +1,4 @@
+using Emberwall.Game.Feedback;
 using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Mission;
@@ -36,6 +37,7 @@ public class PlayerCharacter : Behaviour
 
     InputControl? input;
     CharacterMotor? motor;
+    Vector3? blowFrom;
 
     // a scene's manager is gone with its scene; nothing may reach it through the static slot afterwards
     public override void OnDestroy()
@@ -59,6 +61,13 @@ public class PlayerCharacter : Behaviour
         else SelectBow();
     }
 
+    /// <summary>The damage entry from a blow that came from <paramref name="from"/> (for the player's direction cue).</summary>
+    public void playerHeal(float damage, Vector3 from)
+    {
+        blowFrom = from;
+        playerHeal(damage);
+    }
+
     /// <summary>The damage entry: despite its name it hurts.</summary>
     public void playerHeal(float damage)
     {
@@ -75,6 +84,13 @@ public class PlayerCharacter : Behaviour
         var bar = Gamemanager.instance?.player_health_bar;
         if (bar != null) bar.FillAmount = HitPoints / StartingHitPoints;
         if (!Invulnerable && damage > 0f && HurtSound != null && Store.GetInt(SettingKeys.Sounds) == 1) VoiceSource?.PlayOneShot(HurtSound, 1f);
+        if (!Invulnerable && damage > 0f)
+        {
+            // a blow of unknown origin reads as coming from straight ahead
+            Vector3 from = blowFrom ?? Transform.Position + Transform.Forward;
+            FeedbackBus.RaiseHurt(Transform.Position, from, damage, HitPoints / MathF.Max(1f, StartingHitPoints));
+        }
+        blowFrom = null;
         if (HitPoints <= 0f) Die();
     }
 

@@ -77,7 +77,8 @@ public sealed class DragonRigAndLayoutTests
         dragon.GetComponent<DragonBiteBehaviour>()!.Enabled = false;
         run.Step();
         var rest = rig.jaw!.Position;
-        anim.Play(A.BiteState, 0, 0.45f);
+        // in the middle of the window in which the bite hurts
+        anim.Play(A.BiteState, 0, (DragonStateMachine.BiteOpens + DragonStateMachine.BiteCloses) / 2f);
         run.Step();
         var strike = rig.jaw.Position;
         Assert.True(strike.Y < rest.Y - 0.8f, $"jaw from {rest} to {strike}");

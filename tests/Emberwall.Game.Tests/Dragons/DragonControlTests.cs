@@ -80,9 +80,13 @@ public sealed class DragonControlTests
     }
 
     [Theory]
-    [InlineData(false, 3, 600f)]
-    [InlineData(true, 3, 0f)]
-    public void The_ground_roar_burns_200_a_frame_except_in_a_sword_mission(bool sword, int frames, float damage)
+    // the fire lands once, after the wind-up, on a player who stayed in reach
+    [InlineData(false, false, DragonControl.RoarDamage)]
+    // a player who steps out of reach during the wind-up is spared; the fire still shows
+    [InlineData(false, true, 0f)]
+    // a sword mission's roar never hurts
+    [InlineData(true, false, 0f)]
+    public void The_ground_roar_winds_up_then_burns_once_whoever_is_still_in_reach(bool sword, bool stepAway, float damage)
     {
         using var f = DragonFixture.Create(new DragonSceneOptions
         {
@@ -93,11 +97,18 @@ public sealed class DragonControlTests
         f.Play(A.RoarAtPlayerState, 0.1f);
         f.Bite.roar = true;
         f.Anim.SetBool(A.Roar, true);
-        f.Run(frames);
 
+        // most of the wind-up: a warning, nothing burns yet
+        f.RunSeconds(DragonBiteBehaviour.RoarWindUp - 0.15f);
+        Assert.Equal(0f, f.PlayerDamage);
+        Assert.False(f.RoarFire.IsPlaying);
+        if (stepAway) f.Player!.Transform.Position = new Vector3(0f, 0f, DragonBiteBehaviour.RoarReach + 3f);
+
+        f.RunSeconds(0.6f);
         Assert.Equal(damage, f.PlayerDamage);
-        Assert.Equal(!sword, f.PlayerFire!.ActiveSelf);
+        Assert.Equal(!sword && !stepAway, f.PlayerFire!.ActiveSelf);
         Assert.Equal(!sword, f.RoarFire.IsPlaying);
+        Assert.False(f.Player!.Dead);
     }
 
     [Fact]

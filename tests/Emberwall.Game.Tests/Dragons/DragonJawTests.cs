@@ -31,34 +31,50 @@ public sealed class DragonJawTests
         return (f, jaw!);
     }
 
-    static void Lunge(DragonFixture f)
+    static void Lunge(DragonFixture f, float seconds = 0.8f)
     {
         var player = f.Player!.GameObject;
         player.Transform.Position = new Vector3(0f, 1f, 7f);
         var body = player.GetComponent<RigidBody>() ?? player.AddComponent(new RigidBody { UseGravity = false, Mass = 80f });
         if (player.GetComponent<CapsuleCollider>() == null) player.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f });
         body.Velocity = new Vector3(0f, 0f, -6f);
-        f.RunSeconds(0.8f);
+        f.RunSeconds(seconds);
     }
 
     [Theory]
-    [InlineData(true, 25f)]
-    [InlineData(false, 0f)]
-    public void The_jaw_hurts_the_player_it_meets_only_while_a_bite_plays(bool biting, float damage)
+    // a bite that has wound up hurts the player its jaw meets
+    [InlineData(true, DragonBiteBehaviour.BiteWindUp + 0.05f, false, 25f)]
+    // a player the jaw reached inside the wind-up who stays is hurt when it ends
+    [InlineData(true, 0f, false, 25f)]
+    // one who steps away before the wind-up ends is spared
+    [InlineData(true, 0f, true, 0f)]
+    // no bite, no harm
+    [InlineData(false, 2f, false, 0f)]
+    public void The_jaw_hurts_the_player_it_meets_only_once_a_bite_has_wound_up(bool biting, float after, bool stepAway, float damage)
     {
         var (f, _) = WithJaw();
         using var _f = f;
         f.Anim.SetBool(A.Bite, biting);
-        Lunge(f);
+        f.RunSeconds(after);
+        var player = f.Player!.GameObject;
+        if (stepAway)
+        {
+            Lunge(f, 0.45f);
+            player.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+            player.Transform.Position = new Vector3(0f, 1f, 30f);
+            f.RunSeconds(0.8f);
+        }
+        else Lunge(f);
         Assert.Equal(damage, f.PlayerDamage);
     }
 
     [Fact]
-    public void Each_new_contact_during_a_bite_hurts_again()
+    public void Each_new_contact_during_a_wound_up_bite_hurts_again()
     {
         var (f, _) = WithJaw();
         using var _f = f;
         f.Anim.SetBool(A.Bite, true);
+        f.RunSeconds(DragonBiteBehaviour.BiteWindUp);
         Lunge(f);
         Lunge(f);
         Assert.Equal(50f, f.PlayerDamage);

@@ -79,13 +79,21 @@ public class BowTests
     }
 
     [Fact]
-    public void Aiming_at_empty_sky_fires_nothing()
+    public void A_full_draw_at_open_sky_looses_an_arrow_along_the_aim_line_to_the_bows_range()
     {
         var w = WeaponWorld.Create(wall: false);
+        var cam = Camera.Main!;
+        Vector3 far = cam.ScreenToWorldPoint(new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0f)) + cam.Transform.Forward * w.Bow.Range;
         w.Draw(1.1f);
-        Assert.Empty(w.Arrows());
-        for (int i = 0; i < 5; i++) w.FullShot();
-        Assert.False(w.Manager.Fire_Arrow_bool_manager);
+
+        var arrow = Assert.Single(w.Arrows());
+        Assert.True(Vector3.Distance(far, arrow.temp_transform) < 1e-3f, $"aimed at {arrow.temp_transform}, not {far}");
+        Vector3 before = arrow.Transform.Position;
+        w.Runner.RunSeconds(0.5f);
+        // it flies on towards the far point, and the shot counts towards the next flame arrow
+        Assert.True(Vector3.Distance(arrow.Transform.Position, far) < Vector3.Distance(before, far) - 10f);
+        for (int i = 0; i < 4; i++) w.FullShot();
+        Assert.True(w.Manager.Fire_Arrow_bool_manager);
     }
 
     [Fact]

@@ -57,6 +57,7 @@ public static class CastleLevelScene
         Keys(archer, cam, press, hud, menus);
         new GameObject("GameMenuManager").AddComponent(menus);
         new GameObject("GamePlayControl").AddComponent(flow);
+        FeedbackRig.Build();
         Music(setup.Dusk);
 
         ZombieManager? spawner = null;

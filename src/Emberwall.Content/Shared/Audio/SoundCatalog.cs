@@ -91,6 +91,13 @@ internal static class SoundCatalog
         Shot(SoundNames.UiClick, InterfaceSounds.Click, "button click");
         Shot(SoundNames.UiConfirm, InterfaceSounds.Confirm, "button confirm: two rising notes");
         Shot(SoundNames.LevelMessageChime, InterfaceSounds.MessageChime, "message shown: bell arpeggio");
+
+        Shot(SoundNames.KillConfirm, FeedbackSounds.KillConfirm, "an enemy falls: low thump and two bright ticks");
+        Shot(SoundNames.HeadConfirm, FeedbackSounds.HeadConfirm, "a head shot: high ringing tick");
+        Shot(SoundNames.DangerRise, FeedbackSounds.DangerRise, "an attack winds up: low swell rising");
+        Shot(SoundNames.Refuse, FeedbackSounds.Refuse, "a shot refused: two dull buzzes");
+        Shot(SoundNames.HurtSting, FeedbackSounds.HurtSting, "the player is hurt: sharp low sting");
+        Shot(SoundNames.Heartbeat, FeedbackSounds.Heartbeat, "low health: heartbeat");
         return d;
     }
 

@@ -68,4 +68,11 @@ public static class SoundNames
     public const string UiClick = "ui_click";
     public const string UiConfirm = "ui_confirm";
     public const string LevelMessageChime = "level_message_chime";
+
+    public const string KillConfirm = "kill_confirm";
+    public const string HeadConfirm = "head_confirm";
+    public const string DangerRise = "danger_rise";
+    public const string Refuse = "refuse";
+    public const string HurtSting = "hurt_sting";
+    public const string Heartbeat = "heartbeat";
 }

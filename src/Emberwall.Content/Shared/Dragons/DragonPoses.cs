@@ -73,10 +73,11 @@ public static class DragonPoses
         return p;
     }
 
-    static readonly float[] BiteNeck = [0f, -4f, 0.22f, -18f, 0.38f, 42f, 0.6f, 42f, 1f, -4f];
-    static readonly float[] BiteHead = [0f, 8f, 0.22f, -10f, 0.38f, 18f, 0.6f, 18f, 1f, 8f];
-    static readonly float[] BiteJaw = [0f, 2f, 0.2f, 32f, 0.36f, 32f, 0.45f, 0f, 0.65f, 0f, 1f, 2f];
-    static readonly float[] BiteLean = [0f, 0f, 0.38f, 6f, 0.6f, 6f, 1f, 0f];
+    // the bite rears back and opens wide for most of a second (its wind-up), then strikes
+    static readonly float[] BiteNeck = [0f, -4f, 0.4f, -20f, 0.58f, 42f, 0.8f, 42f, 1f, -4f];
+    static readonly float[] BiteHead = [0f, 8f, 0.4f, -12f, 0.58f, 18f, 0.8f, 18f, 1f, 8f];
+    static readonly float[] BiteJaw = [0f, 2f, 0.35f, 34f, 0.55f, 34f, 0.62f, 0f, 0.85f, 0f, 1f, 2f];
+    static readonly float[] BiteLean = [0f, 0f, 0.4f, -3f, 0.58f, 6f, 0.8f, 6f, 1f, 0f];
 
     /// <summary>Rears back with the jaws open, lunges down and forward, snaps shut.</summary>
     public static DragonPose Bite(float t)

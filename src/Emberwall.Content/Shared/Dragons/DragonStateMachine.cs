@@ -22,15 +22,15 @@ public static class DragonStateMachine
     public const float HitFlightLength = 0.9f;
     public const float HitGroundLength = 0.8f;
     public const float IdleLength = 2.6f;
-    public const float BiteLength = 1.3f;
+    public const float BiteLength = 1.5f;
     public const float RoarLength = 2.8f;
     public const float LandingLength = 1.4f;
     public const float TakeOffLength = 1.2f;
     public const float DeathLength = 2.4f;
 
-    // the bite can hurt from the lunge to the moment the jaws are back
-    public const float BiteOpens = 0.32f;
-    public const float BiteCloses = 0.62f;
+    // the bite rears back for most of a second (see the pose), then can hurt until the jaws are back
+    public const float BiteOpens = 0.55f;
+    public const float BiteCloses = 0.85f;
 
     public static AnimatorController Build(string name, string breathSound)
     {
@@ -63,7 +63,7 @@ public static class DragonStateMachine
             .To(WalkState).ExitTime(1f).Blend(0.25f);
 
         b.State(A.BiteState, BiteLength).Motion(new DragonMotion(DragonMove.Bite))
-            .Event(0.3f, A.PlaySoundEvent, SoundNames.DragonBite)
+            .Event(0.52f, A.PlaySoundEvent, SoundNames.DragonBite)
             .Event(BiteOpens, A.BiteOnEvent)
             .Event(BiteCloses, A.BiteOffEvent)
             .To(TakeOffState).WhenNot(A.Land).Blend(0.2f)

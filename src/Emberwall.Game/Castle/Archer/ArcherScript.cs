@@ -1,4 +1,5 @@
 using Emberwall.Game.Dragons;
+using Emberwall.Game.Feedback;
 
 namespace Emberwall.Game.Castle;
 
@@ -84,6 +85,9 @@ public class ArcherScript : Behaviour, IArcherReactions
 
     /// <summary>The player has chosen flame arrows.</summary>
     public bool FlameArrowChosen => flameArrowButton;
+
+    /// <summary>Why the last flame shot was refused; null until one was.</summary>
+    public string? RefusalText { get; private set; }
 
     /// <summary>The charge pose is complete: a release now fires.</summary>
     public bool ShotReady => allowShoot;
@@ -253,6 +257,8 @@ public class ArcherScript : Behaviour, IArcherReactions
                         ChangeState(Shooting);
                         return;
                     }
+                    // a drawn flame shot the allowance forbids is answered, not swallowed
+                    if (allowShoot && arrowFire.ActiveSelf) RefuseFlameShot();
                 }
                 PlayBowClip(bowCharge);
                 break;
@@ -341,6 +347,19 @@ public class ArcherScript : Behaviour, IArcherReactions
 
         BowButtonScript.normalizedSpeed = 0f;
         if (tutorial) TutorialShots.shoot = true;
+    }
+
+    void RefuseFlameShot()
+    {
+        int left = (int)MathF.Floor(arrowHealth / FlameCost);
+        RefusalText = FlameRefusal.Text(left, Store.GetInt(ArcherKeys.FlameArrow));
+        FeedbackBus.Raise(new FeedbackEvent
+        {
+            Kind = FeedbackKind.Refused,
+            Point = arrowTransform.Position,
+            Amount = left,
+            Message = RefusalText,
+        });
     }
 
     void LoadFlameArrow(ArrowScript? flight)

@@ -1,5 +1,6 @@
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Dragons;
+using Emberwall.Game.Feedback;
 using Emberwall.Game.Mission;
 
 namespace Emberwall.Game.Castle;
@@ -69,8 +70,11 @@ public class ArrowScript : Behaviour
         if (health != null && DragonPart(part.Tag, out float damage, out float energy))
         {
             float factor = flameArrow ? FlameFactor : 1f;
+            float before = health.Health;
             health.AdjustHealth(factor * damage);
             FlameArrowManager.IncreaseFlameEnergy(energy);
+            FeedbackBus.RaiseHit(root, Transform.Position, flameArrow ? FeedbackSurface.Flame : FeedbackSurface.Scales,
+                part.Tag == ArcherKeys.DragonHead, before, health.Health, before - health.Health, heavy: true);
         }
 
         var t = Transform;
@@ -119,6 +123,9 @@ public class ArrowScript : Behaviour
         // head shots and flame arrows earn nothing from zombies
         if (!head && alive && !flameArrow)
             FlameArrowManager.IncreaseFlameEnergy(0.5f * (body ? flameBodyEnergy : flameLimbEnergy));
+
+        // a castle arrow kills a zombie outright (a flame arrow by burning)
+        if (alive) FeedbackBus.RaiseHit(root, position, flameArrow ? FeedbackSurface.Flame : FeedbackSurface.Flesh, head, 1f, 0f, 1f);
 
         if (sword != null)
         {

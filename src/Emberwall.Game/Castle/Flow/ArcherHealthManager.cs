@@ -1,3 +1,5 @@
+using Emberwall.Game.Feedback;
+
 namespace Emberwall.Game.Castle;
 
 /// <summary>
@@ -48,6 +50,7 @@ public class ArcherHealthManager : Behaviour
                 if (health <= 0f && ArcherStands()) Die(BiteOrArrowDeath);
                 break;
             case Sword:
+                if (health > 0f) FeedbackBus.RaiseHurt(Transform.Position, Transform.Position + Transform.Forward, health, 0f);
                 health = 0f;
                 ShowHealth();
                 archer?.Death(SwordDeath);
@@ -72,6 +75,8 @@ public class ArcherHealthManager : Behaviour
 
     void Lose(float amount)
     {
+        if (amount > 0f && health > 0f)
+            FeedbackBus.RaiseHurt(Transform.Position, Transform.Position + Transform.Forward, amount, maxHealth > 0f ? (health - amount) / maxHealth : 0f);
         // clamped by hand: a scene with a negative maximum must not throw here
         health = MathF.Max(0f, MathF.Min(health - amount, maxHealth));
         ShowHealth();

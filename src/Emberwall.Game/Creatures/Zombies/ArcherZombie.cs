@@ -1,3 +1,4 @@
+using Emberwall.Game.Feedback;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 
@@ -15,6 +16,9 @@ public class ArcherZombie : StateZombie, IArcherZombieHit
 
     public const string ChargeState = "Charge";
     public const string ShootState = "Shoot";
+
+    /// <summary>Seconds before a shot at which the zombie's draw warns the player.</summary>
+    public const float ShotWarning = 0.8f;
     public const string FireArrowSound = "FireArrow";
     public const string WalkingLine = "walking";
 
@@ -148,7 +152,14 @@ public class ArcherZombie : StateZombie, IArcherZombieHit
             allowShoot = true;
             shootTimer = Rand.Range(1, 5);
         }
-        if (shootTimer > 0f) shootTimer -= Time.DeltaTime;
+        if (shootTimer > 0f)
+        {
+            float before = shootTimer;
+            shootTimer -= Time.DeltaTime;
+            // the draw is held visibly and audibly for the last stretch before the arrow leaves
+            if (allowShoot && before > ShotWarning && shootTimer <= ShotWarning && player != null)
+                FeedbackBus.RaiseDanger(GameObject, player.Transform.Position, 0f, MathF.Max(0f, shootTimer));
+        }
         if (shootTimer <= 0f)
         {
             shootTimer = 0f;

@@ -23,7 +23,7 @@ public class ZombieArrow : Behaviour
         // the castle's archer is tagged the same but has no player character: this arrow leaves him alone
         var hero = other.GetComponent<PlayerCharacter>();
         if (hero == null) return;
-        hero.playerHeal(swordDamage);
+        hero.playerHeal(swordDamage, Transform.Position);
         once_for_hit = true;
         Destroy(GameObject);
         var body = other.GetComponent<RigidBody>() ?? collision.RigidBody;

@@ -1,3 +1,4 @@
+using Emberwall.Game.Feedback;
 using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Mission;
@@ -5,7 +6,8 @@ namespace Emberwall.Game.Mission;
 /// <summary>
 /// The hero's bow. Holding "Fire" draws it: the charge rises to 1 over <see cref="MaxHoldTime"/>
 /// and shows in the mission's charge meter. Letting go at full charge shoots through the screen
-/// centre: an arrow leaves only when the aiming ray meets something within <see cref="Range"/>.
+/// centre: the arrow flies to what the aiming ray meets within <see cref="Range"/>, or, at open
+/// sky, along the aim line to a point that far away.
 /// </summary>
 public class PlayerBow : Behaviour
 {
@@ -118,7 +120,9 @@ public class PlayerBow : Behaviour
         var cam = Camera.Main;
         if (cam == null) return false;
         Vector3 origin = cam.ScreenToWorldPoint(new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0f));
-        if (!Aim(new Ray(origin, cam.Transform.Forward), out var hit)) return false;
+        var ray = new Ray(origin, cam.Transform.Forward);
+        // a shot at open sky (leading a dragon) still flies: to the far end of the aim line
+        if (!Aim(ray, out var hit)) hit = new RaycastHit(ray.GetPoint(Range), -ray.Direction, Range, null!);
 
         lastShot = Time.SinceStart;
         var gm = Gamemanager.instance;
@@ -131,6 +135,7 @@ public class PlayerBow : Behaviour
         }
         if (ReleaseSound != null && SoundsOn()) Source?.PlayOneShot(ReleaseSound);
         gm?.Fired();
+        FeedbackBus.RaiseSimple(FeedbackKind.Shot, (ShootingPoint ?? Transform).Position, flame);
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Emberwall.Game.Creatures;
+using Emberwall.Game.Feedback;
 
 namespace Emberwall.Game.Mission;
 
@@ -29,7 +30,13 @@ public class player_sword_damage : Behaviour
                 Cut<wolf_health_manager>(go, TargetLayers.WolfBody, TargetLayers.WolfHead);
                 break;
             case TargetLayers.Dragon:
-                go.GetComponentInParent<IDragonHealth>()?.AdjustHealth(Sword_Damage / 2);
+                if (go.GetComponentInParent<IDragonHealth>() is { } dragon and Component holder)
+                {
+                    float before = dragon.Health;
+                    dragon.AdjustHealth(Sword_Damage / 2);
+                    FeedbackBus.RaiseHit(holder.Transform.Root.GameObject, other.Transform.Position,
+                        fire_bool ? FeedbackSurface.Flame : FeedbackSurface.Scales, false, before, dragon.Health, Sword_Damage / 2, heavy: true);
+                }
                 break;
         }
     }
@@ -37,7 +44,12 @@ public class player_sword_damage : Behaviour
     /// <summary>Body: the health component on the collider's object; head: on it or its nearest ancestor, double damage.</summary>
     void Cut<T>(GameObject go, string bodyTag, string headTag) where T : Component, ICreatureHealth
     {
-        if (go.CompareTag(headTag)) go.GetComponentInParent<T>()?.Take_damage(2 * Sword_Damage, !fire_bool, fire_bool);
-        else if (go.CompareTag(bodyTag)) go.GetComponent<T>()?.Take_damage(Sword_Damage, !fire_bool, fire_bool);
+        bool head = go.CompareTag(headTag);
+        T? health = head ? go.GetComponentInParent<T>() : go.CompareTag(bodyTag) ? go.GetComponent<T>() : null;
+        if (health == null) return;
+        int before = health.HitPoints, amount = head ? 2 * Sword_Damage : Sword_Damage;
+        health.Take_damage(amount, !fire_bool, fire_bool);
+        FeedbackBus.RaiseHit(health.GameObject, go.Transform.Position, fire_bool ? FeedbackSurface.Flame : FeedbackSurface.Flesh,
+            head, before, health.HitPoints, amount);
     }
 }

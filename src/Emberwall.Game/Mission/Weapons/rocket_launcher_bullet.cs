@@ -1,4 +1,5 @@
 using Emberwall.Game.Creatures;
+using Emberwall.Game.Feedback;
 
 namespace Emberwall.Game.Mission;
 
@@ -138,6 +139,7 @@ public class rocket_launcher_bullet : Behaviour
                 break;
             default:
                 take_hitting_position(other, 0, false);
+                FeedbackBus.Raise(new FeedbackEvent { Kind = FeedbackKind.Hit, Surface = flame ? FeedbackSurface.Flame : FeedbackSurface.Stone, Point = Transform.Position });
                 break;
         }
         CancelInvoke(RemoveCall);
@@ -155,14 +157,19 @@ public class rocket_launcher_bullet : Behaviour
         {
             take_hitting_position(other, kind, false);
             var health = other.GetComponent<T>();
-            health?.Take_damage(flame ? 5 * damage : damage, !flame, flame);
+            if (health == null) return;
+            int before = health.HitPoints, amount = flame ? 5 * damage : damage;
+            health.Take_damage(amount, !flame, flame);
+            Answer(health.GameObject, false, before, health.HitPoints, amount, flame);
         }
         else if (other.CompareTag(headTag))
         {
             var health = other.GetComponentInParent<T>();
             if (health == null) return;
             take_hitting_position(health.GameObject, kind, true);
+            int before = health.HitPoints;
             health.Take_damage(5 * damage, !flame, flame);
+            Answer(health.GameObject, true, before, health.HitPoints, 5 * damage, flame);
         }
     }
 
@@ -170,7 +177,9 @@ public class rocket_launcher_bullet : Behaviour
     {
         var health = other.GetComponentInParent<IDragonHealth>();
         if (health is not Component holder) return;
-        if (other.CompareTag(TargetLayers.DragonNeck) || other.CompareTag(TargetLayers.DragonHead))
+        float before = health.Health;
+        bool head = other.CompareTag(TargetLayers.DragonNeck) || other.CompareTag(TargetLayers.DragonHead);
+        if (head)
         {
             health.AdjustHealth(2 * damage);
             take_hitting_position(holder.GameObject, 5, true);
@@ -182,7 +191,12 @@ public class rocket_launcher_bullet : Behaviour
             health.AdjustHealth(flame ? 2 * damage : damage);
             Log.Info("Body is targetted");
         }
+        var surface = flame ? FeedbackSurface.Flame : Gamemanager.instance is { Ice_Dragon_Scene: true } ? FeedbackSurface.Frost : FeedbackSurface.Scales;
+        FeedbackBus.RaiseHit(holder.Transform.Root.GameObject, Transform.Position, surface, head, before, health.Health, before - health.Health, heavy: true);
     }
+
+    void Answer(GameObject target, bool head, int before, int after, int amount, bool flame) =>
+        FeedbackBus.RaiseHit(target, Transform.Position, flame ? FeedbackSurface.Flame : FeedbackSurface.Flesh, head, before, after, amount);
 
     /// <summary>
     /// Leaves a stuck arrow at the aimed point, pointing into the surface, parented to the target's

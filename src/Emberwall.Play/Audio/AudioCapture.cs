@@ -1,0 +1,257 @@
+namespace Emberwall.Play.Audio;
+
+/// <summary>
+/// Records what the game plays: an audio backend that mixes every voice the engine starts (clip,
+/// start time, volume, pitch, pan and distance as the engine says) into a stereo stream, and
+/// passes every call on to the real output when there is one. The loop calls <see cref="Advance"/>
+/// after each frame with the frame's real length; that much sound is mixed then. A limiter keeps
+/// the mix below full scale, so the recording never clips.
+/// </summary>
+public sealed class AudioCapture : IAudioBackend, IDisposable
+{
+    public const int Rate = 22050;
+    public const int Channels = 2;
+    /// <summary>The loudest sample the mix may reach (-1 dBFS).</summary>
+    public const float Ceiling = 0.891f;
+    /// <summary>Seconds the limiter takes to let a held-down mix back up to full gain.</summary>
+    const float Release = 0.25f;
+
+    struct Voice
+    {
+        public int Id;
+        public AudioClip Clip;
+        public double Position;
+        public float Scale;
+        public bool OneShot;
+    }
+
+    sealed class SourceState
+    {
+        public AudioSourceSettings Settings = new(1f, 1f, false, false, 0f, 128, 1f, 500f, Vector3.Zero);
+        public bool Paused;
+        public readonly List<Voice> Voices = new();
+    }
+
+    readonly IAudioBackend? inner;
+    readonly Action<ReadOnlySpan<float>> sink;
+    readonly Dictionary<AudioSource, SourceState> sources = new(ReferenceEqualityComparer.Instance as IEqualityComparer<AudioSource>);
+    readonly Stack<SourceState> spare = new();
+    float[] block = new float[2048];
+    AudioListenerSettings listener = new(1f, Vector3.Zero, Quaternion.Identity);
+    double owed;
+    float gain = 1f;
+    float peak;
+
+    /// <param name="sink">Takes each mixed block of interleaved stereo samples.</param>
+    /// <param name="inner">The real output, which still gets every call; null headless.</param>
+    public AudioCapture(Action<ReadOnlySpan<float>> sink, IAudioBackend? inner = null)
+    {
+        this.sink = sink;
+        this.inner = inner;
+    }
+
+    /// <summary>A capture that writes to a WAV file.</summary>
+    public static AudioCapture ToFile(string path, IAudioBackend? inner, out WavFile file)
+    {
+        var wav = new WavFile(path, Rate, Channels);
+        file = wav;
+        return new AudioCapture(wav.Write, inner);
+    }
+
+    /// <summary>The loudest sample mixed so far, after the limiter.</summary>
+    public float Peak => peak;
+
+    /// <summary>Voices sounding now.</summary>
+    public int LiveVoices
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in sources.Values) n += s.Voices.Count;
+            return n;
+        }
+    }
+
+    public long FramesMixed { get; private set; }
+
+    // ---- the backend calls ----
+
+    public void UpdateSource(AudioSource source, in AudioSourceSettings settings)
+    {
+        State(source).Settings = settings;
+        inner?.UpdateSource(source, settings);
+    }
+
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot)
+    {
+        var state = State(source);
+        state.Voices.Add(new Voice { Id = voice, Clip = clip, Position = startTime * (double)clip.Frequency, Scale = volumeScale, OneShot = oneShot });
+        inner?.StartVoice(source, voice, clip, startTime, volumeScale, oneShot);
+    }
+
+    public void StopVoice(AudioSource source, int voice)
+    {
+        if (sources.TryGetValue(source, out var state))
+        {
+            var list = state.Voices;
+            for (int i = list.Count - 1; i >= 0; i--) if (list[i].Id == voice) list.RemoveAt(i);
+        }
+        inner?.StopVoice(source, voice);
+    }
+
+    public void SeekVoice(AudioSource source, int voice, float time)
+    {
+        if (sources.TryGetValue(source, out var state))
+        {
+            var list = state.Voices;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Id == voice)
+                {
+                    var v = list[i];
+                    v.Position = time * (double)v.Clip.Frequency;
+                    list[i] = v;
+                }
+        }
+        inner?.SeekVoice(source, voice, time);
+    }
+
+    public void SetSourcePaused(AudioSource source, bool paused)
+    {
+        State(source).Paused = paused;
+        inner?.SetSourcePaused(source, paused);
+    }
+
+    public void ReleaseSource(AudioSource source)
+    {
+        if (sources.Remove(source, out var state))
+        {
+            state.Voices.Clear();
+            state.Paused = false;
+            spare.Push(state);
+        }
+        inner?.ReleaseSource(source);
+    }
+
+    public void UpdateListener(in AudioListenerSettings settings)
+    {
+        listener = settings;
+        inner?.UpdateListener(settings);
+    }
+
+    SourceState State(AudioSource source)
+    {
+        if (!sources.TryGetValue(source, out var state))
+        {
+            state = spare.Count > 0 ? spare.Pop() : new SourceState();
+            sources[source] = state;
+        }
+        return state;
+    }
+
+    // ---- mixing ----
+
+    /// <summary>Mixes <paramref name="seconds"/> of sound (one frame's real time) and hands it to the sink.</summary>
+    public void Advance(double seconds)
+    {
+        if (!(seconds > 0)) return;
+        owed += seconds * Rate;
+        int frames = (int)owed;
+        if (frames <= 0) return;
+        owed -= frames;
+        if (block.Length < frames * Channels) block = new float[frames * Channels * 2];
+        var mix = block.AsSpan(0, frames * Channels);
+        mix.Clear();
+        foreach (var (source, state) in sources)
+        {
+            if (state.Paused || state.Voices.Count == 0) continue;
+            MixSource(state, mix, frames);
+        }
+        Limit(mix);
+        FramesMixed += frames;
+        sink(mix);
+    }
+
+    void MixSource(SourceState state, Span<float> mix, int frames)
+    {
+        var s = state.Settings;
+        float pitch = MathF.Max(0.05f, s.Pitch);
+        float pan = PanOf(s);
+        // an equal-power pan, as loud in the middle as at either side
+        float left = MathF.Cos(pan * MathF.PI * 0.5f) * MathF.Sqrt(2f), right = MathF.Sin(pan * MathF.PI * 0.5f) * MathF.Sqrt(2f);
+        float distance = DistanceGain(s);
+        var voices = state.Voices;
+        for (int vi = voices.Count - 1; vi >= 0; vi--)
+        {
+            var v = voices[vi];
+            float volume = s.Mute ? 0f : Math.Clamp(s.Volume * v.Scale * distance, 0f, 1f) * listener.Volume;
+            var samples = v.Clip.Samples;
+            int channels = Math.Max(1, v.Clip.Channels);
+            int length = v.Clip.SampleFrames;
+            double step = pitch * v.Clip.Frequency / Rate;
+            bool loop = !v.OneShot && s.Loop;
+            bool ended = false;
+            for (int f = 0; f < frames; f++)
+            {
+                if (v.Position >= length)
+                {
+                    if (!loop || length == 0) { ended = true; break; }
+                    v.Position %= length;
+                }
+                int i = (int)v.Position;
+                float frac = (float)(v.Position - i);
+                int j = i + 1 < length ? i + 1 : loop ? 0 : i;
+                float l = Lerp(samples[i * channels], samples[j * channels], frac);
+                float r = channels > 1 ? Lerp(samples[i * channels + 1], samples[j * channels + 1], frac) : l;
+                mix[f * 2] += l * volume * left;
+                mix[f * 2 + 1] += r * volume * right;
+                v.Position += step;
+            }
+            // a voice that ran out is silent until the engine says it stopped
+            if (ended) v.Position = length;
+            voices[vi] = v;
+        }
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>Instant attack, gentle release: no sample leaves louder than <see cref="Ceiling"/>.</summary>
+    void Limit(Span<float> mix)
+    {
+        float recover = 1f / (Release * Rate);
+        for (int f = 0; f < mix.Length; f += 2)
+        {
+            float loud = MathF.Max(MathF.Abs(mix[f]), MathF.Abs(mix[f + 1]));
+            gain = MathF.Min(1f, gain + recover);
+            if (loud * gain > Ceiling) gain = Ceiling / loud;
+            mix[f] *= gain;
+            mix[f + 1] *= gain;
+            peak = MathF.Max(peak, loud * gain);
+        }
+    }
+
+    float PanOf(in AudioSourceSettings s)
+    {
+        if (s.SpatialBlend <= 0f) return 0.5f;
+        Vector3 to = s.Position - listener.Position;
+        float length = to.Length();
+        if (length < 1e-4f) return 0.5f;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, listener.Rotation);
+        float side = Vector3.Dot(to / length, right);
+        return 0.5f + 0.5f * side * s.SpatialBlend;
+    }
+
+    float DistanceGain(in AudioSourceSettings s)
+    {
+        if (s.SpatialBlend <= 0f) return 1f;
+        float distance = Vector3.Distance(s.Position, listener.Position);
+        float min = MathF.Max(s.MinDistance, 1e-3f);
+        float max = MathF.Max(s.MaxDistance, min);
+        float placed = min / MathF.Max(min, MathF.Min(distance, max));
+        return 1f + (placed - 1f) * s.SpatialBlend;
+    }
+
+    public void Dispose()
+    {
+        sources.Clear();
+    }
+}
