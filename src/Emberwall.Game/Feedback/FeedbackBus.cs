@@ -1,9 +1,11 @@
 namespace Emberwall.Game.Feedback;
 
 /// <summary>
-/// Where weapons and creatures signal what the player should see and hear. One per runtime; the
-/// feedback director drains it once a frame. It holds a fixed ring of events, so raising costs no
-/// allocation, and without a director the oldest events simply give way.
+/// Where weapons and creatures signal what the player should see and hear. One per runtime; after
+/// every frame's LateUpdate (so a hit is answered in the frame it landed, before the sound goes
+/// out) it hands what was raised to its <see cref="Listener"/>, the feedback director. It holds a
+/// fixed ring of events, so raising costs no allocation, and without a listener the oldest events
+/// simply give way.
 /// </summary>
 public sealed class FeedbackBus : IRuntimeSystem
 {
@@ -16,6 +18,19 @@ public sealed class FeedbackBus : IRuntimeSystem
     readonly int[] totals = new int[Enum.GetValues<FeedbackKind>().Length];
     int head;
     int count;
+
+    /// <summary>Takes the events after each frame's LateUpdate; none, and they wait.</summary>
+    public IFeedbackListener? Listener { get; set; }
+
+    // before the audio system sends the frame's sounds out
+    public int Order => 50;
+
+    public void AfterLateUpdate()
+    {
+        var listener = Listener;
+        if (listener == null) return;
+        while (TryTake(out var e)) listener.Answer(e);
+    }
 
     /// <summary>The current runtime's bus; null without a runtime.</summary>
     public static FeedbackBus? Current
@@ -118,4 +133,10 @@ public sealed class FeedbackBus : IRuntimeSystem
         // a struck object of the old scene must not be answered in the new one
         while (TryTake(out _)) { }
     }
+}
+
+/// <summary>What the feedback bus hands its events to.</summary>
+public interface IFeedbackListener
+{
+    void Answer(in FeedbackEvent e);
 }

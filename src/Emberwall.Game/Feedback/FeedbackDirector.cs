@@ -10,7 +10,7 @@ namespace Emberwall.Game.Feedback;
 /// <see cref="FeedbackHud"/>, which this hands every event to. All of it is presentation: nothing
 /// here touches health, time or the game's random numbers.
 /// </summary>
-public class FeedbackDirector : Behaviour
+public class FeedbackDirector : Behaviour, IFeedbackListener
 {
     public const int FlashFrames = 2;
     public const int HitStopFrames = 3;
@@ -92,18 +92,26 @@ public class FeedbackDirector : Behaviour
         holdCount = 0;
     }
 
+    public override void OnEnable()
+    {
+        if (FeedbackBus.Current is { } bus) bus.Listener = this;
+    }
+
+    public override void OnDisable()
+    {
+        if (FeedbackBus.Current is { } bus && ReferenceEquals(bus.Listener, this)) bus.Listener = null;
+    }
+
     public override void LateUpdate()
     {
-        var bus = FeedbackBus.Current;
-        if (bus != null)
-            while (bus.TryTake(out var e)) Answer(e);
         float dt = Time.UnscaledDeltaTime;
         AgeGlows(dt);
         AgeMarkers(dt);
         AgeHolds();
     }
 
-    void Answer(in FeedbackEvent e)
+    /// <summary>One event, answered now.</summary>
+    public void Answer(in FeedbackEvent e)
     {
         Hud?.Take(e);
         switch (e.Kind)

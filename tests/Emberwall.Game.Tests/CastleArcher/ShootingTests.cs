@@ -1,4 +1,5 @@
 using Emberwall.Game.Castle;
+using Emberwall.Game.Feedback;
 
 namespace Emberwall.Game.Tests.CastleArcher;
 
@@ -159,11 +160,17 @@ public class ShootingTests
             // with 1 left the flame arrow cannot be drawn: the pull is held at 0 and no release fires
             w.WaitUntilReady();
             int shotsBefore = w.Shots;
+            var bus = FeedbackBus.Current!;
+            int refusals = bus.Total(FeedbackKind.Refused);
             w.PullAndRelease(1f);
             w.Frames(5);
             Assert.Equal(shotsBefore, w.Shots);
             Assert.False(BowButtonScript.shoot);
             Assert.Equal(ArcherScript.Charging, w.Archer.State);
+            // ... and the refused draw says so, once, with what is left
+            Assert.Equal(refusals + 1, bus.Total(FeedbackKind.Refused));
+            Assert.Equal(FlameRefusal.Text(0, stock - expectedFlameShots), w.Archer.RefusalText);
+            Assert.Contains("0 flame shots left", w.Archer.RefusalText);
 
             // normal arrows still fly once flame mode is off, and cost nothing
             w.Archer.ArrowFireOFF();

@@ -17,7 +17,7 @@ public class ArrowHitTests
 {
     const int Damage = 10;
 
-    sealed class Range
+    internal sealed class Range
     {
         public readonly BeastWorld World = new();
         public readonly GameObject Stuck, Flame;

@@ -75,6 +75,7 @@ public class ArcherScript : Behaviour, IArcherReactions
     bool getHit;
     bool tutorial;
     float arrowHealth;
+    bool refusedPull;
     bool walkRightAllowed, walkLeftAllowed;
 
     /// <summary>Archer state 0..4: idle, charging, shooting, hit reaction, dead.</summary>
@@ -142,6 +143,10 @@ public class ArcherScript : Behaviour, IArcherReactions
     void UpdateFlameAllowance()
     {
         allowShoot2 = arrowFire.ActiveSelf ? arrowHealth >= FlameCost : arrowHealth >= 1f;
+        bool pulling = BowButtonScript.normalizedSpeed > 0f;
+        // a flame draw the allowance forbids is answered as the string is grabbed, not swallowed
+        if (!allowShoot2 && pulling && !refusedPull && arrowFire.ActiveSelf) RefuseFlameShot();
+        refusedPull = pulling && !allowShoot2;
         // the bow cannot build up a pull the allowance would not let fly
         if (!allowShoot2) BowButtonScript.normalizedSpeed = 0f;
     }
@@ -257,8 +262,6 @@ public class ArcherScript : Behaviour, IArcherReactions
                         ChangeState(Shooting);
                         return;
                     }
-                    // a drawn flame shot the allowance forbids is answered, not swallowed
-                    if (allowShoot && arrowFire.ActiveSelf) RefuseFlameShot();
                 }
                 PlayBowClip(bowCharge);
                 break;

@@ -1,0 +1,125 @@
+using Emberwall.Game.Creatures;
+using Emberwall.Game.Feedback;
+using Emberwall.Game.Tests.Creatures;
+using Zone = Emberwall.Game.Tests.Creatures.ArrowHitTests.Zone;
+
+namespace Emberwall.Game.Tests.Feedback;
+
+public class FeedbackTests
+{
+    static readonly Vector3 BodyAim = new(0f, 0.6f, -0.2f), HeadAim = new(0f, 0.8f, 0.9f);
+
+    static int Hits(FeedbackBus bus) => bus.Total(FeedbackKind.Hit) + bus.Total(FeedbackKind.HeadHit) + bus.Total(FeedbackKind.Kill);
+
+    [Theory]
+    [InlineData(Zone.Body, false, 1000, FeedbackKind.Hit, FeedbackSurface.Flesh)]
+    [InlineData(Zone.Head, false, 1000, FeedbackKind.HeadHit, FeedbackSurface.Flesh)]
+    // a lethal hit is a kill, never a kill and a hit
+    [InlineData(Zone.Body, false, 10, FeedbackKind.Kill, FeedbackSurface.Flesh)]
+    [InlineData(Zone.Head, false, 50, FeedbackKind.Kill, FeedbackSurface.Flesh)]
+    [InlineData(Zone.Body, true, 1000, FeedbackKind.Hit, FeedbackSurface.Flame)]
+    public void An_arrow_hit_raises_exactly_one_feedback_event_of_its_kind(Zone zone, bool flame, int health, FeedbackKind kind, FeedbackSurface surface)
+    {
+        var r = new ArrowHitTests.Range();
+        var wolf = r.World.Beast<wolf_AI>(Vector3.Zero, health);
+        r.World.Runner.Step();
+        var bus = FeedbackBus.Current!;
+        Vector3 aim = zone == Zone.Body ? BodyAim : HeadAim;
+        r.Shoot(aim + new Vector3(8f, 0f, 0f), aim, flame);
+        r.World.Run(0.5f);
+
+        Assert.Equal(1, Hits(bus));
+        Assert.Equal(1, bus.Total(kind));
+        // nobody listens here, so the event still waits to be answered
+        var e = Assert.Single(Pending(bus));
+        Assert.Equal(kind, e.Kind);
+        Assert.Equal(surface, e.Surface);
+        Assert.Same(wolf.Object, e.Target);
+        Assert.Equal(health, e.HealthBefore);
+        Assert.True(Vector3.Distance(e.Point, aim) < 1f, $"hit at {e.Point}");
+    }
+
+    static List<FeedbackEvent> Pending(FeedbackBus bus)
+    {
+        var list = new List<FeedbackEvent>();
+        for (int i = 0; i < bus.Count; i++) list.Add(bus.Peek(i));
+        return list;
+    }
+
+    [Fact]
+    public void An_arrow_in_a_wall_is_one_impact_without_a_target()
+    {
+        var r = new ArrowHitTests.Range();
+        var wall = new GameObject("wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 10f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(6f, 3f, 0.5f) });
+        r.World.Runner.Step();
+        r.Shoot(new Vector3(0f, 1f, 0f), new Vector3(0.5f, 1.2f, 10f));
+        r.World.Run(0.5f);
+
+        var e = Assert.Single(Pending(FeedbackBus.Current!));
+        Assert.Equal(FeedbackKind.Hit, e.Kind);
+        Assert.Equal(FeedbackSurface.Stone, e.Surface);
+        Assert.Null(e.Target);
+    }
+
+    [Fact]
+    public void A_kill_is_answered_in_its_frame_with_a_flash_a_burst_a_kill_marker_and_a_held_pose()
+    {
+        var r = new ArrowHitTests.Range();
+        var wolf = r.World.Beast<wolf_AI>(Vector3.Zero, 10);
+        var look = BeastWorld.Child(wolf.Object, "fur", Vector3.Zero);
+        var fur = look.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material("fur")));
+        var rig = new GameObject("feedback");
+        var hud = rig.AddComponent(new FeedbackHud());
+        var blood = BeastWorld.Child(rig, "blood", Vector3.Zero).AddComponent(new ParticleEffect { PlayOnAwake = false, Looping = false, EmissionRate = 0f });
+        rig.AddComponent(new FeedbackDirector { Hud = hud, Blood = blood });
+        r.World.Runner.Step();
+        var anim = wolf.Object.GetComponentInChildren<Animator>()!;
+        float speed = anim.Speed;
+
+        var shot = r.Shoot(BodyAim + new Vector3(8f, 0f, 0f), BodyAim);
+        int frames = 0;
+        while (!shot.IsDestroyed && frames++ < 60) r.World.Runner.Step();
+
+        // the frame it struck: lit, bleeding, marked, pose held
+        Assert.True(fur.Material.EmissionEnabled);
+        Assert.Equal(Color.White, fur.Material.EmissionColor);
+        Assert.True(blood.ParticleCount > 0);
+        Assert.Equal(FeedbackKind.Kill, hud.Marker);
+        Assert.Equal(0f, anim.Speed);
+        Assert.Equal(0, FeedbackBus.Current!.Count);
+
+        // the flash lasts its frames, the hold its own, and the model is as it was
+        for (int i = 0; i < FeedbackDirector.FlashFrames; i++) r.World.Runner.Step();
+        Assert.False(fur.Material.EmissionEnabled);
+        for (int i = 0; i < FeedbackDirector.HitStopFrames; i++) r.World.Runner.Step();
+        Assert.Equal(speed, anim.Speed);
+        r.World.Run(FeedbackHud.KillMarkerSeconds + 0.1f);
+        Assert.Null(hud.Marker);
+    }
+
+    [Fact]
+    public void A_wounded_enemy_shows_a_health_bar_and_the_hurt_player_a_direction_flash()
+    {
+        var r = new ArrowHitTests.Range();
+        r.World.Beast<wolf_AI>(Vector3.Zero, 1000);
+        var rig = new GameObject("feedback");
+        var hud = rig.AddComponent(new FeedbackHud());
+        rig.AddComponent(new FeedbackDirector { Hud = hud });
+        r.World.Runner.Step();
+        r.Shoot(BodyAim + new Vector3(8f, 0f, 0f), BodyAim);
+        r.World.Run(0.5f);
+        Assert.Equal(1, hud.BarCount);
+
+        // a blow that leaves the player low starts the heartbeat and vignette
+        var hero = r.World.Player(new Vector3(20f, 0f, 0f));
+        r.World.Runner.Step();
+        hero.playerHeal(hero.StartingHitPoints * 0.8f, hero.Transform.Position + Vector3.UnitX);
+        r.World.Runner.Step();
+        Assert.Equal(1, FeedbackBus.Current!.Total(FeedbackKind.Hurt));
+        Assert.True(hud.LowHealthShowing);
+        r.World.Run(FeedbackHud.BarSeconds + 0.2f);
+        Assert.Equal(0, hud.BarCount);
+    }
+}

@@ -1,0 +1,126 @@
+using Emberwall.Play.Audio;
+
+namespace Emberwall.Play.Tests.Audio;
+
+public sealed class AudioCaptureTests : IDisposable
+{
+    const float Frame = 1f / 60f;
+    readonly Runtime rt;
+    readonly List<float> mixed = new();
+    readonly RecordingAudioBackend told = new();
+    readonly AudioCapture capture;
+
+    public AudioCaptureTests()
+    {
+        rt = Runtime.Create();
+        AudioSystem.For(rt);
+        capture = new AudioCapture(block => mixed.AddRange(block.ToArray()), told);
+        AudioSystem.Backend = capture;
+    }
+
+    public void Dispose()
+    {
+        AudioSystem.Backend = null;
+        rt.Dispose();
+    }
+
+    void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            rt.Step(Frame);
+            capture.Advance(Frame);
+        }
+    }
+
+    static AudioClip Tone(string name, float hz, float seconds, float amplitude = 1f)
+    {
+        var samples = new float[(int)(seconds * AudioCapture.Rate)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = amplitude * MathF.Sin(2f * MathF.PI * hz * i / AudioCapture.Rate);
+        return AudioClip.Create(name, samples, 1, AudioCapture.Rate);
+    }
+
+    static AudioSource Source(float volume) => new GameObject("source").AddComponent(new AudioSource { Volume = volume });
+
+    [Fact]
+    public void The_recording_holds_what_the_engine_started_from_where_it_started_at_its_volume_then_silence()
+    {
+        var clip = Tone("tone", 220f, 0.25f);
+        var source = Source(0.5f);
+        Run(2);
+        int before = mixed.Count / 2;
+        source.PlayOneShot(clip, 0.8f);
+        Run(30);
+
+        // the engine's own word on when and how loud the voice started
+        var start = Assert.Single(told.Of(AudioCallKind.StartVoice));
+        Assert.Same(clip, start.Clip);
+        float gain = 0.5f * start.VolumeScale;
+        int played = (int)((clip.Length - start.Time) * AudioCapture.Rate);
+        for (int i = 0; i < played - 1; i++)
+        {
+            float t = start.Time + i / (float)AudioCapture.Rate;
+            float expected = gain * MathF.Sin(2f * MathF.PI * 220f * t);
+            Assert.True(MathF.Abs(mixed[(before + i) * 2] - expected) < 2e-3f, $"left {i}: {mixed[(before + i) * 2]} vs {expected}");
+            Assert.Equal(mixed[(before + i) * 2], mixed[(before + i) * 2 + 1]);
+        }
+        // before it and once it is over, nothing
+        for (int i = 0; i < before * 2; i++) Assert.Equal(0f, mixed[i]);
+        for (int i = (before + played + 1) * 2; i < mixed.Count; i++) Assert.Equal(0f, mixed[i]);
+        Assert.Equal(32 * Frame * AudioCapture.Rate, mixed.Count / 2, 1);
+    }
+
+    [Fact]
+    public void Loud_sources_together_never_reach_full_scale_and_a_quiet_one_passes_unchanged()
+    {
+        var loud = Tone("loud", 110f, 1f);
+        for (int i = 0; i < 4; i++) Source(1f).PlayOneShot(loud);
+        Run(30);
+        Assert.True(capture.Peak <= AudioCapture.Ceiling + 1e-6f, $"peak {capture.Peak}");
+        Assert.True(capture.Peak > 0.8f, "the loud mix is held just under the ceiling, not muted");
+        Assert.All(mixed, v => Assert.True(MathF.Abs(v) <= AudioCapture.Ceiling + 1e-6f));
+
+        // once they are gone the limiter lets a quiet sound through as it is
+        Run(60);
+        mixed.Clear();
+        var quiet = Tone("quiet", 220f, 0.5f, 0.2f);
+        Source(1f).PlayOneShot(quiet);
+        Run(20);
+        float max = 0f;
+        foreach (float v in mixed) max = MathF.Max(max, MathF.Abs(v));
+        Assert.Equal(0.2f, max, 2);
+    }
+
+    [Fact]
+    public void A_recording_to_a_file_is_a_wav_of_the_run_length()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"emberwall-capture-{Guid.NewGuid():N}.wav");
+        try
+        {
+            using (var recording = AudioRecording.Start(path)!)
+            {
+                Source(1f).PlayOneShot(Tone("tone", 440f, 0.3f, 0.5f));
+                for (int i = 0; i < 60; i++)
+                {
+                    rt.Step(Frame);
+                    recording.Advance(Frame);
+                }
+                Assert.Same(recording.Capture, AudioSystem.Backend);
+            }
+            Assert.Same(capture, AudioSystem.Backend);
+            var bytes = File.ReadAllBytes(path);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
+            int dataBytes = BitConverter.ToInt32(bytes, 40);
+            Assert.Equal(bytes.Length - 44, dataBytes);
+            Assert.InRange(dataBytes / 4, AudioCapture.Rate - 1, AudioCapture.Rate + 1);
+            short peak = 0;
+            for (int i = 44; i < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(bytes, i)));
+            Assert.InRange(peak, 14000, 17000);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
