@@ -6,7 +6,7 @@ namespace Emberwall.Game.Feedback;
 /// Answers what the feedback bus carries, in the frame it was raised: a sound with a little pitch
 /// variation, a one-or-two-frame flash on the struck model, a burst that fits the struck surface,
 /// a small camera kick on a shot, a glow and a ground ring while a danger winds up, and on a kill
-/// a few frames in which the fallen enemy's pose holds. The on-screen markers are drawn by
+/// a few frames in which the view holds still (presentation only: the game runs on). The on-screen markers are drawn by
 /// <see cref="FeedbackHud"/>, which this hands every event to. All of it is presentation: nothing
 /// here touches health, time or the game's random numbers.
 /// </summary>
@@ -18,7 +18,6 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
     const int Voices = 6;
     const int MaxGlows = 48;
     const int MaxMarkers = 3;
-    const int MaxHolds = 4;
 
     public AudioClip? HitSound, HeadSound, KillSound, HurtSound, DangerSound, RefuseSound, StoneSound;
     public float Volume = 0.9f;
@@ -50,19 +49,11 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
         public float Length;
     }
 
-    struct Hold
-    {
-        public Animator Animator;
-        public float SavedSpeed;
-        public int Frames;
-    }
-
     readonly AudioSource[] voices = new AudioSource[Voices];
     readonly Glow[] glows = new Glow[MaxGlows];
     readonly Marker[] markers = new Marker[MaxMarkers];
-    readonly Hold[] holds = new Hold[MaxHolds];
     readonly List<MeshRenderer> found = new(32);
-    int glowCount, holdCount, nextVoice;
+    int glowCount, nextVoice;
     uint noise = 0x9E3779B9u;
 
     public override void Awake()
@@ -88,8 +79,6 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
         // the models outlive a torn-down director only within the same scene; leave them as they were
         for (int i = 0; i < glowCount; i++) Restore(glows[i]);
         glowCount = 0;
-        for (int i = 0; i < holdCount; i++) if (!holds[i].Animator.IsDestroyed) holds[i].Animator.Speed = holds[i].SavedSpeed;
-        holdCount = 0;
     }
 
     public override void OnEnable()
@@ -107,7 +96,6 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
         float dt = Time.UnscaledDeltaTime;
         AgeGlows(dt);
         AgeMarkers(dt);
-        AgeHolds();
     }
 
     /// <summary>One event, answered now.</summary>
@@ -155,7 +143,8 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
         };
         Play(clip, e.Kind == FeedbackKind.Hit && !e.Heavy ? 0.8f : 1f, 0.08f);
         Tint(e.Target, Color.White, FlashFrames, 0f);
-        if (e.Kind == FeedbackKind.Kill) HoldPose(e.Target);
+        // a kill's hit-stop: the view holds still a few frames; the game itself runs on
+        if (e.Kind == FeedbackKind.Kill) Camera?.Hold(HitStopFrames);
     }
 
     // ---- sound ----
@@ -313,29 +302,4 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
 
     /// <summary>Seconds left of the danger ring in slot <paramref name="i"/>; 0 when it is hidden.</summary>
     public float MarkerTimeLeft(int i) => markers[i].Left;
-
-    // ---- hit-stop ----
-
-    void HoldPose(GameObject target)
-    {
-        if (holdCount == MaxHolds) return;
-        var anim = target.GetComponentInChildren<Animator>();
-        if (anim == null) return;
-        for (int i = 0; i < holdCount; i++) if (ReferenceEquals(holds[i].Animator, anim)) return;
-        holds[holdCount++] = new Hold { Animator = anim, SavedSpeed = anim.Speed, Frames = HitStopFrames };
-        anim.Speed = 0f;
-        Camera?.Hold(HitStopFrames);
-    }
-
-    void AgeHolds()
-    {
-        for (int i = holdCount - 1; i >= 0; i--)
-        {
-            ref var h = ref holds[i];
-            if (--h.Frames > 0 && !h.Animator.IsDestroyed) continue;
-            if (!h.Animator.IsDestroyed) h.Animator.Speed = h.SavedSpeed;
-            holds[i] = holds[--holdCount];
-            holds[holdCount] = default;
-        }
-    }
 }

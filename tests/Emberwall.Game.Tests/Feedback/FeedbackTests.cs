@@ -64,7 +64,7 @@ public class FeedbackTests
     }
 
     [Fact]
-    public void A_kill_is_answered_in_its_frame_with_a_flash_a_burst_a_kill_marker_and_a_held_pose()
+    public void A_kill_is_answered_in_its_frame_with_a_flash_a_burst_and_a_kill_marker()
     {
         var r = new ArrowHitTests.Range();
         var wolf = r.World.Beast<wolf_AI>(Vector3.Zero, 10);
@@ -75,26 +75,21 @@ public class FeedbackTests
         var blood = BeastWorld.Child(rig, "blood", Vector3.Zero).AddComponent(new ParticleEffect { PlayOnAwake = false, Looping = false, EmissionRate = 0f });
         rig.AddComponent(new FeedbackDirector { Hud = hud, Blood = blood });
         r.World.Runner.Step();
-        var anim = wolf.Object.GetComponentInChildren<Animator>()!;
-        float speed = anim.Speed;
 
         var shot = r.Shoot(BodyAim + new Vector3(8f, 0f, 0f), BodyAim);
         int frames = 0;
         while (!shot.IsDestroyed && frames++ < 60) r.World.Runner.Step();
 
-        // the frame it struck: lit, bleeding, marked, pose held
+        // the frame it struck: lit, bleeding, marked
         Assert.True(fur.Material.EmissionEnabled);
         Assert.Equal(Color.White, fur.Material.EmissionColor);
         Assert.True(blood.ParticleCount > 0);
         Assert.Equal(FeedbackKind.Kill, hud.Marker);
-        Assert.Equal(0f, anim.Speed);
         Assert.Equal(0, FeedbackBus.Current!.Count);
 
-        // the flash lasts its frames, the hold its own, and the model is as it was
+        // the flash lasts its frames, and the model is as it was
         for (int i = 0; i < FeedbackDirector.FlashFrames; i++) r.World.Runner.Step();
         Assert.False(fur.Material.EmissionEnabled);
-        for (int i = 0; i < FeedbackDirector.HitStopFrames; i++) r.World.Runner.Step();
-        Assert.Equal(speed, anim.Speed);
         r.World.Run(FeedbackHud.KillMarkerSeconds + 0.1f);
         Assert.Null(hud.Marker);
     }
