@@ -79,11 +79,12 @@ public static class ArcherFactory
         cross.RaycastTarget = false;
         ring.SetActive(false);
 
-        // flame stock and energy, top right
+        // flame stock and energy, top right, on a dark plate so they read on any sky
+        Ui.Box(canvas, "flame plate", Anchor.TopRight, new Vector2(-10f, -10f), new Vector2(244f, 96f), Theme.Panel).GetComponent<Image>()!.RaycastTarget = false;
         var icon = Ui.Image(canvas, "flame icon", Anchor.TopRight, new Vector2(-196f, -22f), new Vector2(40f, 40f), Theme.Accent, Shapes.Star);
         icon.RaycastTarget = false;
         var count = Ui.Label(canvas, "flame arrows", "0", 34, Anchor.TopRight, new Vector2(-130f, -20f), new Vector2(60f, 44f), TextAlign.MiddleLeft);
-        Ui.Label(canvas, "flame caption", "Flame", 20, Anchor.TopRight, new Vector2(-30f, -22f), new Vector2(96f, 40f), TextAlign.MiddleLeft, Theme.Muted);
+        Ui.Label(canvas, "flame caption", "Flame", 20, Anchor.TopRight, new Vector2(-30f, -22f), new Vector2(96f, 40f), TextAlign.MiddleLeft, Theme.Text);
         var bar = Ui.Bar(canvas, "flame energy", Anchor.TopRight, new Vector2(-24f, -72f), new Vector2(212f, 20f), Theme.Accent, 0f);
         bar.RaycastTarget = false;
 
@@ -102,12 +103,31 @@ public static class ArcherFactory
         right.OnRelease.AddListener(archer.Stop);
 
         // flame or plain arrows, on the right above the bow button's corner
+        // the chosen one is lit and framed (a frame sits behind each button and shows only for the chosen)
+        var onFrame = ChoiceFrame(canvas, "flame arrows chosen", new Vector2(-24f, 250f));
+        var offFrame = ChoiceFrame(canvas, "plain arrows chosen", new Vector2(-154f, 250f));
         var on = Ui.Button(canvas, "flame arrows on", "Flame", Anchor.BottomRight, new Vector2(-24f, 250f), new Vector2(120f, 56f), archer.ArrowFireON, Theme.AccentDark, 24);
         var off = Ui.Button(canvas, "flame arrows off", "Arrow", Anchor.BottomRight, new Vector2(-154f, 250f), new Vector2(120f, 56f), archer.ArrowFireOFF, Theme.Button, 24);
+        canvas.AddComponent(new ArrowChoiceDisplay
+        {
+            archer = archer,
+            flameButton = on.GetComponent<Image>(),
+            arrowButton = off.GetComponent<Image>(),
+            flameFrame = onFrame,
+            arrowFrame = offFrame,
+        });
         // one key swaps between the two
         Ui.KeyHint(on.GameObject, "F", new Vector2(46f, -14f), Theme.Text);
 
         return new ArcherHud(ring, count, bar, popUp, left, right, on, off);
+    }
+
+    static GameObject ChoiceFrame(GameObject canvas, string name, Vector2 buttonOffset)
+    {
+        var frame = Ui.Box(canvas, name, Anchor.BottomRight, buttonOffset + new Vector2(7f, -7f), new Vector2(134f, 70f), Theme.Charge);
+        frame.GetComponent<Image>()!.RaycastTarget = false;
+        frame.SetActive(false);
+        return frame;
     }
 
     static PressBinding WalkButton(GameObject canvas, string name, string arrow, Vector2 offset)
