@@ -7,7 +7,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
     public readonly bool PointLights;
-    public readonly int LightVP, Emission, LightDir, LightColor, Ambient, ViewPos, Fog, ShadowTaps, ShadowTexel, ShadowStrength, ShadowOffset, Maps;
+    public readonly int Rim, LightVP, Emission, LightDir, LightColor, Ambient, ViewPos, Fog, ShadowTaps, ShadowTexel, ShadowStrength, ShadowOffset, Maps;
     readonly int pointCount, pointPosition, pointRadiance;
 
     public LitShader(bool pointLights)
@@ -22,6 +22,7 @@ internal sealed unsafe class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(Shader, "shadowMap");
         LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
         Emission = Raylib.GetShaderLocation(Shader, "emission");
+        Rim = Raylib.GetShaderLocation(Shader, "rim");
         LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         Ambient = Raylib.GetShaderLocation(Shader, "ambient");

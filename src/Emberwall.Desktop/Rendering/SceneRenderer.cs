@@ -245,6 +245,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             litMaterial.Shader = s.Shader;
             var e = m.EffectiveEmission;
             s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
+            var rim = m.RimColor;
+            s.Set(s.Rim, new Vector4(rim.R, rim.G, rim.B, rim.A));
             s.Set(s.Maps, (m.MainTexture != null ? 1 : 0) | (m.EmissionMap != null ? 2 : 0));
             fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
             DrawCalls++;

@@ -43,6 +43,7 @@ internal static class Shaders
         out float fragDiffuse;
         out float fragFog;
         out vec4 fragLightSpace;
+        out float fragRim;
         #ifdef POINT_LIGHTS
         out vec3 fragWorld;
         out vec3 fragNormal;
@@ -60,6 +61,8 @@ internal static class Shaders
             float d = length(viewPos - world.xyz) * fog.a;
             fragFog = fog.a > 0.0 ? exp(-d * d) : 1.0;
             fragLightSpace = lightVP * vec4(world.xyz + normal * shadowOffset, 1.0);
+            // rim light: surfaces turned away from the eye, i.e. the silhouette
+            fragRim = pow(1.0 - max(dot(normal, normalize(viewPos - world.xyz)), 0.0), 2.0);
             #ifdef POINT_LIGHTS
             fragWorld = world.xyz;
             fragNormal = normal;
@@ -75,6 +78,7 @@ internal static class Shaders
         in float fragDiffuse;
         in float fragFog;
         in vec4 fragLightSpace;
+        in float fragRim;
         #ifdef POINT_LIGHTS
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -84,6 +88,7 @@ internal static class Shaders
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
+        uniform vec4 rim;   // rim light colour, a its strength (0: none)
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec4 fog;
@@ -143,7 +148,8 @@ internal static class Shaders
             vec3 color = base.rgb * light;
             if ((maps & 2) != 0) color += emission * texture(emissionMap, fragTexCoord).rgb;
             else color += emission;
-            finalColor = vec4(mix(fog.rgb, color, fragFog), base.a);
+            // the rim shines through fog, so a silhouette still reads far off and at night
+            finalColor = vec4(mix(fog.rgb, color, fragFog) + rim.rgb * (rim.a * fragRim), base.a);
         }
         """;
 

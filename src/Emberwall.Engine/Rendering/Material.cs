@@ -14,6 +14,7 @@ public sealed class Material
     readonly HashSet<string> keywords = new(StringComparer.Ordinal);
     Color color = Color.White;
     Color emissionColor = Color.Black;
+    Color rimColor = Color.Clear;
 
     public Material(string name = "material") => Name = name;
 
@@ -23,6 +24,7 @@ public sealed class Material
         Name = source.Name + " (instance)";
         color = source.color;
         emissionColor = source.emissionColor;
+        rimColor = source.rimColor;
         Transparent = source.Transparent;
         foreach (var kv in source.textures) textures[kv.Key] = kv.Value;
         foreach (var k in source.keywords) keywords.Add(k);
@@ -36,6 +38,12 @@ public sealed class Material
     public Color Color { get => color; set { color = value; Version++; } }
 
     public Color EmissionColor { get => emissionColor; set { emissionColor = value; Version++; } }
+
+    /// <summary>
+    /// A light along the silhouette, seen through fog: what keeps an enemy readable at night and far
+    /// off. Its alpha is the strength; clear (the default) adds nothing.
+    /// </summary>
+    public Color RimColor { get => rimColor; set { rimColor = value; Version++; } }
 
     /// <summary>Drawn with alpha blending after the opaque surfaces.</summary>
     public bool Transparent { get; set; }

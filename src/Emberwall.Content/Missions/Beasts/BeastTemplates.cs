@@ -30,7 +30,7 @@ public static class BeastTemplates
         where TAi : BeastBehaviour, new()
     {
         var root = new GameObject(f.Name, Scene.Detached) { Layer = f.Layer, Tag = f.BodyTag };
-        var fur = new Material(f.Name + " fur");
+        var fur = new Material(f.Name + " fur") { RimColor = EnemyRim.Beast };
 
         var model = Node("Model", root.Transform, f.ModelRest, f.Layer);
         var torso = Node("Torso", model.Transform, Vector3.Zero, f.Layer);

@@ -1,3 +1,5 @@
+using Emberwall.Content.Shared.Scenes;
+
 namespace Emberwall.Content.Shared.Dragons;
 
 /// <summary>
@@ -26,7 +28,7 @@ public static class DragonModel
 
     public static DragonParts Build(GameObject root, DragonLook look)
     {
-        var skin = new Material(look.Name + " hide");
+        var skin = new Material(look.Name + " hide") { RimColor = EnemyRim.Dragon };
         var eyes = new Material(look.Name + " eyes") { Color = look.Eye, EmissionColor = look.Eye, EmissionEnabled = true };
         var p = new DragonParts { Model = Child("Model", root.Transform, Vector3.Zero).GameObject };
         p.Torso = Child("Torso", p.Model.Transform, TorsoPivot);

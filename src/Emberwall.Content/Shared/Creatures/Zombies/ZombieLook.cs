@@ -16,10 +16,10 @@ internal static class ZombieLook
     public static readonly Color Bone = new(0.86f, 0.83f, 0.72f);
     public static readonly Color EyeGlow = new(1f, 0.35f, 0.1f);
 
-    public static readonly Material SwordSkinMaterial = Flat("sword zombie skin", SwordSkin);
-    public static readonly Material ArcherSkinMaterial = Flat("archer zombie skin", ArcherSkin);
-    public static readonly Material RagsMaterial = Flat("zombie rags", Rags);
-    public static readonly Material DarkRagsMaterial = Flat("zombie dark rags", DarkRags);
+    public static readonly Material SwordSkinMaterial = Flat("sword zombie skin", SwordSkin).With(EnemyRim.Undead);
+    public static readonly Material ArcherSkinMaterial = Flat("archer zombie skin", ArcherSkin).With(EnemyRim.Undead);
+    public static readonly Material RagsMaterial = Flat("zombie rags", Rags).With(EnemyRim.Undead);
+    public static readonly Material DarkRagsMaterial = Flat("zombie dark rags", DarkRags).With(EnemyRim.Undead);
     /// <summary>For meshes that carry their own colours (weapons, arrows, quiver).</summary>
     public static readonly Material Painted = Flat("zombie gear", Color.White);
     public static readonly Material LeatherMaterial = Flat("zombie leather", Leather);
