@@ -185,6 +185,32 @@ public class ArrowHitTests
         Assert.Equal(left - (alreadyDead ? 0 : 1), ZombieManager.levelZombieNum);   // a dead zombie counts nothing twice
     }
 
+    [Theory]
+    [InlineData(1, 20f, true)]     // the level's last enemy, a dragon, falls: its fall gets the shot
+    [InlineData(2, 20f, false)]    // others remain
+    [InlineData(1, 100f, false)]   // it lives on
+    public void The_last_dragon_felled_gets_the_action_shot_upright_and_wide(int left, float healthLeft, bool actionShot)
+    {
+        using var w = new ArcherWorld().Open();
+        ZombieManager.levelZombieNum = left;
+        var (root, hit) = Target("Dragon", "DragonHead", TargetAt);
+        root.AddComponent(new AudioSource());
+        var health = root.AddComponent(new DragonHealthManager { maxHealth = 100f });
+        w.Frame();
+        health.AdjustHealth(100f - healthLeft);
+        var arrow = Loose(w, hit, flame: false);
+        Fly(w, arrow);
+
+        Assert.Equal(actionShot ? 1 : 0, w.Count("ActionCam"));
+        if (!actionShot) return;
+        var shot = GameObject.FindWithTag("ActionCam")!.Transform;
+        // only the arrow's heading turns it, so its lens looks down at the strike, against the ground
+        Assert.Equal(0f, shot.EulerAngles.X, 3);
+        Assert.Equal(0f, shot.EulerAngles.Z, 3);
+        Assert.Equal(ArrowScript.DragonShotScale, shot.LocalScale.X, 4);
+        Assert.Equal(0.5f, Time.TimeScale);
+    }
+
     [Fact]
     public void A_sword_zombie_carrying_an_archer_zombie_too_is_judged_by_the_archer_zombie_and_both_are_struck()
     {

@@ -25,6 +25,7 @@ public sealed class ActionCamMoves : Behaviour, IAnimationRig
 
     public static readonly string[] Names = [Orbit, PushIn, LowRise];
 
+    // the lens always looks down at the strike, so what lies behind it is the ground, not the sky
     static readonly Vector3 Focus = new(0f, 0.1f, 0f);
 
     public Transform lens = null!;
@@ -49,11 +50,11 @@ public sealed class ActionCamMoves : Behaviour, IAnimationRig
         {
             case Orbit:
                 float angle = GameMath.Lerp(-110f, 110f, t) * GameMath.Deg2Rad;
-                return new Vector3(3.2f * MathF.Sin(angle), 0.6f, -3.2f * MathF.Cos(angle));
+                return new Vector3(3.2f * MathF.Sin(angle), 1.6f, -3.2f * MathF.Cos(angle));
             case PushIn:
-                return Vector3.Lerp(new Vector3(0.9f, 0.9f, -6f), new Vector3(0.45f, 0.45f, -2.2f), t);
+                return Vector3.Lerp(new Vector3(0.9f, 2.4f, -6f), new Vector3(0.45f, 1.1f, -2.2f), t);
             default:
-                return Vector3.Lerp(new Vector3(2f, -0.6f, -2.2f), new Vector3(1.4f, 0.7f, -2.8f), t);
+                return Vector3.Lerp(new Vector3(2f, 0.8f, -2.2f), new Vector3(1.4f, 1.8f, -2.8f), t);
         }
     }
 }

@@ -15,6 +15,8 @@ public class ArrowScript : Behaviour
 {
     public const float FlameFactor = 1.5f;
     public const float BloodLifetime = 3f;
+    /// <summary>How much wider the slow-motion shot of a dragon is than that of a zombie.</summary>
+    public const float DragonShotScale = 3.5f;
     const float BloodAhead = 1f;
     const float StuckAhead = 0.5f;
 
@@ -75,6 +77,9 @@ public class ArrowScript : Behaviour
             FlameArrowManager.IncreaseFlameEnergy(energy);
             FeedbackBus.RaiseHit(root, Transform.Position, flameArrow ? FeedbackSurface.Flame : FeedbackSurface.Scales,
                 part.Tag == ArcherKeys.DragonHead, before, health.Health, before - health.Health, heavy: true);
+            // the level's last enemy may be a dragon: its fall gets the slow-motion shot too
+            if (before > 0f && health.Health <= 0f && ZombieManager.levelZombieNum == 1)
+                StartActionShot(Transform.Position, Transform.Rotation, DragonShotScale);
         }
 
         var t = Transform;
@@ -144,10 +149,14 @@ public class ArrowScript : Behaviour
         Remove();
     }
 
-    void StartActionShot(Vector3 position, Quaternion rotation)
+    /// <summary>The slow-motion shot, upright (only the arrow's heading turns it) so it frames the target against the ground.</summary>
+    void StartActionShot(Vector3 position, Quaternion rotation, float scale = 1f)
     {
         if (actionCam == null) return;
-        Instantiate(actionCam, position, rotation).GetComponent<ActionCam>()?.Initial();
+        float heading = rotation.EulerAngles.Y;
+        var shot = Instantiate(actionCam, position, Quaternion.Euler(0f, heading, 0f));
+        shot.Transform.LocalScale = new Vector3(scale);
+        shot.GetComponent<ActionCam>()?.Initial();
     }
 
     // ---- what is left behind ----
