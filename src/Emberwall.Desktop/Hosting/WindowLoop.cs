@@ -40,6 +40,9 @@ internal sealed class WindowLoop
     /// <summary>The scripted player (<c>--autoplay</c>); it moves after the devices, so its hands win.</summary>
     public IInputSource? Pilot { get; set; }
 
+    /// <summary>The <c>--screenshot</c> of the last frame could not be saved (the run then exits non-zero).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Opens the window, runs until it closes or a limit is reached; false when no window could be opened.</summary>
     public bool Run()
     {
@@ -143,7 +146,7 @@ internal sealed class WindowLoop
         p.Painter.Paint(rt, p.Fonts.Renderer);
         if (flow.IsLauncher) p.Launcher.Draw(p.Fonts.Renderer);
         p.Card.Paint(p.Fonts.Renderer);
-        if (last && options.Screenshot != null) Screenshots.Save(options.Screenshot);
+        if (last && options.Screenshot != null && !Screenshots.Save(options.Screenshot)) ScreenshotFailed = true;
         if (snap) Screenshots.Save(Screenshots.NextInFolder(folders));
         Raylib.EndDrawing();
 
