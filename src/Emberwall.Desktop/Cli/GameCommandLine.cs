@@ -41,6 +41,11 @@ public static class GameCommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play (missions and castle levels)" };
         var report = values.Path("--report", "Write a JSON report of the run to FILE at exit", "FILE", "a file name for the JSON report");
         var screenshot = values.Path("--screenshot", "Save a PNG of the last frame to FILE", "FILE", "a file name ending in .png");
+        screenshot.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { Length: > 0 } name && !name.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--screenshot: not a .png file");
+        });
         var dataDir = values.Path("--data-dir", "Keep settings, cache and logs under DIR", "DIR", "a folder path (leave the option out for the usual folders)", recursive: true);
         var seed = values.WholeNumber("--seed", "Seed of the game's random numbers", "N");
         var font = values.Path("--font", "Font file for text, PATH or PATH#FACE for a collection (else the setting, EMBERWALL_FONT, then fontconfig)", "FILE",
@@ -132,8 +137,9 @@ public static class GameCommandLine
     static string? Refusal(GameOptions options)
     {
         if (options.Report != null && OutputTargets.Problem("--report", options.Report) is { } report) return report;
-        if (options.Screenshot != null && OutputTargets.Problem("--screenshot", options.Screenshot, ".png") is { } shot) return shot;
-        return options.Headless ? null : DisplayCheck.Problem();
+        if (options.Headless) return null; // a headless run takes no screenshot and needs no display
+        if (options.Screenshot != null && OutputTargets.Problem("--screenshot", options.Screenshot) is { } shot) return shot;
+        return DisplayCheck.Problem();
     }
 
     static KeyValueStore OpenStore(string? dataDir) => KeyValueStore.Open(new DataFolders(dataDir).StoreFile);

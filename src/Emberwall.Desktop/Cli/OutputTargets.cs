@@ -8,7 +8,7 @@ namespace Emberwall.Desktop.Cli;
 public static class OutputTargets
 {
     /// <summary>Why the file cannot be written, or null when it can. Creates its folder; leaves no new file behind.</summary>
-    public static string? Problem(string option, string path, string? extension = null)
+    public static string? Problem(string option, string path)
     {
         string full;
         try
@@ -19,8 +19,6 @@ public static class OutputTargets
         {
             return $"{option}: '{path}' is not a usable file name ({e.Message})";
         }
-        if (extension != null && !full.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
-            return ParseProblems.Line(option, $"a file name ending in {extension}", path);
         if (Directory.Exists(full)) return $"{option}: {full} is a folder, not a file";
         try
         {

@@ -87,7 +87,7 @@ internal sealed class WindowLoop
             if (Frame(parts)) break;
         }
         if (lastStartFrame > WarmFrame)
-            Log.Debug($"Frames {WarmFrame}..{lastStartFrame} allocated {(lastStart - warm) / (lastStartFrame - WarmFrame)} bytes per frame");
+            Log.Info($"Frames {WarmFrame}..{lastStartFrame} allocated {(lastStart - warm) / (lastStartFrame - WarmFrame)} bytes per frame");
     }
 
     LauncherScreen Launcher(string? fontProblem, out LauncherMenu menu)

@@ -78,12 +78,13 @@ public class OptionCheckTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--report", "/proc/version/run.json")]
-    [InlineData("--report", "/proc/no-such-folder/run.json")]
-    [InlineData("--screenshot", "/proc/version.png")]
-    public void A_report_or_screenshot_that_cannot_be_written_is_refused_before_the_run(string option, string path)
+    [InlineData("--report", "/proc/version/run.json", "--headless")]
+    [InlineData("--report", "/proc/no-such-folder/run.json", "--headless")]
+    // a screenshot is taken only in a window: checked before the display is
+    [InlineData("--screenshot", "/proc/version.png", "--windowed")]
+    public void A_report_or_screenshot_that_cannot_be_written_is_refused_before_the_run(string option, string path, string mode)
     {
-        Assert.Equal(2, Run("--headless", "--campaign", "castle", "--frames", "5", option, path, "--data-dir", dir.Path));
+        Assert.Equal(2, Run(mode, "--campaign", "castle", "--frames", "5", option, path, "--data-dir", dir.Path));
         Assert.StartsWith($"{option}: cannot write", Line());
         Assert.False(File.Exists(Path.Combine(dir.Path, "store.db")), "the run started");
     }
