@@ -22,10 +22,6 @@ public sealed class MissionFixture
         HostApplication.Reset();
         f.Host = new RecordingActivity();
         HostApplication.Activity = f.Host;
-        Admob_Controler.instance = null;
-        Gamemanager.instance = null;
-        ZombieManager.instance = null;
-        InputControl.instance = null;
         var list = TestScenes.Missions((s, i) => f.Build(configure));
         var rt = Runtime.Create(list, seed: 7);
         rt.Scenes.LoadNow(sceneIndex);

@@ -8,20 +8,23 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The game's diagnostic log: one call, fanned out to the registered sinks.</summary>
+/// <summary>
+/// The game's diagnostic log: one call, fanned out to the registered sinks. A sink hears the code
+/// that added it and everything that code goes on to run or start afterwards (tasks, threads), but
+/// not other threads' games: tests side by side each capture their own lines, and a download's task
+/// logs where the game that started it does.
+/// </summary>
 public static class Log
 {
-    static ILogSink[] sinks = [];
-    static readonly object Gate = new();
+    // each flow's own sinks: an async-local flows on to the tasks and threads started from there
+    static readonly AsyncLocal<ILogSink[]?> sinks = new();
 
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate) sinks = [.. sinks, sink];
-    }
+    public static void AddSink(ILogSink sink) => sinks.Value = [.. sinks.Value ?? [], sink];
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) sinks = Array.FindAll(sinks, s => s != sink);
+        var now = sinks.Value;
+        if (now != null) sinks.Value = Array.FindAll(now, s => s != sink);
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -31,7 +34,8 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var current = sinks;
+        var current = sinks.Value;
+        if (current == null) return;
         for (int i = 0; i < current.Length; i++) current[i].Write(level, message);
     }
 }

@@ -24,7 +24,6 @@ public sealed class CastleWorld : IDisposable
         CastleSetUp.Begin(w.Store);
         HostApplication.Reset();
         HostApplication.UrlOpener = uri => { w.Opened.Add(uri.AbsoluteUri); return true; };
-        Admob_Controler.instance = null;
         w.Runtime = Runtime.Create(Campaigns.Castle(), seed: 5);
         w.Runtime.Scenes.LoadNow(scene);
         w.Runner = new FrameRunner(w.Runtime, FrameTime);

@@ -17,8 +17,6 @@ public class BeastFightTests
 
         public Yard(Vector3 hero)
         {
-            PlayerCharacter.instance = null;
-            Gamemanager.instance = null;
             ZombieManager.levelZombieNum = 5;
             var rt = Runtime.Create(null, seed: 11);
             Store.Current = KeyValueStore.InMemory();

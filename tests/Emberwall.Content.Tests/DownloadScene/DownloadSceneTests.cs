@@ -24,7 +24,6 @@ public sealed class DownloadSceneTests : IDisposable
 
     static (CampaignWorld World, BundleLoader2 Loader) Start()
     {
-        envirnment_Script.instance = null;
         var w = CampaignWorld.Load(0);
         var loader = CampaignWorld.Find<BundleLoader2>();
         // the transfer runs on a background task: give it real time between frames

@@ -30,11 +30,7 @@ internal sealed class DragonArena : IDisposable
         var a = new DragonArena();
         Store.Current = KeyValueStore.InMemory();
         Store.SetInt("sounds", 1);
-        Gamemanager.instance = null;
-        PlayerCharacter.instance = null;
         // what an earlier test's scene left in the static slots must not reach this runtime
-        envirnment_Script.instance = null;
-        ZombieManager.instance = null;
         var list = new BuildList("mission").Add("Mission1", _ => a.Build(template, mission, dragonAt, flying, dragons));
         a.Runtime = Runtime.Create(list, seed);
         a.Runtime.Scenes.LoadNow(0);
@@ -77,7 +73,5 @@ internal sealed class DragonArena : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Gamemanager.instance = null;
-        PlayerCharacter.instance = null;
     }
 }

@@ -18,8 +18,6 @@ public sealed class CampaignWorld
         Engine.Store.Current = w.Store;
         HostApplication.Reset();
         HostApplication.Activity = w.Host;
-        Admob_Controler.instance = null;
-        loading.asyncLoad = null;
         w.Runtime = Runtime.Create(Campaigns.Mission(), seed: 3);
         w.Runtime.Scenes.LoadNow(sceneIndex);
         w.Runner = new FrameRunner(w.Runtime, 1f / 60f);

@@ -11,9 +11,6 @@ public class TutorialSceneTests
 
     static CampaignWorld Open(int style = Tutorial.TutorialScene.LessonStyle)
     {
-        TouchRig.TouchMoveCount = 0;
-        tutorial_manager.instance = null;
-        DragonTutorialScript.instance = null;
         var w = CampaignWorld.Load(TutorialIndex, s => s.SetInt(Tutorial.TutorialScene.StyleKey, style));
         w.Runner.Step();
         return w;

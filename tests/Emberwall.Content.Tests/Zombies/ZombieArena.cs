@@ -29,7 +29,6 @@ sealed class ZombieArena : IDisposable
 
     ZombieArena()
     {
-        GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
         Store.SetInt(ZombieKeys.Sounds, 1);
         Runtime = Runtime.Create(seed: 11);
@@ -86,7 +85,6 @@ sealed class ZombieArena : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
     }
 }

@@ -14,12 +14,9 @@ public class ZombieMissionTests
 
     static FrameRunner Load()
     {
-        GameStatics.Reset();
         Store.Current = KeyValueStore.InMemory();
         Store.SetInt(ZombieKeys.Sounds, 1);
         HostApplication.Reset();
-        Admob_Controler.instance = null;
-        loading.asyncLoad = null;
         var list = Campaigns.Mission();
         var setup = MissionTable.For(Mission);
         setup.SwordZombieTemplate = ZombieTemplates.SwordZombie();

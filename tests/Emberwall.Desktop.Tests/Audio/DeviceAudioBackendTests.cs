@@ -16,7 +16,6 @@ public sealed class DeviceAudioBackendTests : IDisposable
 
     public DeviceAudioBackendTests()
     {
-        AudioSystem.Install();
         backend = new DeviceAudioBackend(device, () => volumeSetting);
         AudioSystem.Backend = backend;
         var rt = Runtime.Create(new BuildList("audio").Add("a", _ => { }), seed: 1);

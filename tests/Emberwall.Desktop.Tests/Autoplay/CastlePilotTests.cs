@@ -146,7 +146,6 @@ public class CastlePilotTests
         w.Runner.Run(3);
         Assert.False(w.Bow.stringGrabbed);
         Assert.Equal(0, Emberwall.Engine.Input.Devices.TouchCount);
-        GamePlayControl.levelClear = false;
     }
 
     [Fact]

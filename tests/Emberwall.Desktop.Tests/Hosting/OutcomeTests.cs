@@ -9,7 +9,6 @@ public sealed class OutcomeTests : IDisposable
 {
     public OutcomeTests()
     {
-        Gamemanager.instance = null;
         GamePlayControl.gameOver = GamePlayControl.levelClear = false;
         Store.Current = KeyValueStore.InMemory();
     }
@@ -17,7 +16,6 @@ public sealed class OutcomeTests : IDisposable
     public void Dispose()
     {
         Runtime.CurrentOrNull?.Dispose();
-        Gamemanager.instance = null;
         GamePlayControl.gameOver = GamePlayControl.levelClear = false;
     }
 

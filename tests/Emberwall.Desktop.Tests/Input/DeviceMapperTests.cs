@@ -16,9 +16,7 @@ public sealed class DeviceMapperTests : IDisposable
 
     public DeviceMapperTests()
     {
-        TouchRig.Install();
         TouchRig.TutorialFlag = true;
-        TouchRig.TouchMoveCount = 0;
         mapper = new DeviceMapper(p => widgetAt(p));
         var rt = Runtime.Create(new BuildList("input").Add("a", _ => { }), seed: 1);
         rt.Scenes.LoadNow(0);
@@ -28,8 +26,6 @@ public sealed class DeviceMapperTests : IDisposable
 
     public void Dispose()
     {
-        TouchRig.TutorialFlag = false;
-        TouchRig.TouchMoveCount = 0;
         runner.Runtime.Dispose();
     }
 

@@ -12,7 +12,6 @@ public sealed class PointerCaptureTests : IDisposable
 
     public PointerCaptureTests()
     {
-        Gamemanager.instance = null;
         rt = Runtime.Create(new BuildList("m").Add("mission", _ => { }), seed: 1);
         rt.Scenes.LoadNow(0);
     }
@@ -21,7 +20,6 @@ public sealed class PointerCaptureTests : IDisposable
     {
         Time.TimeScale = 1f;
         rt.Dispose();
-        Gamemanager.instance = null;
     }
 
     static Gamemanager Mission() => new GameObject("manager").AddComponent(new Gamemanager());

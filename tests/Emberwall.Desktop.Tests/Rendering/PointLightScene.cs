@@ -38,7 +38,6 @@ internal static class PointLightScene
 
     public static int Run(string folder)
     {
-        RenderingSystem.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "point light scene");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }

@@ -10,12 +10,9 @@ internal sealed class UiFixture : IDisposable
     {
         Screen.Width = width;
         Screen.Height = height;
-        TouchRig.Install();
         Runtime = Runtime.Create(seed: 1);
         Runner = new FrameRunner(Runtime);
         Devices = Input.Devices;
-        TouchRig.TutorialFlag = false;
-        TouchRig.TouchMoveCount = 0;
     }
 
     public Runtime Runtime { get; }
@@ -58,8 +55,6 @@ internal sealed class UiFixture : IDisposable
         Runtime.Dispose();
         Screen.Width = 1280;
         Screen.Height = 720;
-        TouchRig.TutorialFlag = false;
-        TouchRig.TouchMoveCount = 0;
     }
 }
 

@@ -13,8 +13,6 @@ internal sealed class CastleFixture : IDisposable
     {
         Screen.Width = width;
         Screen.Height = height;
-        UIEvents.Install();
-        GameStatics.Reset();
         Runtime = Runtime.Create(new BuildList("castle").Add("Level1", _ => build()).Add("Menu", _ => { }), seed: 1);
         Runtime.Scenes.LoadNow(0);
         Runner = new FrameRunner(Runtime);
@@ -47,7 +45,6 @@ internal sealed class CastleFixture : IDisposable
         Runtime.Dispose();
         Screen.Width = 1280;
         Screen.Height = 720;
-        GameStatics.Reset();
     }
 
     public static Canvas AddCanvas() => new GameObject("Canvas").AddComponent<Canvas>();
@@ -74,8 +71,6 @@ internal sealed class ShotCounter : Behaviour
         if (!BowButtonScript.shoot) return;
         Shots++;
         LastPull = BowButtonScript.normalizedSpeed;
-        BowButtonScript.shoot = false;
-        BowButtonScript.normalizedSpeed = 0f;
     }
 }
 

@@ -38,7 +38,6 @@ sealed class LevelWorld : IDisposable
         Store.Current = KeyValueStore.InMemory();
         HostApplication.Reset();
         HostApplication.Activity = Host;
-        Admob_Controler.instance = null;
         ResetStatics();
         BarDamage = barDamage;
 
@@ -167,7 +166,6 @@ sealed class LevelWorld : IDisposable
 
     static void ResetStatics()
     {
-        GameStatics.Reset();
         Screen.SleepTimeout = 30;
     }
 
@@ -175,7 +173,6 @@ sealed class LevelWorld : IDisposable
     {
         Runtime.Dispose();
         HostApplication.Reset();
-        Admob_Controler.instance = null;
         ResetStatics();
         Store.Current = KeyValueStore.InMemory();
     }

@@ -40,8 +40,6 @@ sealed class MenuWorld : IDisposable
         HostApplication.Reset();
         HostApplication.UrlOpener = uri => { Opened.Add(uri.AbsoluteUri); return true; };
         ResetScreen();
-        TaptoContinue.async1 = null;
-        MMCamera.anim = null;
 
         var list = new BuildList("castle")
             .Add("Splash", BuildSplash)
@@ -195,8 +193,6 @@ sealed class MenuWorld : IDisposable
         Runtime.Dispose();
         HostApplication.Reset();
         ResetScreen();
-        TaptoContinue.async1 = null;
-        MMCamera.anim = null;
         Store.Current = KeyValueStore.InMemory();
     }
 }

@@ -22,7 +22,6 @@ sealed class TutorialWorld : IDisposable
         Store.Current = KeyValueStore.InMemory();
         Store.SetInt("FlameArrow", storedFlameArrows);
         TutorialShots.shoot = TutorialShots.flameShoot = false;
-        GamePlayControl.levelClear = false;
         var list = new BuildList("castle").Add("Menu", _ => { }).Add("Tutorial", _ => Build()).Add("Level1", _ => { });
         Runtime = Runtime.Create(list, seed: 2);
         Runner = new FrameRunner(Runtime, 1f / 60f);
@@ -86,7 +85,6 @@ sealed class TutorialWorld : IDisposable
     {
         Runtime.Dispose();
         TutorialShots.shoot = TutorialShots.flameShoot = false;
-        GamePlayControl.levelClear = false;
         Store.Current = KeyValueStore.InMemory();
     }
 }

@@ -16,9 +16,6 @@ public sealed class BeastWorld
 
     public BeastWorld(int kills = 0)
     {
-        PlayerCharacter.instance = null;
-        Gamemanager.instance = null;
-        ZombieManager.instance = null;
         ZombieManager.levelZombieNum = 10;
         var rt = Runtime.Create(null, seed: 5);
         Store.Current = KeyValueStore.InMemory();

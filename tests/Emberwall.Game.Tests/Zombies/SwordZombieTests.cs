@@ -42,7 +42,6 @@ public class SwordZombieTests
 
         public Castle()
         {
-            GameStatics.Reset();
             Store.Current = KeyValueStore.InMemory();
             Runtime = Runtime.Create(seed: 3);
             Runner = new FrameRunner(Runtime, 1f / 60f);
@@ -91,7 +90,6 @@ public class SwordZombieTests
         public void Dispose()
         {
             Runtime.Dispose();
-            GameStatics.Reset();
             Store.Current = KeyValueStore.InMemory();
         }
     }
