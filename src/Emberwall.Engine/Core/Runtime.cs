@@ -75,6 +75,15 @@ public sealed class Runtime : IDisposable
         return rt;
     }
 
+    /// <summary>Ends this thread's runtime, if any, and drops what was set up for the next one.</summary>
+    public static void EndCurrent()
+    {
+        current?.Dispose();
+        current = null;
+        EngineServices.TakePending();
+        Rand.TakePending(null);
+    }
+
     /// <summary>Starts the random source again from <paramref name="seed"/>.</summary>
     public void Seed(int seed) => Random = new System.Random(seed);
 

@@ -3,6 +3,7 @@ using Emberwall.Game.Castle;
 namespace Emberwall.Content.Tests.CastleScenes;
 
 /// <summary>A castle level played from the keyboard and a gamepad, through the on-screen controls' own bindings.</summary>
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class CastleKeysTests
 {
     [Fact]

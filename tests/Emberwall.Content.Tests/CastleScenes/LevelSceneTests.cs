@@ -5,6 +5,7 @@ using Emberwall.Game.Mission;
 
 namespace Emberwall.Content.Tests.CastleScenes;
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class LevelSceneTests
 {
     public static TheoryData<int> Levels()

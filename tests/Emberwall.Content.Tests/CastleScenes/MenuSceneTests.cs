@@ -3,6 +3,7 @@ using Emberwall.Game.Castle;
 
 namespace Emberwall.Content.Tests.CastleScenes;
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class SplashSceneTests
 {
     [Fact]

@@ -13,7 +13,6 @@ internal sealed class TrailerWorld
 
     public TrailerWorld(Action? beforeLoad = null)
     {
-        Store.Current = KeyValueStore.InMemory();
         Runtime = Runtime.Create(Campaigns.Mission(), seed: 11);
         beforeLoad?.Invoke();
         Runtime.Scenes.LoadNow(TrailerIndex);

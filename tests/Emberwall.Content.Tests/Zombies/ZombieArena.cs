@@ -29,9 +29,8 @@ sealed class ZombieArena : IDisposable
 
     ZombieArena()
     {
-        Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(ZombieKeys.Sounds, 1);
         Runtime = Runtime.Create(seed: 11);
+        Store.SetInt(ZombieKeys.Sounds, 1);
         Runner = new FrameRunner(Runtime, 1f / 60f);
         NavGrid.Active = NavGrid.Bake(NavBakeInput.Area(-30f, -30f, 30f, 30f));
         var floor = new GameObject("floor") { Tag = "Terrain" };
@@ -85,6 +84,5 @@ sealed class ZombieArena : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Store.Current = KeyValueStore.InMemory();
     }
 }

@@ -14,15 +14,13 @@ public class ZombieMissionTests
 
     static FrameRunner Load()
     {
-        Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(ZombieKeys.Sounds, 1);
-        HostApplication.Reset();
         var list = Campaigns.Mission();
         var setup = MissionTable.For(Mission);
         setup.SwordZombieTemplate = ZombieTemplates.SwordZombie();
         setup.ArcherZombieTemplate = ZombieTemplates.ArcherZombie();
         list.Set(Mission + 3, scene => MissionScene.Build(scene, Mission, setup));
         var rt = Runtime.Create(list, seed: 5);
+        Store.SetInt(ZombieKeys.Sounds, 1);
         rt.Scenes.LoadNow(Mission + 3);
         var runner = new FrameRunner(rt, 1f / 60f);
         runner.Step();

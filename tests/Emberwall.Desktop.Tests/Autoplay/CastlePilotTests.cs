@@ -146,6 +146,7 @@ public class CastlePilotTests
         w.Runner.Run(3);
         Assert.False(w.Bow.stringGrabbed);
         Assert.Equal(0, Emberwall.Engine.Input.Devices.TouchCount);
+        GamePlayControl.levelClear = false;
     }
 
     [Fact]

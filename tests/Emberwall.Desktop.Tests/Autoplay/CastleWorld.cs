@@ -27,9 +27,6 @@ internal sealed class CastleWorld : IDisposable
     public CastleWorld(Action<CastleWorld> place, string sceneName = "Level3", bool pilot = true)
     {
         this.place = place;
-        Store.Current = KeyValueStore.InMemory();
-        Screen.Width = 1280;
-        Screen.Height = 720;
         Runtime = Runtime.Create(new BuildList("castle").Add(sceneName, _ => Build()), seed: 5);
         Runtime.Scenes.LoadNow(0);
         Runner = new FrameRunner(Runtime, 1f / 60f);
@@ -173,7 +170,9 @@ internal sealed class ArcherStandIn : Behaviour
     {
         if (RefusesPull?.Invoke() == true) BowButtonScript.normalizedSpeed = 0f;
         if (!BowButtonScript.shoot) return;
+        BowButtonScript.shoot = false;
         Pulls.Add(BowButtonScript.normalizedSpeed);
+        BowButtonScript.normalizedSpeed = 0f;
         Shot?.Invoke();
         var view = Camera.Main!.Transform;
         var arrow = new GameObject("arrow") { Tag = "Arrow" };

@@ -37,9 +37,6 @@ internal sealed class MissionWorld : IDisposable
         this.place = place;
         this.sword = sword;
         this.dragons = dragons;
-        Store.Current = KeyValueStore.InMemory();
-        Screen.Width = 1280;
-        Screen.Height = 720;
         var list = new BuildList("mission").Add("download", _ => { }).Add("menu", _ => { }).Add("mytutorial", _ => { }).Add("trailer", _ => { })
             .Add("Mission1", _ => Build());
         Runtime = Runtime.Create(list, seed: 11);

@@ -16,9 +16,9 @@ public sealed class DeviceMapperTests : IDisposable
 
     public DeviceMapperTests()
     {
-        TouchRig.TutorialFlag = true;
         mapper = new DeviceMapper(p => widgetAt(p));
         var rt = Runtime.Create(new BuildList("input").Add("a", _ => { }), seed: 1);
+        TouchRig.TutorialFlag = true;
         rt.Scenes.LoadNow(0);
         runner = new FrameRunner(rt, Dt);
         r.MousePosition = new Vector2(900f, 300f);

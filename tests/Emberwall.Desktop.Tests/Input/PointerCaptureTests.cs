@@ -16,11 +16,7 @@ public sealed class PointerCaptureTests : IDisposable
         rt.Scenes.LoadNow(0);
     }
 
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        rt.Dispose();
-    }
+    public void Dispose() => rt.Dispose();
 
     static Gamemanager Mission() => new GameObject("manager").AddComponent(new Gamemanager());
 

@@ -83,6 +83,7 @@ public class TouchRigTests
         ui.Frame();
         Assert.Equal(5, TouchRig.TouchMoveCount);
 
+        TouchRig.TutorialFlag = false;
         ui.Touch(0, 100f, 100f);
         TouchRig.ReportMove();
         Assert.Equal(5, TouchRig.TouchMoveCount);

@@ -8,9 +8,9 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 1280, int height = 720)
     {
+        Runtime = Runtime.Create(seed: 1);
         Screen.Width = width;
         Screen.Height = height;
-        Runtime = Runtime.Create(seed: 1);
         Runner = new FrameRunner(Runtime);
         Devices = Input.Devices;
     }
@@ -53,8 +53,6 @@ internal sealed class UiFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Screen.Width = 1280;
-        Screen.Height = 720;
     }
 }
 

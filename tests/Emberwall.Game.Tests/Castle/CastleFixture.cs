@@ -11,9 +11,9 @@ internal sealed class CastleFixture : IDisposable
 {
     public CastleFixture(Action build, int width = 1280, int height = 720)
     {
+        Runtime = Runtime.Create(new BuildList("castle").Add("Level1", _ => build()).Add("Menu", _ => { }), seed: 1);
         Screen.Width = width;
         Screen.Height = height;
-        Runtime = Runtime.Create(new BuildList("castle").Add("Level1", _ => build()).Add("Menu", _ => { }), seed: 1);
         Runtime.Scenes.LoadNow(0);
         Runner = new FrameRunner(Runtime);
         Devices = Input.Devices;
@@ -43,8 +43,6 @@ internal sealed class CastleFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Screen.Width = 1280;
-        Screen.Height = 720;
     }
 
     public static Canvas AddCanvas() => new GameObject("Canvas").AddComponent<Canvas>();
@@ -71,6 +69,8 @@ internal sealed class ShotCounter : Behaviour
         if (!BowButtonScript.shoot) return;
         Shots++;
         LastPull = BowButtonScript.normalizedSpeed;
+        BowButtonScript.shoot = false;
+        BowButtonScript.normalizedSpeed = 0f;
     }
 }
 

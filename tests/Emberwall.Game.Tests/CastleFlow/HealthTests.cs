@@ -135,6 +135,7 @@ public class HealthTests
         w.Frames(1);
         Assert.False(w.BarObject.ActiveSelf);
 
+        GamePlayControl.showHealthBar = true;
         w.Frames(1);
         Assert.True(w.BarObject.ActiveSelf);
     }

@@ -86,6 +86,7 @@ public class LeavingAndPauseTests
     {
         using var w = new LevelWorld();
         w.Open("Level2");
+        Emberwall.Game.Shell.Admob_Controler.instance = null;
 
         w.Control.Pause();
 

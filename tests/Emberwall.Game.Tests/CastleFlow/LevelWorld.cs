@@ -35,9 +35,6 @@ sealed class LevelWorld : IDisposable
 
     public LevelWorld(int barDamage = 30, int levels = 10)
     {
-        Store.Current = KeyValueStore.InMemory();
-        HostApplication.Reset();
-        HostApplication.Activity = Host;
         ResetStatics();
         BarDamage = barDamage;
 
@@ -46,6 +43,7 @@ sealed class LevelWorld : IDisposable
         var list = new BuildList("castle").Add("Splash", _ => { }).Add("Menu", _ => { }).Add("Tutorial", BuildLevel);
         for (int i = 1; i <= levels; i++) list.Add("Level" + i, BuildLevel);
         Runtime = Runtime.Create(list, seed: 1);
+        HostApplication.Activity = Host;
         Runner = new FrameRunner(Runtime, FrameTime);
     }
 
@@ -172,8 +170,6 @@ sealed class LevelWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        HostApplication.Reset();
         ResetStatics();
-        Store.Current = KeyValueStore.InMemory();
     }
 }

@@ -57,11 +57,10 @@ internal sealed class DragonFixture : IDisposable
     {
         var o = options ?? new DragonSceneOptions();
         var f = new DragonFixture();
-        Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(DragonControl.SoundsKey, o.Sounds);
         // what an earlier test's scene left in the static slots must not reach this runtime
         var list = new BuildList("dragons").Add(o.SceneName, _ => f.Build(o)).Add("Other", _ => { });
         f.Runtime = Runtime.Create(list, seed: 11);
+        Store.SetInt(DragonControl.SoundsKey, o.Sounds);
         f.Runtime.Scenes.LoadNow(0);
         f.Runner = new FrameRunner(f.Runtime, Frame);
         return f;

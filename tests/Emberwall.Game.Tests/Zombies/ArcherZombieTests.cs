@@ -153,6 +153,7 @@ public class ArcherZombieTests
         Assert.True(z.bowAnim!.IsPlaying(ZombieWorld.BowDraw.Name));
 
         // the timer kept being drawn afresh while the level was lost: the shot comes within its longest wait
+        GamePlayControl.gameOver = false;
         Assert.True(w.Runner.RunUntil(() => z.State == ArcherZombie.Shoot, 60 * 4 + 2));
     }
 
@@ -300,6 +301,7 @@ public class ArcherZombieTests
     {
         using var w = ZombieWorld.Open(new Vector3(0f, 0f, 20f));
         GameObject.Destroy(w.Hero);
+        PlayerCharacter.instance = null;
         w.Runner.Step();
         var z = w.Archer(Vector3.Zero, stoppingDistance: 5f);
         w.Runner.RunSeconds(1f);

@@ -42,7 +42,6 @@ public class SwordZombieTests
 
         public Castle()
         {
-            Store.Current = KeyValueStore.InMemory();
             Runtime = Runtime.Create(seed: 3);
             Runner = new FrameRunner(Runtime, 1f / 60f);
             NavGrid.Active = NavGrid.Bake(NavBakeInput.Area(-30f, -30f, 30f, 30f));
@@ -90,7 +89,6 @@ public class SwordZombieTests
         public void Dispose()
         {
             Runtime.Dispose();
-            Store.Current = KeyValueStore.InMemory();
         }
     }
 

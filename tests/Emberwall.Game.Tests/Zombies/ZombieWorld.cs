@@ -194,6 +194,5 @@ sealed class ZombieWorld : IDisposable
     public void Dispose()
     {
         Runner.Runtime.Dispose();
-        Store.Current = KeyValueStore.InMemory();
     }
 }
