@@ -44,6 +44,7 @@ public class LevelSceneTests
     }
 }
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class Level1PointerTests
 {
     [Fact]
@@ -79,6 +80,7 @@ public class Level1PointerTests
     }
 }
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class LevelOutcomeTests
 {
     readonly HashSet<Behaviour> seen = new();

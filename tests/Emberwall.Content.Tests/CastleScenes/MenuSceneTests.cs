@@ -30,6 +30,7 @@ public class SplashSceneTests
     }
 }
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class MenuSceneTests
 {
     static Text Caption => CastleWorld.Find<MainMenuScript>().levelText;

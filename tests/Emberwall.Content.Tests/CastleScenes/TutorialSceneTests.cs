@@ -58,6 +58,7 @@ public class TutorialSceneTests
     }
 }
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class CastleSteadyStateTests
 {
     [Theory]
