@@ -40,7 +40,6 @@ internal static unsafe class RenderBench
             }
         }
         Quality.Level = quality;
-        RenderingSystem.Install();
         var flags = Quality.Current.Antialiasing > 0 ? ConfigFlags.Msaa4xHint : 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);

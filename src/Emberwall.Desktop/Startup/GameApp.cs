@@ -7,8 +7,6 @@ using Emberwall.Play.Host;
 using Emberwall.Play.Loop;
 using Emberwall.Play.Outcome;
 using Emberwall.Play.Scenes;
-// the desktop's own installer (every runtime), not the engine's of the same name
-using EngineSystems = Emberwall.Play.Loop.EngineSystems;
 using Emberwall.Game.Shell;
 
 namespace Emberwall.Desktop.Startup;
@@ -32,29 +30,25 @@ public static class GameApp
 
         var folders = new DataFolders(options.DataDir);
         using var log = GameLog.Open(folders, error, options.DebugLog);
-        var previousStore = Store.Current;
-        var previousActivity = HostApplication.Activity;
-        HostApplication.Reset();
         var store = KeyValueStore.Open(folders.StoreFile);
-        Store.Current = store;
         try
         {
             var settings = new DesktopSettings(store);
-            Quality.Level = settings.Quality;
-            EngineSystems.Install();
-            DesktopStartup.Wire(folders);
+            // every runtime of this run (the launcher, then a campaign) reaches these
+            var services = DesktopStartup.Wire(folders, store);
+            services.Quality.Level = settings.Quality;
             // no window shows a card headless: there an advertisement is as good as switched off
             var ads = new AdHost(() => !options.Headless && settings.Ads);
-            HostApplication.Activity = ads;
+            services.Host.Activity = ads;
             Log.Info($"Emberwall starting: {(options.Headless ? "headless" : "window")}, data in {folders.Data}");
             var pilot = options.Autoplay ? new Autopilot() : null;
             if (pilot != null) Log.Info("Autoplay: the scripted player plays");
-            Screen.Width = options.Width;
-            Screen.Height = options.Height;
+            services.Screen.Width = options.Width;
+            services.Screen.Height = options.Height;
 
             double? maxSeconds = options.MaxSeconds ?? (options.Headless && options.Frames == null ? GameOptions.DefaultHeadlessSeconds : null);
             var stats = new RunStats(options.Frames, maxSeconds);
-            using var flow = new GameFlow(options.Seed);
+            using var flow = new GameFlow(options.Seed, services);
             flow.Start(selection);
             if (options.Headless && options.Screenshot != null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
             var window = options.Headless ? null : new WindowLoop(options, flow, stats, settings, folders, ads) { Pilot = pilot };
@@ -67,8 +61,6 @@ public static class GameApp
         }
         finally
         {
-            Store.Current = previousStore;
-            HostApplication.Activity = previousActivity;
             store.Dispose();
         }
     }

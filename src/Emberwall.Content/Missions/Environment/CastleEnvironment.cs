@@ -16,7 +16,7 @@ public static class CastleEnvironment
 {
     public const string RootName = "ENV";
 
-    static GameObject? template;
+    [ProcessWide("templates are built once under the lock and only read after, by every runtime")] static GameObject? template;
     static readonly object Gate = new();
 
     /// <summary>The environment template, built once in the detached scene.</summary>
