@@ -6,7 +6,7 @@ namespace Emberwall.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes from their cameras: a shadow pass from the sun (quality 2 and up; what
 /// never moves is drawn into it only when it changes, see <see cref="ShadowMap"/>), then every
-/// camera by depth with instanced batches of the same mesh and material, lit by the sun and
+/// camera by depth with instanced batches of the same mesh and material (a lone instance drawn plainly), lit by the sun and
 /// the point lights that matter most to that camera, then particles and trails. Nothing here
 /// allocates per frame once the scene's batches exist.
 /// </summary>
@@ -208,7 +208,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     var sphere = b.VisibleSphere[k];
                     map.AddFootprint(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W);
                 }
-            fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, depthMaterial, p, n);
+            if (n == 1) SingleDraw.Draw(b.Mesh, depthMaterial, b.Visible[0]);
+            else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, depthMaterial, p, n);
             DrawCalls++;
             ShadowCastersDrawn += n;
         }
@@ -304,7 +305,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var e = m.EffectiveEmission;
             s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
             s.Set(s.Maps, (m.MainTexture != null ? 1 : 0) | (m.EmissionMap != null ? 2 : 0));
-            fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
+            if (n == 1) SingleDraw.Draw(b.Mesh, litMaterial, b.Visible[0]);
+            else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
             DrawCalls++;
             DrawnInstances += n;
         }
