@@ -57,11 +57,15 @@ public static class CastleLevelScene
         Keys(archer, cam, press, hud, menus);
         new GameObject("GameMenuManager").AddComponent(menus);
         new GameObject("GamePlayControl").AddComponent(flow);
-        Music(setup.Dusk);
+        var music = Music(setup.Dusk);
 
         ZombieManager? spawner = null;
         CastleDragonArena? dragons = null;
-        if (!training) (spawner, dragons) = Spawner(setup, grounds, hud);
+        if (!training)
+        {
+            (spawner, dragons) = Spawner(setup, grounds, hud);
+            LevelGoalsHud.Build(canvas, hud, setup, music);
+        }
         return new CastleLevelParts(archer, cam, bow, area, press, unZoom, flow, menus, hud, grounds, spawner, dragons);
     }
 
@@ -151,10 +155,10 @@ public static class CastleLevelScene
             archer = archer.Archer,
         });
 
-    static void Music(bool dusk)
+    static AudioSource Music(bool dusk)
     {
         var go = new GameObject("Music");
-        go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
+        return go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
     }
 
     static (ZombieManager, CastleDragonArena) Spawner(CastleLevelSetup setup, CastleGroundsParts grounds, LevelHud hud)
