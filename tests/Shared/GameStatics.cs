@@ -27,5 +27,7 @@ static class GameStatics
         Gamemanager.instance = null;
         PlayerCharacter.instance = null;
         ZombieManager.instance = null;
+        Game.Goals.RunTally.instance = null;
+        Game.Goals.RunResults.instance = null;
     }
 }

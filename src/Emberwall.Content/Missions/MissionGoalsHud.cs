@@ -23,7 +23,7 @@ public static class MissionGoalsHud
         var hud = gm.GameplayUI ?? canvas;
 
         var box = Ui.Box(hud, "Objective", Anchor.TopLeft, new Vector2(24f, -52f), new Vector2(300f, 40f), Theme.Panel);
-        var line = Ui.Label(box, "Objective Text", "", 24, Anchor.Center, Vector2.Zero, new Vector2(284f, 40f), TextAlign.MiddleLeft);
+        var line = Ui.Label(box, "Objective Text", GoalCaptions.Enemies, 24, Anchor.Center, Vector2.Zero, new Vector2(284f, 40f), TextAlign.MiddleLeft);
         bool dragons = setup.FireDragons || setup.IceDragons;
         goals.AddComponent(new GoalTracker
         {
@@ -57,13 +57,13 @@ public static class MissionGoalsHud
         if (gm.Menuss.Length > 4)
         {
             var win = Card(gm.Menuss[3]);
-            results.winStars = Ui.Label(win, "Stars", "", 44, Anchor.Top, new Vector2(0f, -170f), new Vector2(600f, 54f), color: Theme.Accent);
-            results.winFigures = Ui.Label(win, "Figures", "", 21, Anchor.Top, new Vector2(0f, -232f), new Vector2(700f, 60f));
-            results.winRule = Ui.Label(win, "Star Rule", "", 17, Anchor.Top, new Vector2(0f, -298f), new Vector2(700f, 26f), color: Theme.Muted);
-            results.winBest = Ui.Label(win, "Best", "", 20, Anchor.Top, new Vector2(0f, -330f), new Vector2(700f, 28f), color: Theme.Charge);
+            results.winStars = Ui.Label(win, "Stars", "☆☆☆", 44, Anchor.Top, new Vector2(0f, -170f), new Vector2(600f, 54f), color: Theme.Accent);
+            results.winFigures = Ui.Label(win, "Figures", "—", 21, Anchor.Top, new Vector2(0f, -232f), new Vector2(700f, 60f));
+            results.winRule = Ui.Label(win, "Star Rule", "—", 17, Anchor.Top, new Vector2(0f, -298f), new Vector2(700f, 26f), color: Theme.Muted);
+            results.winBest = Ui.Label(win, "Best", "—", 20, Anchor.Top, new Vector2(0f, -330f), new Vector2(700f, 28f), color: Theme.Charge);
             var lose = Card(gm.Menuss[4]);
-            results.lossCause = Ui.Label(lose, "Cause", "", 28, Anchor.Top, new Vector2(0f, -170f), new Vector2(700f, 44f), color: new Color(1f, 0.55f, 0.45f));
-            results.lossFigures = Ui.Label(lose, "Figures", "", 21, Anchor.Top, new Vector2(0f, -232f), new Vector2(700f, 60f));
+            results.lossCause = Ui.Label(lose, "Cause", "—", 28, Anchor.Top, new Vector2(0f, -170f), new Vector2(700f, 44f), color: new Color(1f, 0.55f, 0.45f));
+            results.lossFigures = Ui.Label(lose, "Figures", "—", 21, Anchor.Top, new Vector2(0f, -232f), new Vector2(700f, 60f));
         }
         results.winBanner = Banner(canvas);
         goals.AddComponent(results);

@@ -60,7 +60,7 @@ public class RunResults : Behaviour
     }
 
     /// <summary>True once the level is decided; <paramref name="win"/> says which way.</summary>
-    static bool Outcome(out bool win)
+    bool Outcome(out bool win)
     {
         var gm = Gamemanager.instance;
         if (gm != null && !gm.IsDestroyed)
@@ -74,8 +74,8 @@ public class RunResults : Behaviour
         return flow != null && (flow.levelCleared || flow.gameIsOver);
     }
 
-    static GamePlayControl? flowCache;
-    static GamePlayControl? Flow
+    GamePlayControl? flowCache;
+    GamePlayControl? Flow
     {
         get
         {

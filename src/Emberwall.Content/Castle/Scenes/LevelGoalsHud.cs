@@ -32,7 +32,7 @@ public static class LevelGoalsHud
         goals.AddComponent<RunTally>();
 
         var box = Ui.Box(hud.GamePlay, "objective", Anchor.TopLeft, new Vector2(24f, -80f), new Vector2(220f, 36f), Theme.Panel);
-        var line = Ui.Label(box, "objective text", "", 21, Anchor.Center, Vector2.Zero, new Vector2(204f, 36f), TextAlign.MiddleLeft);
+        var line = Ui.Label(box, "objective text", UndeadLeft, 21, Anchor.Center, Vector2.Zero, new Vector2(204f, 36f), TextAlign.MiddleLeft);
         goals.AddComponent(new GoalTracker { label = setup.Dragons > 0 ? EnemiesLeft : UndeadLeft, done = AllDown, text = line });
 
         var arrow = Ui.Image(hud.GamePlay, "goal marker", Anchor.BottomLeft, Vector2.Zero, new Vector2(40f, 40f), new Color(1f, 0.8f, 0.2f), Shapes.ArrowDown);
@@ -57,13 +57,13 @@ public static class LevelGoalsHud
             winMusic = GameAudio.Clip(SoundNames.MusicLevelClear),
         };
         var win = Card(hud.LevelClearMenu.GameObject);
-        results.winStars = Ui.Label(win, "stars", "", 44, Anchor.Top, new Vector2(0f, -108f), new Vector2(600f, 52f), color: Theme.Accent);
-        results.winFigures = Ui.Label(win, "figures", "", 20, Anchor.Top, new Vector2(0f, -164f), new Vector2(690f, 56f));
-        results.winRule = Ui.Label(win, "star rule", "", 16, Anchor.Top, new Vector2(0f, -224f), new Vector2(690f, 24f), color: Theme.Muted);
-        results.winBest = Ui.Label(win, "best", "", 19, Anchor.Top, new Vector2(0f, -252f), new Vector2(690f, 26f), color: Theme.Charge);
+        results.winStars = Ui.Label(win, "stars", "☆☆☆", 44, Anchor.Top, new Vector2(0f, -108f), new Vector2(600f, 52f), color: Theme.Accent);
+        results.winFigures = Ui.Label(win, "figures", "—", 20, Anchor.Top, new Vector2(0f, -164f), new Vector2(690f, 56f));
+        results.winRule = Ui.Label(win, "star rule", "—", 16, Anchor.Top, new Vector2(0f, -224f), new Vector2(690f, 24f), color: Theme.Muted);
+        results.winBest = Ui.Label(win, "best", "—", 19, Anchor.Top, new Vector2(0f, -252f), new Vector2(690f, 26f), color: Theme.Charge);
         var lose = Card(hud.GameOverMenu.GameObject);
-        results.lossCause = Ui.Label(lose, "cause", "", 24, Anchor.Top, new Vector2(0f, -108f), new Vector2(690f, 52f), color: new Color(1f, 0.55f, 0.45f));
-        results.lossFigures = Ui.Label(lose, "figures", "", 20, Anchor.Top, new Vector2(0f, -164f), new Vector2(690f, 56f));
+        results.lossCause = Ui.Label(lose, "cause", "—", 24, Anchor.Top, new Vector2(0f, -108f), new Vector2(690f, 52f), color: new Color(1f, 0.55f, 0.45f));
+        results.lossFigures = Ui.Label(lose, "figures", "—", 20, Anchor.Top, new Vector2(0f, -164f), new Vector2(690f, 56f));
         results.winBanner = BannerBox(canvas);
         goals.AddComponent(results);
     }
