@@ -19,6 +19,25 @@ public static class GoalCaptions
     public const string SwordControls = "WASD 移动 · 鼠标转动视角 · 左键挥剑 · 空格跳跃 · C 蹲下 · Shift 冲刺 · N 换武器 · Esc 暂停";
     public const string SwordBriefing = "本任务使用剑：靠近敌人挥剑砍杀，砍中头部伤害加倍。";
 
+    public const string MissionNext = "可挑战";
+    public const string MissionLocked = "未解锁";
+    public const string MissionVideo = "已开启";
+    public const string MissionCleared = "已完成";
+
+    /// <summary>The mission menu's progress marks on its buttons.</summary>
+    public static MissionProgressBadges Badges(Text[] badges, Text[] numbers) => new()
+    {
+        badges = badges,
+        numbers = numbers,
+        nextCaption = MissionNext,
+        lockedCaption = MissionLocked,
+        videoCaption = MissionVideo,
+        clearedCaption = MissionCleared,
+        openColor = new Color(0.55f, 0.9f, 0.5f),
+        lockedColor = new Color(0.55f, 0.52f, 0.5f),
+        clearedColor = new Color(0.98f, 0.78f, 0.25f),
+    };
+
     /// <summary>The mission result panels' words; {0} is the mission's time star in seconds.</summary>
     public static ResultWords Words() => new()
     {
