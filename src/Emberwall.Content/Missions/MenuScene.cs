@@ -152,7 +152,7 @@ public static class MenuScene
         var box = Ui.Box(panel, "Help Dialog", Anchor.Center, Vector2.Zero, new Vector2(760f, 460f), Theme.Panel);
         Ui.Label(box, "Title", Captions.HowToPlay, 44, Anchor.Top, new Vector2(0f, -24f), new Vector2(700f, 60f), color: Theme.Accent);
         Ui.Label(box, "Text", Captions.HowToPlayText, 26, Anchor.Center, new Vector2(0f, 10f), new Vector2(680f, 200f));
-        Ui.Label(box, "Controls", Captions.Controls, 18, Anchor.Center, new Vector2(0f, -110f), new Vector2(700f, 50f), color: Theme.Muted);
+        DevicePrompts.Follow(Ui.Label(box, "Controls", Captions.Controls, 18, Anchor.Center, new Vector2(0f, -110f), new Vector2(700f, 50f), color: Theme.Muted));
         Ui.Button(box, "Back", Captions.Back, Anchor.Bottom, new Vector2(0f, 28f), new Vector2(240f, 68f), () => menu.change_menu(0));
         return panel;
     }

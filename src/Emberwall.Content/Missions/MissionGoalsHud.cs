@@ -52,6 +52,9 @@ public static class MissionGoalsHud
         arrow.RaycastTarget = false;
 
         Briefing(gm, setup);
+        // the bow's charge bar means nothing while the sword is drawn
+        var charge = hud.Transform.FindDeep("Charge")?.GameObject;
+        if (charge != null) goals.AddComponent(new Game.Prompts.BowOnlyWidget { widget = charge });
 
         var results = new RunResults { number = missionNumber, parSeconds = ParSeconds(setup), words = GoalCaptions.Words() };
         if (gm.Menuss.Length > 4)
@@ -93,7 +96,15 @@ public static class MissionGoalsHud
         var card = gm.Menuss[0].Transform.Find("Card");
         if (card == null) return;
         var controls = card.Find("Controls")?.GameObject.GetComponent<Text>();
-        if (setup.SwordMission && controls != null) controls.Value = GoalCaptions.SwordBriefing + "\n" + GoalCaptions.SwordControls;
-        else if (setup.ShootingPlace != null && controls != null) controls.Value = GoalCaptions.PlaceBriefing + "\n" + controls.Value;
+        if (controls == null) return;
+        // the controls line follows the device; what the mission asks first goes on its own line above
+        string? first = setup.SwordMission ? GoalCaptions.SwordBriefing : setup.ShootingPlace != null ? GoalCaptions.PlaceBriefing : null;
+        if (setup.SwordMission) controls.Value = GoalCaptions.SwordControls;
+        DevicePrompts.Follow(controls);
+        if (first == null) return;
+        card.GameObject.GetComponent<UIRect>()!.SizeDelta += new Vector2(0f, 50f);
+        Ui.Label(card.GameObject, "Mission Note", first, 20, Anchor.Center, new Vector2(0f, -18f), new Vector2(760f, 30f), color: Theme.Charge);
+        var rect = controls.GetComponent<UIRect>()!;
+        rect.AnchoredPosition += new Vector2(0f, -34f);
     }
 }

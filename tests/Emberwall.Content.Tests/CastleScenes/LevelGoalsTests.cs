@@ -70,3 +70,40 @@ public class LevelGoalsTests
         Assert.Equal(1, w.Store.GetInt("levelscleared"));
     }
 }
+
+public class CastlePromptTests
+{
+    [Theory]
+    [InlineData(InputDevice.Touch, "Tap to close", "Hold to pull")]
+    [InlineData(InputDevice.KeyboardMouse, "Click to close", "Hold Space to pull")]
+    [InlineData(InputDevice.Gamepad, "Click to close", "Hold A or RT to pull")]
+    public void The_level_prompts_speak_of_the_device_in_hand(InputDevice device, string footer, string bowHint)
+    {
+        using var w = CastleWorld.Load("Level1");
+        w.Runner.Step();
+        w.Devices.LastDevice = device;
+        w.Runner.Step();
+        Assert.Equal(footer, CastleWorld.Named("footer").GetComponent<Text>()!.Value);
+        Assert.Equal(bowHint, CastleWorld.Named("bow hint text").GetComponent<Text>()!.Value);
+        // and back to the touch wording when a finger takes over
+        w.Devices.LastDevice = InputDevice.Touch;
+        w.Runner.Step();
+        Assert.Equal("Tap to close", CastleWorld.Named("footer").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_training_step_written_for_touch_reads_for_the_keyboard_at_once()
+    {
+        using var w = CastleWorld.Load("Tutorial");
+        w.Devices.LastDevice = InputDevice.KeyboardMouse;
+        var script = CastleWorld.Find<TutorialScript>();
+        var text = script.messageText!;
+        bool touchWordingSeen = false;
+        Assert.True(w.RunUntil(() =>
+        {
+            touchWordingSeen |= text.Value == TutorialScript.MoveText;
+            return text.Value.StartsWith("Hold A or D", StringComparison.Ordinal);
+        }, 60 * 10));
+        Assert.False(touchWordingSeen);
+    }
+}

@@ -1,4 +1,5 @@
 using Emberwall.Content.Missions;
+using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Creatures;
 using Emberwall.Game.Goals;
 using Emberwall.Game.Mission;
@@ -61,17 +62,45 @@ public class MissionGoalsTests
         var marker = CampaignWorld.Find<GoalMarker>();
         Assert.Same(CampaignWorld.Find<shootingPlace>().Transform, marker.Target);
         Assert.True(marker.arrow!.GameObject.ActiveSelf);
-        var briefing = Gamemanager.instance!.Menuss[0].Transform.Find("Card/Controls")!.GameObject.GetComponent<Text>()!;
-        Assert.Contains("射击点", briefing.Value);
+        var note = Gamemanager.instance!.Menuss[0].Transform.Find("Card/Mission Note")!.GameObject.GetComponent<Text>()!;
+        Assert.Contains("射击点", note.Value);
     }
 
     [Fact]
-    public void A_sword_mission_briefs_the_sword()
+    public void A_sword_mission_briefs_the_sword_and_hides_the_bows_charge_bar()
     {
-        CampaignWorld.Load(5).Runner.Step();
-        var briefing = Gamemanager.instance!.Menuss[0].Transform.Find("Card/Controls")!.GameObject.GetComponent<Text>()!;
-        Assert.Contains("挥剑", briefing.Value);
-        Assert.DoesNotContain("拉弓", briefing.Value);
+        var w = Started(2);
+        var card = Gamemanager.instance!.Menuss[0].Transform;
+        var controls = card.Find("Card/Controls")!.GameObject.GetComponent<Text>()!;
+        Assert.Contains("挥剑", controls.Value);
+        Assert.DoesNotContain("拉弓", controls.Value);
+        Assert.Equal(GoalCaptions.SwordBriefing, card.Find("Card/Mission Note")!.GameObject.GetComponent<Text>()!.Value);
+        var charge = Gamemanager.instance.GameplayUI.Transform.FindDeep("Charge")!.GameObject;
+        Assert.False(charge.ActiveSelf);
+        // the bow drawn again brings it back
+        PlayerCharacter.instance!.SelectBow();
+        w.Runner.Step();
+        Assert.True(charge.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_briefings_controls_follow_the_device_in_hand()
+    {
+        // on the briefing, before the start
+        var w = CampaignWorld.Load(4);
+        w.Runner.Step();
+        var controls = Gamemanager.instance!.Menuss[0].Transform.Find("Card/Controls")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal(DevicePrompts.MissionTouch, controls.Value);
+        Input.Devices.LastDevice = InputDevice.KeyboardMouse;
+        w.Runner.Step();
+        Assert.Equal(Captions.Controls, controls.Value);
+        foreach (var key in new[] { "空格", "C ", "Shift", "Tab", "Esc" }) Assert.Contains(key, controls.Value);
+        Input.Devices.LastDevice = InputDevice.Gamepad;
+        w.Runner.Step();
+        Assert.Equal(DevicePrompts.MissionPad, controls.Value);
+        Input.Devices.LastDevice = InputDevice.Touch;
+        w.Runner.Step();
+        Assert.Equal(DevicePrompts.MissionTouch, controls.Value);
     }
 
     [Theory]
