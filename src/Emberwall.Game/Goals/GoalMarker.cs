@@ -24,6 +24,7 @@ public class GoalMarker : Behaviour
 
     shootingPlace? place;
     bool placeLooked;
+    UIRect? rect;
 
     /// <summary>Where the marker points now, or null.</summary>
     public Transform? Target { get; private set; }
@@ -74,7 +75,7 @@ public class GoalMarker : Behaviour
     {
         var cam = Camera.Main;
         if (arrow == null || cam == null || cam.IsDestroyed) return;
-        var rect = arrow.GetComponent<UIRect>();
+        rect ??= arrow.GetComponent<UIRect>();
         if (rect == null) return;
         Vector3 p = cam.WorldToScreenPoint(world);
         float w = Screen.Width, h = Screen.Height;
