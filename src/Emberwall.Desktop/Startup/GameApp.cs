@@ -31,10 +31,7 @@ public static class GameApp
         }
 
         var folders = new DataFolders(options.DataDir);
-        var console = new ConsoleLogSink(LogLevel.Debug, error);
-        using var file = new FileLogSink(Path.Combine(folders.CreateLogs(), "emberwall.log"));
-        Log.AddSink(console);
-        Log.AddSink(file);
+        using var log = GameLog.Open(folders, error, options.DebugLog);
         var previousStore = Store.Current;
         var previousActivity = HostApplication.Activity;
         HostApplication.Reset();
@@ -60,20 +57,19 @@ public static class GameApp
             using var flow = new GameFlow(options.Seed);
             flow.Start(selection);
             if (options.Headless && options.Screenshot != null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
-            if (options.Headless) HeadlessLoop.Run(flow, stats, ads, pilot);
-            else if (!new WindowLoop(options, flow, stats, settings, folders, ads) { Pilot = pilot }.Run()) return 1;
+            var window = options.Headless ? null : new WindowLoop(options, flow, stats, settings, folders, ads) { Pilot = pilot };
+            if (window == null) HeadlessLoop.Run(flow, stats, ads, pilot);
+            else if (!window.Run()) return 1;
 
-            if (options.Report != null) stats.WriteReport(options.Report, flow);
+            bool written = options.Report == null || OutputTargets.Write("--report", options.Report, path => stats.WriteReport(path, flow), error);
             Log.Info($"Emberwall stopped after {stats.Frames} frames, {stats.GameSeconds:0.##} s of game time");
-            return 0;
+            return written && window?.ScreenshotFailed != true ? 0 : 1;
         }
         finally
         {
             Store.Current = previousStore;
             HostApplication.Activity = previousActivity;
             store.Dispose();
-            Log.RemoveSink(console);
-            Log.RemoveSink(file);
         }
     }
 }
