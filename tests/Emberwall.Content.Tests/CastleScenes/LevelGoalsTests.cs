@@ -42,7 +42,7 @@ public class LevelGoalsTests
         var results = CastleWorld.Find<RunResults>();
         Assert.Equal(cause, results.cause);
         Assert.Equal(LevelGoalsHud.Words().Cause(cause), results.lossCause!.Value);
-        // beside the design's title, not instead of it
+        // beside the panel's own title, not instead of it
         Assert.NotNull(flow.gameOverMenu.GameObject.GetComponentsInChildren<Text>().FirstOrDefault(t => t.Value == LevelHudBuilder.GameOverCaption));
     }
 

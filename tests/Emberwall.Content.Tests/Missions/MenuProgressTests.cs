@@ -40,7 +40,7 @@ public class MenuProgressTests
         Assert.True(HostApplication.DeliverToGame("VideoReward"));
         Assert.Equal(7, loading.asyncLoad!.Index);
         Assert.Equal(1, w.Store.GetInt(MissionKeys.VideoOpened(4)));
-        // the design's progress key is not raised by a video
+        // the campaign's progress key is not raised by a video
         Assert.Equal(0, w.Store.GetInt(MissionKeys.MissionCleared));
 
         // the program starts again on the same store

@@ -142,7 +142,7 @@ public class MissionGoalsTests
         Assert.True(w.Store.GetFloat(MissionKeys.BestSeconds(18)) > 0f);
         Assert.Contains("新纪录", results.winBest!.Value);
         Assert.Contains("秒内完成", results.winRule!.Value);
-        // the design's key still means what it meant
+        // the campaign's progress key still means what it meant
         Assert.Equal(19, w.Store.GetInt(MissionKeys.MissionCleared));
     }
 }
