@@ -21,6 +21,8 @@ public sealed record GameOptions
     public int? Seed { get; init; }
     /// <summary>A font file for the run ("path" or "path#face"), over the setting and EMBERWALL_FONT.</summary>
     public string? Font { get; init; }
+    /// <summary>Debug lines (per-frame diagnostics) in the console and the log file; off by default.</summary>
+    public bool DebugLog { get; init; }
     /// <summary>A WAV file that records the mixed sound of the run.</summary>
     public string? AudioOut { get; init; }
 

@@ -7,22 +7,14 @@ namespace Emberwall.Engine.Input;
 public static class Input
 {
     static readonly InputState NoRuntime = new();
-    static Runtime? cachedRuntime;
-    static InputState? cachedState;
-
-    /// <summary>The current runtime's devices (what the host fills each frame).</summary>
+    /// <summary>The current runtime's devices (what the host fills each frame); nothing held without a runtime.</summary>
     public static InputState Devices
     {
         get
         {
             var rt = Runtime.CurrentOrNull;
             if (rt == null) return NoRuntime;
-            if (!ReferenceEquals(rt, cachedRuntime) || cachedState == null)
-            {
-                cachedState = InputSystem.For(rt).State;
-                cachedRuntime = rt;
-            }
-            return cachedState;
+            return rt.GetSystem<InputSystem>()?.State ?? InputSystem.For(rt).State;
         }
     }
 
@@ -46,6 +38,9 @@ public static class Input
     public static bool BackPressed => Devices.BackPressed;
 
     public static bool GamepadConnected => Devices.GamepadConnected;
+
+    /// <summary>The device the player used last (keyboard and mouse, gamepad or touch).</summary>
+    public static InputDevice LastDevice => Devices.LastDevice;
     public static bool GetGamepadButton(GamepadButton button) => Devices.GetGamepadButton(button);
     public static bool GetGamepadButtonDown(GamepadButton button) => Devices.GetGamepadButtonDown(button);
     public static bool GetGamepadButtonUp(GamepadButton button) => Devices.GetGamepadButtonUp(button);

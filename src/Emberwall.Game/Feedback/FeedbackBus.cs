@@ -11,9 +11,6 @@ public sealed class FeedbackBus : IRuntimeSystem
 {
     public const int Capacity = 64;
 
-    static Runtime? cachedRuntime;
-    static FeedbackBus? cached;
-
     readonly FeedbackEvent[] ring = new FeedbackEvent[Capacity];
     readonly int[] totals = new int[Enum.GetValues<FeedbackKind>().Length];
     int head;
@@ -39,12 +36,7 @@ public sealed class FeedbackBus : IRuntimeSystem
         {
             var rt = Runtime.CurrentOrNull;
             if (rt == null) return null;
-            if (!ReferenceEquals(rt, cachedRuntime) || cached == null)
-            {
-                cached = rt.GetSystem<FeedbackBus>() ?? rt.AddSystem(new FeedbackBus());
-                cachedRuntime = rt;
-            }
-            return cached;
+            return rt.GetSystem<FeedbackBus>() ?? rt.AddSystem(new FeedbackBus());
         }
     }
 

@@ -109,7 +109,8 @@ public class MenuManager : Behaviour
         }
         Log.Info("ccccccccccccccbbbbb-------------------");
         int cleared = Store.GetInt(MissionKeys.MissionCleared);
-        if (cleared < levelCurrNum && levelCurrNum != 1)
+        // a mission once opened by a rewarded video stays open
+        if (cleared < levelCurrNum && levelCurrNum != 1 && Store.GetInt(MissionKeys.VideoOpened(levelCurrNum)) != 1)
         {
             Log.Info("shipingkkkkkkk-------------------");
             Admob_Controler.instance?.showRewardVideo();
@@ -120,7 +121,11 @@ public class MenuManager : Behaviour
     }
 
     /// <summary>The host calls this after the player watched a rewarded video to its end.</summary>
-    public void VideoReward() => StartMission();
+    public void VideoReward()
+    {
+        Store.SetInt(MissionKeys.VideoOpened(level_number + 1), 1);
+        StartMission();
+    }
 
     void StartMission()
     {
@@ -142,7 +147,7 @@ public class MenuManager : Behaviour
 /// <summary>A second menu's level loader; publishes its pending load for the percentage bar.</summary>
 public class MenuManger : Behaviour
 {
-    public static SceneLoad? async2;
+    [PerRun, ThreadStatic] public static SceneLoad? async2;
 
     public void LoadLevel(int sceneIndex) => async2 = SceneManager.LoadSceneAsync(sceneIndex);
 

@@ -6,6 +6,7 @@ using Emberwall.Game.Mission;
 namespace Emberwall.Content.Tests.Creatures;
 
 /// <summary>The templates cloned into a small walled yard with a baked grid, a hero and the real arrow.</summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class BeastFightTests
 {
     const float Frame = 1f / 60f;
@@ -17,10 +18,8 @@ public class BeastFightTests
 
         public Yard(Vector3 hero)
         {
-            PlayerCharacter.instance = null;
-            Gamemanager.instance = null;
-            ZombieManager.levelZombieNum = 5;
             var rt = Runtime.Create(null, seed: 11);
+            ZombieManager.levelZombieNum = 5;
             Store.Current = KeyValueStore.InMemory();
             Store.SetInt("sounds", 1);
             var ground = new GameObject("Ground") { Tag = "Terrain" };

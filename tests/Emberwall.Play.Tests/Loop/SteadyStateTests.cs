@@ -4,12 +4,12 @@ using Emberwall.Play.Scenes;
 
 namespace Emberwall.Play.Tests.Loop;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class SteadyStateTests
 {
     [Fact]
     public void Warm_frames_of_the_demo_scene_and_their_bookkeeping_allocate_nothing()
     {
-        RenderingSystem.Install();
         using var flow = new GameFlow(seed: 3);
         flow.Start(SceneSelection.Resolve(null, "demo", out _)!);
         var stats = new RunStats(null, null);

@@ -12,7 +12,7 @@ namespace Emberwall.Game.Castle;
 public class ArcherScript : Behaviour, IArcherReactions
 {
     /// <summary>The archer has died in this level; a second death is ignored while it is set.</summary>
-    public static bool dead;
+    [PerRun, ThreadStatic] public static bool dead;
 
     public const int Idle = 0, Charging = 1, Shooting = 2, HitReaction = 3, Dead = 4;
 
@@ -339,6 +339,7 @@ public class ArcherScript : Behaviour, IArcherReactions
         Vector3 target = Physics.Raycast(origin, forward, out var hit) ? hit.Point : aimRay.GetPoint(AimDistance);
 
         var arrow = Instantiate(arrowObj, arrowTransform.Position, arrowTransform.Rotation);
+        Goals.RunTally.Shot();
         arrow.Transform.LookAt(target);
         var flight = arrow.GetComponent<ArrowScript>();
 

@@ -71,6 +71,7 @@ public class ArrowScript : Behaviour
         if (hitFX != null) health?.PlaySound(hitFX);
         if (health != null && DragonPart(part.Tag, out float damage, out float energy))
         {
+            Goals.RunTally.Hit(part.Tag == ArcherKeys.DragonHead);
             float factor = flameArrow ? FlameFactor : 1f;
             float before = health.Health;
             health.AdjustHealth(factor * damage);
@@ -122,6 +123,7 @@ public class ArrowScript : Behaviour
         string tag = part.Tag;
         bool head = tag == ArcherKeys.ZombieHead;
         bool body = tag == ArcherKeys.ZombieBody;
+        if (alive) Goals.RunTally.Hit(head);
 
         if (ZombieManager.levelZombieNum == 1 && alive && (body || flameArrow)) StartActionShot(position, rotation);
 

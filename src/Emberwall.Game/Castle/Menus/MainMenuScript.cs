@@ -20,10 +20,16 @@ public class MainMenuScript : Behaviour
     public AudioClip? clickSFX;
     public StorePageSettings storePages = new();
 
+    /// <summary>Shows a store address to copy when the machine has no browser to open it.</summary>
+    public Text? linkNotice;
+    public string linkNoticePrefix = "No browser could be opened. The address: ";
+
     [RunState] public AudioSource? myAudio;
     [RunState] public int levelNum = CastleMenuKeys.FirstLevel;
     [RunState] public MMPanel? currentMenu;
     [RunState] public bool showExitMenu, showRateMenu;
+    // the key is read every frame but written to the log only when it changes: it never does in play
+    string? loggedUnlocked;
 
     public override void Awake() => myAudio = GetComponent<AudioSource>();
 
@@ -47,14 +53,19 @@ public class MainMenuScript : Behaviour
         if (CastleMenuKeys.IsSet(CastleMenuKeys.RateUs))
         {
             Store.SetString(CastleMenuKeys.RateUs, CastleMenuKeys.False);
-            showRateMenu = true;
-            ChangeMenu(rateMenu);
+            // asked after a won level only: a player who just lost is not in the mood
+            if (Store.GetInt(CastleFlowKeys.LastLevelWon) == 1)
+            {
+                showRateMenu = true;
+                ChangeMenu(rateMenu);
+            }
         }
     }
 
     public override void Update()
     {
-        Log.Debug(Store.GetString(CastleMenuKeys.UnlockedLevelPrefix));
+        string unlocked = Store.GetString(CastleMenuKeys.UnlockedLevelPrefix);
+        if (unlocked != loggedUnlocked) Log.Debug("UnlockedLevel: " + (loggedUnlocked = unlocked));
         if (!showExitMenu && Input.BackPressed)
         {
             PlayClickSound();
@@ -106,7 +117,15 @@ public class MainMenuScript : Behaviour
 
     public void Exit() => HostApplication.Quit();
 
-    public void RateUs() => HostApplication.OpenUrl(storePages.RatePage);
+    public void RateUs() => Open(storePages.RatePage);
 
-    public void MoreApps() => HostApplication.OpenUrl(storePages.MorePage);
+    public void MoreApps() => Open(storePages.MorePage);
+
+    void Open(string address)
+    {
+        if (HostApplication.OpenUrl(address)) return;
+        if (linkNotice == null) return;
+        linkNotice.Value = linkNoticePrefix + address;
+        linkNotice.GameObject.SetActive(true);
+    }
 }

@@ -135,6 +135,7 @@ public class PlayerBow : Behaviour
         }
         if (ReleaseSound != null && SoundsOn()) Source?.PlayOneShot(ReleaseSound);
         gm?.Fired();
+        Goals.RunTally.Shot();
         FeedbackBus.RaiseSimple(FeedbackKind.Shot, (ShootingPoint ?? Transform).Position, flame);
         return true;
     }

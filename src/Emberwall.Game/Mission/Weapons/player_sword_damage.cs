@@ -32,6 +32,7 @@ public class player_sword_damage : Behaviour
             case TargetLayers.Dragon:
                 if (go.GetComponentInParent<IDragonHealth>() is { } dragon and Component holder)
                 {
+                    Goals.RunTally.Hit(go.CompareTag(TargetLayers.DragonHead));
                     float before = dragon.Health;
                     dragon.AdjustHealth(Sword_Damage / 2);
                     FeedbackBus.RaiseHit(holder.Transform.Root.GameObject, other.Transform.Position,
@@ -47,6 +48,7 @@ public class player_sword_damage : Behaviour
         bool head = go.CompareTag(headTag);
         T? health = head ? go.GetComponentInParent<T>() : go.CompareTag(bodyTag) ? go.GetComponent<T>() : null;
         if (health == null) return;
+        Goals.RunTally.Hit(head);
         int before = health.HitPoints, amount = head ? 2 * Sword_Damage : Sword_Damage;
         health.Take_damage(amount, !fire_bool, fire_bool);
         FeedbackBus.RaiseHit(health.GameObject, go.Transform.Position, fire_bool ? FeedbackSurface.Flame : FeedbackSurface.Flesh,

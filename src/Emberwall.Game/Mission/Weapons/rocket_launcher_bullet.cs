@@ -158,6 +158,7 @@ public class rocket_launcher_bullet : Behaviour
             take_hitting_position(other, kind, false);
             var health = other.GetComponent<T>();
             if (health == null) return;
+            Goals.RunTally.Hit(head: false);
             int before = health.HitPoints, amount = flame ? 5 * damage : damage;
             health.Take_damage(amount, !flame, flame);
             Answer(health.GameObject, false, before, health.HitPoints, amount, flame);
@@ -167,6 +168,7 @@ public class rocket_launcher_bullet : Behaviour
             var health = other.GetComponentInParent<T>();
             if (health == null) return;
             take_hitting_position(health.GameObject, kind, true);
+            Goals.RunTally.Hit(head: true);
             int before = health.HitPoints;
             health.Take_damage(5 * damage, !flame, flame);
             Answer(health.GameObject, true, before, health.HitPoints, 5 * damage, flame);
@@ -177,6 +179,7 @@ public class rocket_launcher_bullet : Behaviour
     {
         var health = other.GetComponentInParent<IDragonHealth>();
         if (health is not Component holder) return;
+        Goals.RunTally.Hit(other.CompareTag(TargetLayers.DragonHead));
         float before = health.Health;
         bool head = other.CompareTag(TargetLayers.DragonNeck) || other.CompareTag(TargetLayers.DragonHead);
         if (head)
