@@ -117,4 +117,30 @@ public class FeedbackTests
         r.World.Run(FeedbackHud.BarSeconds + 0.2f);
         Assert.Equal(0, hud.BarCount);
     }
+
+    [Fact]
+    public void A_danger_glows_on_its_source_lays_its_reach_on_the_ground_and_marks_it_until_it_lands()
+    {
+        var world = new BeastWorld();
+        var source = new GameObject("dragon");
+        var hide = source.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), new Material("hide")));
+        var ringTemplate = new GameObject("ring", Scene.Detached);
+        ringTemplate.AddComponent(new MeshRenderer(MeshBuilder.Cylinder(1f, 1f, 0.05f), new Material("ring")));
+        var rig = new GameObject("feedback");
+        var hud = rig.AddComponent(new FeedbackHud());
+        var director = rig.AddComponent(new FeedbackDirector { Hud = hud, DangerMarkerTemplate = ringTemplate });
+        world.Runner.Step();
+
+        FeedbackBus.RaiseDanger(source, new Vector3(2f, 0f, 3f), 6f, 0.9f, heavy: true);
+        world.Runner.Step();
+        var ring = GameObject.FindObjectsByType<MeshRenderer>().Single(r => r.GameObject.Name.StartsWith("ring") && r.GameObject.ActiveInHierarchy).Transform;
+        Assert.Equal(6f, ring.LocalScale.X, 4);
+        Assert.Equal(2f, ring.Position.X, 4);
+        Assert.True(hide.Material.EmissionEnabled, "the source glows through its wind-up");
+        Assert.True(director.MarkerTimeLeft(0) + director.MarkerTimeLeft(1) + director.MarkerTimeLeft(2) > 0.5f);
+
+        world.Run(1f);
+        Assert.False(ring.GameObject.ActiveSelf);
+        Assert.False(hide.Material.EmissionEnabled);
+    }
 }
