@@ -39,7 +39,7 @@ public static class MissionScene
         };
         var canvas = MissionHud.Build(gm, missionNumber);
         new GameObject("Gamemanager").AddComponent(gm);
-        FeedbackRig.Build();
+        FeedbackRig.Build(gm.Music_controller_obj?.GetComponent<AudioSource>());
         MissionMinimap.MarkEnemies(setup);
         Dragons(gm, setup);
 

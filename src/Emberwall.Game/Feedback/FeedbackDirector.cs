@@ -31,6 +31,11 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
     public FeedbackHud? Hud;
     public ShoulderCamera? Camera;
 
+    /// <summary>The music, which dips under a kill, a heavy hit or a blow to the player.</summary>
+    public AudioSource? Music;
+    public float DuckDepth = 0.45f;
+    public float DuckSeconds = 0.5f;
+
     struct Glow
     {
         public MeshRenderer Renderer;
@@ -54,6 +59,9 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
     readonly Marker[] markers = new Marker[MaxMarkers];
     readonly List<MeshRenderer> found = new(32);
     int glowCount, nextVoice;
+    float duck;
+    float musicVolume = -1f;
+    float duckedTo;
     uint noise = 0x9E3779B9u;
 
     public override void Awake()
@@ -79,6 +87,7 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
         // the models outlive a torn-down director only within the same scene; leave them as they were
         for (int i = 0; i < glowCount; i++) Restore(glows[i]);
         glowCount = 0;
+        if (musicVolume >= 0f && Music != null && !Music.IsDestroyed && Music.Volume == duckedTo) Music.Volume = musicVolume;
     }
 
     public override void OnEnable()
@@ -94,6 +103,7 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
     public override void LateUpdate()
     {
         float dt = Time.UnscaledDeltaTime;
+        Duck(dt);
         AgeGlows(dt);
         AgeMarkers(dt);
     }
@@ -110,6 +120,7 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
                 Impact(e);
                 break;
             case FeedbackKind.Hurt:
+                duck = DuckSeconds;
                 Play(HurtSound, 1f, 0.06f);
                 break;
             case FeedbackKind.Danger:
@@ -128,6 +139,7 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
 
     void Impact(in FeedbackEvent e)
     {
+        if (e.Kind == FeedbackKind.Kill || e.Heavy) duck = DuckSeconds;
         Burst(e.Surface, e.Point, e.Kind == FeedbackKind.Kill || e.Heavy);
         if (e.Target == null)
         {
@@ -148,6 +160,31 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
     }
 
     // ---- sound ----
+
+    /// <summary>
+    /// The music dips at once and comes back over the duck's time to its own level. Whoever else
+    /// sets the music's volume meanwhile (a track change) wins: the duck lets go.
+    /// </summary>
+    void Duck(float dt)
+    {
+        if (Music == null || Music.IsDestroyed) return;
+        if (musicVolume >= 0f && Music.Volume != duckedTo)
+        {
+            musicVolume = -1f;
+            duck = 0f;
+            return;
+        }
+        if (duck <= 0f)
+        {
+            if (musicVolume >= 0f) Music.Volume = musicVolume;
+            musicVolume = -1f;
+            return;
+        }
+        if (musicVolume < 0f) musicVolume = Music.Volume;
+        duck = MathF.Max(0f, duck - dt);
+        Music.Volume = musicVolume * (1f - DuckDepth * (duck / DuckSeconds));
+        duckedTo = Music.Volume;
+    }
 
     void Play(AudioClip? clip, float volume, float pitchSpread)
     {

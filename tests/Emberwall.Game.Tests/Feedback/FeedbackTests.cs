@@ -143,4 +143,21 @@ public class FeedbackTests
         Assert.False(ring.GameObject.ActiveSelf);
         Assert.False(hide.Material.EmissionEnabled);
     }
+
+    [Fact]
+    public void The_music_dips_under_a_kill_and_comes_back_to_its_own_level()
+    {
+        var r = new ArrowHitTests.Range();
+        r.World.Beast<wolf_AI>(Vector3.Zero, 10);
+        var music = new GameObject("music").AddComponent(new AudioSource { Volume = 0.5f });
+        var rig = new GameObject("feedback");
+        rig.AddComponent(new FeedbackDirector { Music = music });
+        r.World.Runner.Step();
+        var shot = r.Shoot(BodyAim + new Vector3(8f, 0f, 0f), BodyAim);
+        r.World.RunUntil(() => shot.IsDestroyed, 1f);
+        r.World.Runner.Step();
+        Assert.InRange(music.Volume, 0.2f, 0.45f);
+        r.World.Run(1f);
+        Assert.Equal(0.5f, music.Volume, 4);
+    }
 }

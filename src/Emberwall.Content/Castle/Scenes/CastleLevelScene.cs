@@ -57,8 +57,8 @@ public static class CastleLevelScene
         Keys(archer, cam, press, hud, menus);
         new GameObject("GameMenuManager").AddComponent(menus);
         new GameObject("GamePlayControl").AddComponent(flow);
-        FeedbackRig.Build();
         var music = Music(setup.Dusk);
+        FeedbackRig.Build(music);
 
         ZombieManager? spawner = null;
         CastleDragonArena? dragons = null;

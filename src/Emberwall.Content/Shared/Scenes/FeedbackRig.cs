@@ -23,7 +23,8 @@ public static class FeedbackRig
         StartSize = 0.14f, EndSize = 0.04f, StartSpeed = 4f, StartLifetime = 0.6f, Gravity = 0.5f, MaxParticles = 80,
     };
 
-    public static FeedbackDirector Build()
+    /// <param name="music">The scene's music, which dips a little under big hits.</param>
+    public static FeedbackDirector Build(AudioSource? music = null)
     {
         var go = new GameObject("Feedback");
         var hud = go.AddComponent(new FeedbackHud
@@ -46,6 +47,7 @@ public static class FeedbackRig
             Frost = Effect(go, "Frost burst", Frost),
             DangerMarkerTemplate = Ring(),
             Hud = hud,
+            Music = music,
         });
     }
 
