@@ -43,7 +43,6 @@ public static class GameApp
         try
         {
             var settings = new DesktopSettings(store);
-            Quality.Level = settings.Quality;
             EngineSystems.Install();
             DesktopStartup.Wire(folders);
             // no window shows a card headless: there an advertisement is as good as switched off

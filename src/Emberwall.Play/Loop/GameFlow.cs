@@ -1,4 +1,5 @@
 using Emberwall.Content;
+using Emberwall.Game.Shell.Settings;
 using Emberwall.Play.Scenes;
 
 namespace Emberwall.Play.Loop;
@@ -31,7 +32,11 @@ public sealed class GameFlow : IDisposable
         }
         Selection = selection;
         var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildBackdrop);
+        // the first-run defaults and the player's settings hold whichever scene comes first
+        PlayerSettings.Prepare();
+        Quality.Level = PlayerSettings.Graphics;
         Runtime = Runtime.Create(list, seed);
+        PlayerSettings.ApplyAudio(Runtime);
         Runtime.Scenes.LoadNow(selection.IsLauncher ? 0 : selection.Index);
         Log.Info(selection.IsLauncher ? "Launcher started" : $"Campaign {selection.Campaign} started at scene {selection.Index}");
     }

@@ -72,8 +72,8 @@ public class LauncherMenuTests : IDisposable
         menu.Perform(LauncherAction.ToggleFullScreen);
         Assert.True(fullScreen);
         // kept in the store for the next start
-        Assert.Equal(3, store.GetInt(DesktopSettings.QualityKey));
-        Assert.Equal(1, store.GetInt(DesktopSettings.FullScreenKey));
+        Assert.Equal(3, store.GetInt(Emberwall.Game.Shell.SettingKeys.Graphics));
+        Assert.Equal(1, store.GetInt(Emberwall.Game.Shell.SettingKeys.WindowMode));
         Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Full screen: on");
         Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Beautiful");
         // advertisement cards are on until switched off

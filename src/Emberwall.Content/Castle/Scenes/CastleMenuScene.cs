@@ -35,7 +35,7 @@ public static class CastleMenuScene
         cam.GameObject.AddComponent(new AudioListener());
         cam.GameObject.AddComponent(new Animator { Controller = PanelLooks.ShakeController });
         cam.GameObject.AddComponent<MMCamera>();
-        new GameObject("Music").AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicMenu), Loop = true, PlayOnAwake = true, Volume = 0.5f });
+        new GameObject("Music").AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicMenu), Loop = true, PlayOnAwake = true, Volume = 0.5f, Group = AudioGroup.Music });
 
         var canvas = Ui.Canvas("Menu UI", 10);
         var menuObject = new GameObject("MainMenu");
