@@ -46,6 +46,13 @@ public sealed class DesktopSettings
         set => store.SetString(SettingKeys.Font, value ?? "");
     }
 
+    /// <summary>The campaign the launcher started last ("" before the first).</summary>
+    public string LastCampaign
+    {
+        get => store.GetString(SettingKeys.LastCampaign);
+        set => store.SetString(SettingKeys.LastCampaign, value ?? "");
+    }
+
     /// <summary>Master volume 0..1.</summary>
     public float Volume
     {

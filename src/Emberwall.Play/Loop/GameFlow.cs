@@ -31,7 +31,7 @@ public sealed class GameFlow : IDisposable
             EarlierGameSeconds += Runtime.Clock.TimeAsDouble;
         }
         Selection = selection;
-        var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildBackdrop);
+        var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildLauncher);
         // the first-run defaults and the player's settings hold whichever scene comes first
         PlayerSettings.Prepare();
         Quality.Level = PlayerSettings.Graphics;

@@ -98,6 +98,8 @@ public static class CastleMenuScene
         Button(box, "costumes", "Costumes", Anchor.Top, new Vector2(0f, -346f), new Vector2(300f, 64f), () => menu.ChangeMenu(costumes), menu);
         Button(box, "rate us", "Rate Us", Anchor.Top, new Vector2(-80f, -426f), new Vector2(150f, 60f), menu.RateUs, menu, font: 24);
         Button(box, "more games", "More Games", Anchor.Top, new Vector2(80f, -426f), new Vector2(150f, 60f), menu.MoreApps, menu, font: 24);
+        var settings = SettingsScreen.Add(SettingsLanguage.English);
+        Button(box, "settings", "Settings", Anchor.Top, new Vector2(0f, -496f), new Vector2(300f, 48f), settings.Open, menu, font: 24);
         Button(box, "exit", "Exit", Anchor.Bottom, new Vector2(0f, 30f), new Vector2(200f, 60f), () => menu.ChangeMenu(menu.exitMenu), menu);
         return panel;
     }

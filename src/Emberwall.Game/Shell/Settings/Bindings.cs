@@ -100,11 +100,13 @@ public static class Bindings
     /// <summary>Every action of both campaigns back to its default key and pad binding.</summary>
     public static void ResetToDefaults()
     {
+        // a missing key is the default: nothing is kept that a later build's defaults should replace
         foreach (var action in All)
         {
-            Set(action, DefaultKey(action), false);
-            Set(action, DefaultPad(action), true);
+            Store.Current.Delete(StoreKey(action, false));
+            Store.Current.Delete(StoreKey(action, true));
         }
+        PlayerSettings.Changed();
     }
 
     /// <summary>The other actions of the same campaign bound to the same input as this one (none when it is unbound).</summary>
