@@ -77,7 +77,8 @@ public static class SettingsScreen
         ControlsPage(pages[1], panel, w);
         DisplayPage(pages[2], panel, w);
         KeysPage(pages[3], panel, w);
-        panel.prompt = Ui.Label(box, "Prompt", "", 22, Anchor.Bottom, new Vector2(0f, 10f), new Vector2(1100f, 30f), color: Theme.Accent);
+        panel.prompt = Ui.Label(box, "Prompt", w.Shown.PressKey, 22, Anchor.Bottom, new Vector2(0f, 10f), new Vector2(1100f, 30f), color: Theme.Accent);
+        panel.prompt.GameObject.SetActive(false);
         root.SetActive(false);
         return panel;
     }
@@ -140,8 +141,9 @@ public static class SettingsScreen
                 () => panel.Rebind(action, false), fontSize: 18));
             panel.padTexts[a] = CaptionOf(Ui.Button(page, "Pad " + action, "-", Anchor.TopLeft, new Vector2(x + 288f, y), new Vector2(130f, h - 6f),
                 () => panel.Rebind(action, true), fontSize: 18));
-            panel.conflictTexts[a] = Ui.Label(page, "Conflict " + action, "", 16, Anchor.TopLeft, new Vector2(x + 424f, y), new Vector2(150f, h - 4f),
+            panel.conflictTexts[a] = Ui.Label(page, "Conflict " + action, w.Shown.ConflictsWith, 16, Anchor.TopLeft, new Vector2(x + 424f, y), new Vector2(150f, h - 4f),
                 TextAlign.MiddleLeft, new Color(1f, 0.45f, 0.35f));
+            panel.conflictTexts[a].GameObject.SetActive(false);
         }
     }
 
@@ -160,7 +162,7 @@ public static class SettingsScreen
         handle.AddComponent(new Image { Color = Theme.Text, TextureName = Shapes.Rounded, RaycastTarget = false });
         var slider = go.AddComponent(new Slider { MinValue = min, MaxValue = max, FillRect = fillRect, HandleRect = handleRect });
         slider.OnValueChanged.AddListener(changed);
-        var value = Ui.Label(page, label + " Value", "", 24, Anchor.TopLeft, new Vector2(ControlX + 480f, Row(row)), new Vector2(160f, 48f), TextAlign.MiddleLeft);
+        var value = Ui.Label(page, label + " Value", "-", 24, Anchor.TopLeft, new Vector2(ControlX + 480f, Row(row)), new Vector2(160f, 48f), TextAlign.MiddleLeft);
         return (slider, value);
     }
 
@@ -176,7 +178,7 @@ public static class SettingsScreen
         Ui.Button(page, label + " Less", "<", Anchor.TopLeft, new Vector2(ControlX, Row(row)), new Vector2(56f, 48f), () => step(-1), fontSize: 26);
         var box = Ui.Box(page, label + " Value Box", Anchor.TopLeft, new Vector2(ControlX + 64f, Row(row)), new Vector2(320f, 48f), Theme.PanelLight);
         box.GetComponent<Image>()!.RaycastTarget = false;
-        var value = Ui.Label(box, label + " Value", "", 24, Anchor.Center, Vector2.Zero, new Vector2(310f, 48f));
+        var value = Ui.Label(box, label + " Value", "-", 24, Anchor.Center, Vector2.Zero, new Vector2(310f, 48f));
         Ui.Button(page, label + " More", ">", Anchor.TopLeft, new Vector2(ControlX + 392f, Row(row)), new Vector2(56f, 48f), () => step(1), fontSize: 26);
         return value;
     }

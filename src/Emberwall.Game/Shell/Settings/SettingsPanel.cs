@@ -208,9 +208,9 @@ public class SettingsPanel : Behaviour
             bool askingKey = waiting && !capturingPad && capturing == action, askingPad = waiting && capturingPad && capturing == action;
             if (i < keyTexts.Length) Set(keyTexts[i], askingKey ? "…" : Bindings.Get(action, false).DisplayName);
             if (i < padTexts.Length) Set(padTexts[i], askingPad ? "…" : Bindings.Get(action, true).DisplayName);
-            if (i < conflictTexts.Length) Set(conflictTexts[i], ConflictLine(action, others));
+            if (i < conflictTexts.Length) Show(conflictTexts[i], ConflictLine(action, others));
         }
-        Set(prompt, !waiting ? "" : capturingPad ? words.PressPad : words.PressKey);
+        Show(prompt, !waiting ? "" : capturingPad ? words.PressPad : words.PressKey);
     }
 
     string ConflictLine(GameAction action, Span<GameAction> others)
@@ -237,6 +237,14 @@ public class SettingsPanel : Behaviour
     static void Set(Text? text, string value)
     {
         if (text != null && text.Value != value) text.Value = value;
+    }
+
+    // a line with nothing to say is hidden rather than blank
+    static void Show(Text? text, string value)
+    {
+        if (text == null) return;
+        if (value.Length > 0) Set(text, value);
+        if (text.GameObject.ActiveSelf != value.Length > 0) text.GameObject.SetActive(value.Length > 0);
     }
 
     static int Wrap(int value, int count) => ((value % count) + count) % count;
