@@ -1,17 +1,19 @@
 #!/bin/sh
-# Installs Emberwall for this user into ~/.local (or $PREFIX): the game in share/emberwall, a
+# Installs Emberwall for this user into ~/.local (or $PREFIX): the game in lib/emberwall, a
 # command in bin, the menu entry and the icon. ./install.sh --uninstall removes them again.
+# (Not share/emberwall: that is where the game keeps the player's settings and progress.)
 set -eu
 here="$(cd "$(dirname "$0")" && pwd)"
 prefix="${PREFIX:-$HOME/.local}"
-game="$prefix/share/emberwall"
+game="$prefix/lib/emberwall"
 bin="$prefix/bin"
 apps="$prefix/share/applications"
 icons="$prefix/share/icons/hicolor/256x256/apps"
 
 if [ "${1:-}" = "--uninstall" ]; then
     rm -f "$bin/emberwall" "$apps/emberwall.desktop" "$icons/emberwall.png"
-    rm -rf "$game"
+    # only what this installer put there
+    [ -f "$game/emberwall" ] && [ -f "$game/install.sh" ] && rm -rf "$game"
     command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$apps" >/dev/null 2>&1 || true
     echo "Emberwall removed from $prefix (your settings and progress stay in ${XDG_DATA_HOME:-$HOME/.local/share}/emberwall)."
     exit 0
