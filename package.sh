@@ -88,9 +88,12 @@ for rid in "${rids[@]}"; do
         skipped+=("$rid")
         continue
     fi
-    cp packaging/emberwall.desktop packaging/emberwall.png "$stage/"
-    cp packaging/install.sh packaging/uninstall.sh "$stage/"
-    chmod +x "$stage/install.sh" "$stage/uninstall.sh"
+    cp packaging/emberwall.png "$stage/"
+    # the menu entry and the ~/.local installer are a Linux desktop's
+    if [[ "$rid" == linux-* ]]; then
+        cp packaging/emberwall.desktop packaging/install.sh packaging/uninstall.sh "$stage/"
+        chmod +x "$stage/install.sh" "$stage/uninstall.sh"
+    fi
     licences "$stage/licenses" "$artifacts/$rid/build/obj/Emberwall.Desktop/project.assets.json" > /dev/null
     cp README.md "$stage/README.md"
     name="emberwall-$version-$rid"
