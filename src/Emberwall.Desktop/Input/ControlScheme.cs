@@ -10,6 +10,7 @@ public sealed class ControlScheme
 {
     readonly InputBinding[] keys = new InputBinding[Bindings.All.Length];
     readonly InputBinding[] pads = new InputBinding[Bindings.All.Length];
+    KeyValueStore? store;
     int revision = -1;
 
     /// <summary>Mission camera degrees per pixel of mouse movement.</summary>
@@ -24,13 +25,14 @@ public sealed class ControlScheme
     /// <summary>Reads the settings again if they changed since the last call.</summary>
     public void Refresh()
     {
-        if (revision == PlayerSettings.Revision) return;
+        if (ReferenceEquals(store, Store.Current) && revision == PlayerSettings.Revision) return;
         Reload();
     }
 
     /// <summary>Reads the settings whatever changed (the store itself was replaced).</summary>
     public void Reload()
     {
+        store = Store.Current;
         revision = PlayerSettings.Revision;
         foreach (var action in Bindings.All)
         {

@@ -24,6 +24,9 @@ public sealed class KeyValueStore : IDisposable
         this.file = file;
     }
 
+    /// <summary>Moves on with every write and removal, so a reader can tell in one comparison that something changed.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Path of the backing file, or null for a memory-only store.</summary>
     public string? Path { get; private init; }
 
@@ -107,6 +110,7 @@ public sealed class KeyValueStore : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         entries.Clear();
+        Version++;
         file?.DeleteAll();
     }
 
@@ -116,6 +120,7 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!entries.Remove(key)) return;
+        Version++;
         try
         {
             file?.Delete(key);
@@ -139,6 +144,7 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(entry.Key);
         ObjectDisposedException.ThrowIf(disposed, this);
         entries[entry.Key] = entry;
+        Version++;
         try
         {
             file?.Write(entry);

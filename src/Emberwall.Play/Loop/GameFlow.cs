@@ -8,10 +8,16 @@ namespace Emberwall.Play.Loop;
 public sealed class GameFlow : IDisposable
 {
     readonly int? seed;
+    readonly EngineServices? services;
     SceneSelection? pending;
     int earlierExceptions;
 
-    public GameFlow(int? seed) => this.seed = seed;
+    /// <param name="services">What every runtime of the flow reaches; fresh defaults for each when null.</param>
+    public GameFlow(int? seed, EngineServices? services = null)
+    {
+        this.seed = seed;
+        this.services = services;
+    }
 
     public Runtime Runtime { get; private set; } = null!;
     public SceneSelection Selection { get; private set; } = SceneSelection.Launcher;
@@ -32,10 +38,10 @@ public sealed class GameFlow : IDisposable
         }
         Selection = selection;
         var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildLauncher);
+        Runtime = Runtime.Create(list, seed, services);
         // the first-run defaults and the player's settings hold whichever scene comes first
         PlayerSettings.Prepare();
         Quality.Level = PlayerSettings.Graphics;
-        Runtime = Runtime.Create(list, seed);
         PlayerSettings.ApplyAudio(Runtime);
         Runtime.Scenes.LoadNow(selection.IsLauncher ? 0 : selection.Index);
         Log.Info(selection.IsLauncher ? "Launcher started" : $"Campaign {selection.Campaign} started at scene {selection.Index}");

@@ -13,17 +13,12 @@ public sealed class DeviceMapperTests : IDisposable
     // the widget area of these tests: the left half of the window
     Func<Vector2, bool> widgetAt = p => p.X < 640f;
     bool captured, blocked;
-    readonly KeyValueStore previousStore = Store.Current;
 
     public DeviceMapperTests()
     {
-        // the player's settings come from the store: a fresh one has the defaults
-        Store.Current = KeyValueStore.InMemory();
-        TouchRig.Install();
-        TouchRig.TutorialFlag = true;
-        TouchRig.TouchMoveCount = 0;
         mapper = new DeviceMapper(p => widgetAt(p));
         var rt = Runtime.Create(new BuildList("input").Add("a", _ => { }), seed: 1);
+        TouchRig.TutorialFlag = true;
         rt.Scenes.LoadNow(0);
         runner = new FrameRunner(rt, Dt);
         r.MousePosition = new Vector2(900f, 300f);
@@ -31,9 +26,6 @@ public sealed class DeviceMapperTests : IDisposable
 
     public void Dispose()
     {
-        Store.Current = previousStore;
-        TouchRig.TutorialFlag = false;
-        TouchRig.TouchMoveCount = 0;
         runner.Runtime.Dispose();
     }
 

@@ -94,7 +94,6 @@ public static class Bindings
     {
         if (!binding.IsNone && binding.IsPad != pad) throw new ArgumentException($"{binding} is no {(pad ? "gamepad" : "keyboard")} binding", nameof(binding));
         Store.SetString(StoreKey(action, pad), binding.Token);
-        PlayerSettings.Changed();
     }
 
     /// <summary>Every action of both campaigns back to its default key and pad binding.</summary>
@@ -106,7 +105,6 @@ public static class Bindings
             Store.Current.Delete(StoreKey(action, false));
             Store.Current.Delete(StoreKey(action, true));
         }
-        PlayerSettings.Changed();
     }
 
     /// <summary>The other actions of the same campaign bound to the same input as this one (none when it is unbound).</summary>
@@ -123,7 +121,13 @@ public static class Bindings
     public static bool HasConflict(GameAction action, bool pad) => Conflicts(action, pad, stackalloc GameAction[1]) > 0;
 
     /// <summary>True while the player last used a gamepad: prompts then name the pad's buttons.</summary>
-    public static bool PadInUse { get; set; }
+    public static bool PadInUse
+    {
+        get => padInUse;
+        set => padInUse = value;
+    }
+
+    [ThreadStatic, PerRun] static bool padInUse;
 
     /// <summary>The name of the input that works an action now, for a prompt: the pad's while a pad is in use.</summary>
     public static string PromptName(GameAction action) => Get(action, PadInUse).DisplayName;

@@ -47,19 +47,16 @@ public readonly record struct InputBinding(BindingKind Kind, int Code)
         if (token == "none") return true;
         int colon = token.IndexOf(':');
         if (colon <= 0) return false;
-        string kind = token[..colon], name = token[(colon + 1)..];
+        ReadOnlySpan<char> kind = token.AsSpan(0, colon), name = token.AsSpan(colon + 1);
         // names only: a number would parse as any enum value
         if (name.Length == 0 || !char.IsLetter(name[0])) return false;
-        switch (kind)
-        {
-            case "key" when Enum.TryParse<Key>(name, false, out var k) && Enum.IsDefined(k): binding = Of(k); return true;
-            case "mouse" when Enum.TryParse<MouseButton>(name, false, out var m) && Enum.IsDefined(m): binding = Of(m); return true;
-            case "pad" when Enum.TryParse<GamepadButton>(name, false, out var b) && Enum.IsDefined(b): binding = Of(b); return true;
-            case "trigger" when Enum.TryParse<GamepadAxis>(name, false, out var a) && a is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger:
-                binding = Trigger(a);
-                return true;
-        }
-        return false;
+        if (kind.SequenceEqual("key") && Enum.TryParse<Key>(name, false, out var k) && Enum.IsDefined(k)) binding = Of(k);
+        else if (kind.SequenceEqual("mouse") && Enum.TryParse<MouseButton>(name, false, out var m) && Enum.IsDefined(m)) binding = Of(m);
+        else if (kind.SequenceEqual("pad") && Enum.TryParse<GamepadButton>(name, false, out var b) && Enum.IsDefined(b)) binding = Of(b);
+        else if (kind.SequenceEqual("trigger") && Enum.TryParse<GamepadAxis>(name, false, out var a) && a is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger)
+            binding = Trigger(a);
+        else return false;
+        return true;
     }
 
     /// <summary>The name a player reads on a prompt or in the settings (pad buttons by position).</summary>

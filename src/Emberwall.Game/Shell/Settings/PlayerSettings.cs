@@ -27,11 +27,8 @@ public static class PlayerSettings
     /// <summary>Window sizes and full-screen resolutions offered (the monitor's own is added by the desktop).</summary>
     public static readonly (int Width, int Height)[] Resolutions = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
 
-    /// <summary>Changes with every write made through this class.</summary>
-    public static int Revision { get; private set; }
-
-    /// <summary>Marks a change written elsewhere in the settings (the bindings).</summary>
-    internal static void Changed() => Revision++;
+    /// <summary>Changes with every write to the current store (the settings' or any other key's).</summary>
+    public static int Revision => S.Version;
 
     static KeyValueStore S => Store.Current;
 
@@ -53,7 +50,6 @@ public static class PlayerSettings
                 S.SetInt(SettingKeys.WindowMode, (int)WindowModeSetting.Borderless);
             S.Delete(SettingKeys.OldFullScreen);
         }
-        Revision++;
     }
 
     /// <summary>Graphics 2, music on, sounds on, then the mark that they were written, in that order; once.</summary>
@@ -64,7 +60,6 @@ public static class PlayerSettings
         S.SetInt(SettingKeys.Music, 1);
         S.SetInt(SettingKeys.Sounds, 1);
         S.SetInt(SettingKeys.Defaults, 1);
-        Revision++;
     }
 
     /// <summary>The graphics level; setting it also sets the engine's quality level.</summary>
@@ -76,7 +71,6 @@ public static class PlayerSettings
             int level = GameMath.Clamp(value, 0, Quality.MaxLevel);
             S.SetInt(SettingKeys.Graphics, level);
             Quality.Level = level;
-            Revision++;
         }
     }
 
@@ -141,7 +135,6 @@ public static class PlayerSettings
         set
         {
             S.SetString(SettingKeys.Resolution, value is { } v ? v.Width + "x" + v.Height : "");
-            Revision++;
         }
     }
 
@@ -183,7 +176,6 @@ public static class PlayerSettings
         set
         {
             S.SetString(SettingKeys.LastCampaign, value ?? "");
-            Revision++;
         }
     }
 
@@ -214,15 +206,7 @@ public static class PlayerSettings
     // volumes in steps of 5 %, so a slider's last few pixels do not write noise
     static float Steps(float value, float min, float max) => MathF.Round(Math.Clamp(value, min, max) * 20f) / 20f;
 
-    static void SetInt(string key, int value)
-    {
-        S.SetInt(key, value);
-        Revision++;
-    }
+    static void SetInt(string key, int value) => S.SetInt(key, value);
 
-    static void SetFloat(string key, float value)
-    {
-        S.SetFloat(key, value);
-        Revision++;
-    }
+    static void SetFloat(string key, float value) => S.SetFloat(key, value);
 }
