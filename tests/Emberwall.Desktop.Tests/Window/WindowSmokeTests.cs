@@ -162,6 +162,22 @@ public class WindowSmokeTests : IDisposable
         Assert.True(sky.B > 150 && sky.B > sky.R, $"the card is still up after 3.5 s: {sky}");
     }
 
+    [WindowFact]
+    public void The_window_takes_the_stored_size_and_mode_and_logs_what_it_applied()
+    {
+        using (var store = KeyValueStore.Open(new DataFolders(dir.Path).StoreFile))
+        {
+            store.SetString(Emberwall.Game.Shell.SettingKeys.Resolution, "1024x576");
+            store.SetInt(Emberwall.Game.Shell.SettingKeys.FrameCap, 30);
+        }
+        string shot = dir.File("sized.png");
+        var (code, log) = RunGame("--scene", "demo", "--frames", "20", "--screenshot", shot);
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        Assert.Contains("Window: Windowed 1024x576", log);
+        var image = new Screenshot(shot);
+        Assert.Equal((1024, 576), (image.Width, image.Height));
+    }
+
     static bool IsRed((int R, int G, int B) p) => p.R > 170 && p.G < 60 && p.B < 60;
     static bool IsGreen((int R, int G, int B) p) => p.G > 170 && p.R < 100 && p.B < 120;
 
