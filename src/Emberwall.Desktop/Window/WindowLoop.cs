@@ -31,6 +31,7 @@ internal sealed class WindowLoop
     readonly WindowMode mode;
     readonly FpsToggle fps = new();
     readonly DisplayFollower display;
+    readonly AudioSettingsFollower audioSettings = new();
     bool quit;
 
     public WindowLoop(GameOptions options, GameFlow flow, RunStats stats, DesktopSettings settings, DataFolders folders, AdHost ads)
@@ -148,6 +149,7 @@ internal sealed class WindowLoop
         ads.Advance(dt);
         p.Input.Poll(rt);
         Pilot?.Poll(rt);
+        audioSettings.Follow(rt);
         rt.Step(dt);
         p.Audio?.Update();
         p.Fonts.Follow(rt);

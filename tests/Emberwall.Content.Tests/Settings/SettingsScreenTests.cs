@@ -29,7 +29,8 @@ public class SettingsScreenTests
     [Fact]
     public void Volumes_apply_to_the_mixer_and_the_store_at_once()
     {
-        using var w = CastleWorld.Load("Menu");
+        // as a first start leaves them: music and sounds on
+        using var w = CastleWorld.Load("Menu", s => { s.SetInt(SettingKeys.Music, 1); s.SetInt(SettingKeys.Sounds, 1); });
         Open(w);
         TapAt(w, "Music volume Slider", 0.25f);
         TapAt(w, "Effects volume Slider", 0.6f);
@@ -43,6 +44,16 @@ public class SettingsScreenTests
         // the menu's music plays in the music group, scaled by its volume
         var music = GameObject.Find("Music")!.GetComponent<AudioSource>()!;
         Assert.Equal(AudioGroup.Music, music.Group);
+
+        // the switches silence their group (the castle's music follows no switch of its own)
+        w.Tap(CastleWorld.Named("Music Switch"));
+        w.Tap(CastleWorld.Named("Sound effects Switch"));
+        Assert.Equal(0, w.Store.GetInt(SettingKeys.Music));
+        Assert.Equal(0, w.Store.GetInt(SettingKeys.Sounds));
+        Assert.Equal(0f, audio.GroupVolume(AudioGroup.Music));
+        Assert.Equal(0f, audio.GroupVolume(AudioGroup.Effects));
+        w.Tap(CastleWorld.Named("Music Switch"));
+        Assert.Equal(0.25f, audio.GroupVolume(AudioGroup.Music), 2);
     }
 
     [Fact]

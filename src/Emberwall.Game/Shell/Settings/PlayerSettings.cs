@@ -179,12 +179,16 @@ public static class PlayerSettings
         }
     }
 
-    /// <summary>Music and effect volumes onto the running game's mixer groups.</summary>
+    /// <summary>
+    /// Music and effect volumes onto the running game's mixer groups; a group whose switch
+    /// ("music", "sounds") is off is silent, so the switches hold in the castle campaign too,
+    /// whose music and sounds no switch component follows.
+    /// </summary>
     public static void ApplyAudio(Runtime runtime)
     {
         var audio = AudioSystem.For(runtime);
-        audio.SetGroupVolume(AudioGroup.Music, MusicVolume);
-        audio.SetGroupVolume(AudioGroup.Effects, EffectsVolume);
+        audio.SetGroupVolume(AudioGroup.Music, MusicOn ? MusicVolume : 0f);
+        audio.SetGroupVolume(AudioGroup.Effects, SoundsOn ? EffectsVolume : 0f);
     }
 
     /// <summary>"1280x720" as a size; null for anything else.</summary>

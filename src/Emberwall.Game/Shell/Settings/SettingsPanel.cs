@@ -79,6 +79,7 @@ public class SettingsPanel : Behaviour
         if (Gamemanager.instance != null) Gamemanager.instance.Music_controller(on);
         else if (FindFirstObjectByType<MenuManager>() is { } menu) menu.Music_controller(on);
         else PlayerSettings.MusicOn = on != 0;
+        PlayerSettings.ApplyAudio(Runtime.Current);
         Refresh();
     }
 
@@ -88,6 +89,7 @@ public class SettingsPanel : Behaviour
         if (Gamemanager.instance != null) Gamemanager.instance.Sound_controller(on);
         else if (FindFirstObjectByType<MenuManager>() is { } menu) menu.Sound_controller(on);
         else PlayerSettings.SoundsOn = on != 0;
+        PlayerSettings.ApplyAudio(Runtime.Current);
         Refresh();
     }
 
