@@ -127,8 +127,16 @@ public static class MissionHud
         Ui.Label(box, "Sound Label", Captions.Sound, 26, Anchor.TopLeft, new Vector2(40f, -300f), new Vector2(120f, 60f), TextAlign.MiddleLeft);
         gm.Sound_on_Hower = Highlight(Ui.Button(box, "Sound On", Captions.On, Anchor.TopLeft, new Vector2(170f, -300f), new Vector2(116f, 60f), () => gm.Sound_controller(1)).GameObject);
         gm.Sound__Off_Hower = Highlight(Ui.Button(box, "Sound Off", Captions.Off, Anchor.TopLeft, new Vector2(298f, -300f), new Vector2(116f, 60f), () => gm.Sound_controller(0)).GameObject);
+        MoreSettings(box);
         Ui.Button(box, "Back", Captions.Back, Anchor.Bottom, new Vector2(0f, 30f), new Vector2(240f, 68f), () => gm.pause_inner_panel(1));
         return box;
+    }
+
+    /// <summary>The button that opens the full settings screen (volumes, controls, window, keys) from a settings box.</summary>
+    public static void MoreSettings(GameObject box)
+    {
+        var screen = SettingsScreen.Add(SettingsLanguage.Chinese);
+        Ui.Button(box, "More Settings", Captions.MoreSettings, Anchor.TopLeft, new Vector2(440f, -300f), new Vector2(240f, 60f), screen.Open, fontSize: 24);
     }
 
     /// <summary>The bar under a button that marks it as the current choice.</summary>

@@ -64,7 +64,7 @@ public static class MissionScene
     public static GameObject Music(float volume = 0.55f)
     {
         var go = new GameObject("Music");
-        var source = go.AddComponent(new AudioSource { Loop = true, Volume = volume });
+        var source = go.AddComponent(new AudioSource { Loop = true, Volume = volume, Group = AudioGroup.Music });
         go.AddComponent(new music_bg
         {
             my_Audio = source,

@@ -59,10 +59,10 @@ public sealed partial class AudioSource
     }
 
     /// <summary>Tells the backend what changed since the last frame.</summary>
-    internal void Flush(IAudioBackend backend, bool listenerPaused)
+    internal void Flush(IAudioBackend backend, bool listenerPaused, float groupVolume)
     {
         var position = spatialBlend > 0f ? Transform.Position : Vector3.Zero;
-        var settings = new AudioSourceSettings(volume, pitch, Mute, Loop, spatialBlend, priority, minDistance, maxDistance, position);
+        var settings = new AudioSourceSettings(volume * groupVolume, pitch, Mute, Loop, spatialBlend, priority, minDistance, maxDistance, position);
         if (!settingsPushed || !settings.Equals(pushedSettings))
         {
             backend.UpdateSource(this, settings);

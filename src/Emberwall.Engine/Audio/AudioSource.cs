@@ -21,6 +21,8 @@ public sealed partial class AudioSource : Behaviour, ISystemMember
     [field: Serialized] public bool PlayOnAwake { get; set; }
     /// <summary>Keeps playing while <see cref="AudioListener.Pause"/> is set (menu sounds).</summary>
     [field: Serialized] public bool IgnoreListenerPause { get; set; }
+    /// <summary>The mixer group whose volume scales this source (<see cref="AudioSystem.GroupVolume"/>).</summary>
+    [field: Serialized] public AudioGroup Group { get; set; }
 
     // the clip's voice
     bool playing;

@@ -18,6 +18,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
     bool listenerPushed;
     AudioListenerSettings pushedListener;
     float listenerVolume = 1f;
+    readonly float[] groupVolumes = [1f, 1f];
 
     public AudioSystem(Runtime runtime) => this.runtime = runtime;
 
@@ -49,6 +50,11 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
     }
 
     public bool ListenerPaused { get; set; }
+
+    /// <summary>The volume, 0 to 1, that every source of a group is played at times its own.</summary>
+    public float GroupVolume(AudioGroup group) => groupVolumes[(int)group];
+
+    public void SetGroupVolume(AudioGroup group, float volume) => groupVolumes[(int)group] = Math.Clamp(volume, 0f, 1f);
 
     public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
 
@@ -105,7 +111,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
             {
                 var s = sources[i];
                 if (s == null) continue;
-                try { s.Flush(backend, hold); }
+                try { s.Flush(backend, hold, groupVolumes[(int)s.Group]); }
                 catch (Exception ex) { runtime.Lifecycle.Report(s, "audio output", ex); }
             }
         }

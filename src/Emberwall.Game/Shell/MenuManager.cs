@@ -1,4 +1,5 @@
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell.Settings;
 
 namespace Emberwall.Game.Shell;
 
@@ -23,13 +24,7 @@ public class MenuManager : Behaviour
 
     public override void Start()
     {
-        if (Store.GetInt(SettingKeys.Defaults) != 1)
-        {
-            Store.SetInt(SettingKeys.Graphics, 2);
-            Store.SetInt(SettingKeys.Music, 1);
-            Store.SetInt(SettingKeys.Sounds, 1);
-            Store.SetInt(SettingKeys.Defaults, 1);
-        }
+        PlayerSettings.WriteFirstRunDefaults();
         Graphics_controller(Store.GetInt(SettingKeys.Graphics));
         Music_controller(Store.GetInt(SettingKeys.Music));
         Sound_controller(Store.GetInt(SettingKeys.Sounds));

@@ -1,4 +1,5 @@
 using Emberwall.Content;
+using Emberwall.Game.Shell.Settings;
 using Emberwall.Play.Scenes;
 
 namespace Emberwall.Play.Loop;
@@ -36,8 +37,12 @@ public sealed class GameFlow : IDisposable
             EarlierGameSeconds += Runtime.Clock.TimeAsDouble;
         }
         Selection = selection;
-        var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildBackdrop);
+        var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildLauncher);
         Runtime = Runtime.Create(list, seed, services);
+        // the first-run defaults and the player's settings hold whichever scene comes first
+        PlayerSettings.Prepare();
+        Quality.Level = PlayerSettings.Graphics;
+        PlayerSettings.ApplyAudio(Runtime);
         Runtime.Scenes.LoadNow(selection.IsLauncher ? 0 : selection.Index);
         Log.Info(selection.IsLauncher ? "Launcher started" : $"Campaign {selection.Campaign} started at scene {selection.Index}");
     }
