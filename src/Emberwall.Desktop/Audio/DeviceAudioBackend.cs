@@ -42,6 +42,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
     readonly Stack<SourceState> spareStates = new();
     AudioListenerSettings listener = new(1f, Vector3.Zero, Quaternion.Identity);
     float pushedMaster = -1f;
+    bool closed;
 
     /// <param name="masterSetting">The player's volume setting, 0..1, read every frame.</param>
     public DeviceAudioBackend(IAudioDevice device, Func<float> masterSetting)
@@ -49,6 +50,21 @@ internal sealed class DeviceAudioBackend : IAudioBackend
         this.device = device;
         this.masterSetting = masterSetting;
     }
+
+    /// <summary>
+    /// The device is about to close: every voice stops now, and whatever the model still sends
+    /// afterwards (the runtime lets go of its sources after the window has gone) is ignored.
+    /// </summary>
+    public void Close()
+    {
+        if (closed) return;
+        foreach (var state in sources.Values)
+            for (int i = 0; i < state.Voices.Count; i++) device.Stop(state.Voices[i].Player);
+        sources.Clear();
+        closed = true;
+    }
+
+    public bool IsClosed => closed;
 
     public int Uploads { get; private set; }
     public int PlayersOpened { get; private set; }
@@ -64,6 +80,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
 
     public void UpdateSource(AudioSource source, in AudioSourceSettings settings)
     {
+        if (closed) return;
         var state = State(source);
         bool loopChanged = state.Settings.Loop != settings.Loop;
         state.Settings = settings;
@@ -77,6 +94,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
 
     public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot)
     {
+        if (closed) return;
         var state = State(source);
         var data = Upload(clip);
         bool stream = !oneShot;
@@ -116,6 +134,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
 
     public void SetSourcePaused(AudioSource source, bool paused)
     {
+        if (closed) return;
         var state = State(source);
         if (state.Paused == paused) return;
         state.Paused = paused;
@@ -137,6 +156,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
 
     public void UpdateListener(in AudioListenerSettings settings)
     {
+        if (closed) return;
         bool moved = settings.Position != listener.Position || settings.Rotation != listener.Rotation;
         listener = settings;
         PushMaster();
@@ -151,6 +171,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
     /// <summary>Once per frame: feeds the streams, follows the volume setting.</summary>
     public void Update()
     {
+        if (closed) return;
         PushMaster();
         foreach (var state in sources.Values)
             for (int i = 0; i < state.Voices.Count; i++)

@@ -63,6 +63,8 @@ public static class GameApp
             if (options.Headless) HeadlessLoop.Run(flow, stats, ads, pilot);
             else if (!new WindowLoop(options, flow, stats, settings, folders, ads) { Pilot = pilot }.Run()) return 1;
 
+            // the runtime ends before the report is written: what its teardown logs is counted too
+            flow.Dispose();
             if (options.Report != null) stats.WriteReport(options.Report, flow);
             Log.Info($"Emberwall stopped after {stats.Frames} frames, {stats.GameSeconds:0.##} s of game time");
             return 0;

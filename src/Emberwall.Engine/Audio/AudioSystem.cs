@@ -127,7 +127,11 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
             : new AudioListenerSettings(listenerVolume, Vector3.Zero, Quaternion.Identity);
         if (listenerPushed && settings.Equals(pushedListener)) return;
         try { backend.UpdateListener(settings); }
-        catch (Exception ex) { Log.Error($"Audio output failed to take the listener: {ex}"); }
+        catch (Exception ex)
+        {
+            Log.Error($"Audio output failed to take the listener: {ex}");
+            runtime.Lifecycle.CountFault();
+        }
         pushedListener = settings;
         listenerPushed = true;
     }

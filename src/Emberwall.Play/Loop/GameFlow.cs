@@ -9,6 +9,7 @@ public sealed class GameFlow : IDisposable
     readonly int? seed;
     SceneSelection? pending;
     int earlierExceptions;
+    bool disposed;
 
     public GameFlow(int? seed) => this.seed = seed;
 
@@ -30,6 +31,7 @@ public sealed class GameFlow : IDisposable
             EarlierGameSeconds += Runtime.Clock.TimeAsDouble;
         }
         Selection = selection;
+        disposed = false;
         var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildBackdrop);
         Runtime = Runtime.Create(list, seed);
         Runtime.Scenes.LoadNow(selection.IsLauncher ? 0 : selection.Index);
@@ -47,5 +49,11 @@ public sealed class GameFlow : IDisposable
         Start(next);
     }
 
-    public void Dispose() => Runtime?.Dispose();
+    /// <summary>Ends the current runtime; its counts and last scene stay readable for the report.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Runtime?.Dispose();
+    }
 }
