@@ -26,6 +26,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
         public int Player;
         public bool Stream;
         public float VolumeScale;
+        public float PitchScale;
         public ClipData Clip;
     }
 
@@ -92,7 +93,10 @@ internal sealed class DeviceAudioBackend : IAudioBackend
         }
     }
 
-    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot)
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot) =>
+        StartVoice(source, voice, clip, startTime, volumeScale, 1f, oneShot);
+
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, float pitchScale, bool oneShot)
     {
         if (closed) return;
         var state = State(source);
@@ -106,7 +110,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
             player = device.Open(data.Uploaded, stream);
             PlayersOpened++;
         }
-        var v = new Voice { Id = voice, Player = player, Stream = stream, VolumeScale = volumeScale, Clip = data };
+        var v = new Voice { Id = voice, Player = player, Stream = stream, VolumeScale = volumeScale, PitchScale = pitchScale, Clip = data };
         state.Voices.Add(v);
         Apply(state, v);
         device.Play(player, stream ? startTime : 0f, stream && state.Settings.Loop);
@@ -208,7 +212,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
     void Apply(SourceState state, in Voice v)
     {
         device.SetVolume(v.Player, VolumeOf(state.Settings, v.VolumeScale));
-        device.SetPitch(v.Player, MathF.Max(MinPitch, state.Settings.Pitch));
+        device.SetPitch(v.Player, MathF.Max(MinPitch, state.Settings.Pitch * v.PitchScale));
         device.SetPan(v.Player, PanOf(state.Settings));
     }
 

@@ -6,7 +6,7 @@ namespace Emberwall.Engine.Audio;
 /// frame's changes to <see cref="Backend"/> when there is one. Without a backend the model
 /// still keeps time.
 /// </summary>
-public sealed class AudioSystem : IRuntimeSystem, IDisposable
+public sealed partial class AudioSystem : IRuntimeSystem, IDisposable
 {
     static readonly object InstallGate = new();
     static bool installed;
@@ -75,7 +75,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
         if (!sources.Contains(source)) return;
         sources.Remove(source);
         if (pushedTo != null && source.TouchedBackend) Release(pushedTo, source);
-        source.ForgetPushed();
+        source.ForgetPushed(this);
     }
 
     internal void SetListener(AudioListener listener)
@@ -103,6 +103,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
         var backend = Backend;
         if (!ReferenceEquals(backend, pushedTo)) SwitchBackend(backend);
         if (backend == null) return;
+        FollowBigMoments(runtime.Clock.UnscaledDeltaTime);
         bool hold = ListenerPaused;
         sources.BeginWalk();
         try
@@ -111,7 +112,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
             {
                 var s = sources[i];
                 if (s == null) continue;
-                try { s.Flush(backend, hold); }
+                try { s.Flush(backend, hold, this); }
                 catch (Exception ex) { runtime.Lifecycle.Report(s, "audio output", ex); }
             }
         }
@@ -121,9 +122,10 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
 
     void FlushListener(IAudioBackend backend)
     {
-        var l = Listener;
-        var settings = l != null
-            ? new AudioListenerSettings(listenerVolume, l.Transform.Position, l.Transform.Rotation)
+        // a scene without a listener hears from its main camera, where the player's eyes are
+        var ears = Listener?.Transform ?? Camera.Main?.Transform;
+        var settings = ears != null
+            ? new AudioListenerSettings(listenerVolume, ears.Position, ears.Rotation)
             : new AudioListenerSettings(listenerVolume, Vector3.Zero, Quaternion.Identity);
         if (listenerPushed && settings.Equals(pushedListener)) return;
         try { backend.UpdateListener(settings); }
@@ -144,7 +146,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
             var s = sources[i];
             if (s == null) continue;
             if (pushedTo != null && s.TouchedBackend) Release(pushedTo, s);
-            s.ForgetPushed();
+            s.ForgetPushed(this);
         }
         listenerPushed = false;
         pushedTo = backend;
