@@ -156,4 +156,44 @@ public sealed class RealSoundTests : IClassFixture<RealSoundTests.Server>
         Assert.Single(log.Split('\n'), l => l.Contains(Emberwall.Desktop.Audio.AudioOutput.NoDeviceMessage));
         Assert.DoesNotContain("[error]", log);
     }
+
+    [SoundServerFact]
+    public void Placed_sources_come_from_their_side_and_fade_with_distance_on_the_device()
+    {
+        string sink = sound.AddSink();
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(PlacedTonesScene).Assembly.Location);
+        info.ArgumentList.Add(PlacedTonesScene.Command);
+        foreach (var (k, v) in sound.Environment(sink)) info.Environment[k] = v;
+        using var recording = sound.Record(sink);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the tone scene did not finish");
+        Thread.Sleep(300);
+        var signal = recording.Stop();
+        string log = stdout.Result + stderr.Result;
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{log}");
+
+        double start = signal.FirstSound() ?? 0;
+        var tones = signal.Slice(start + 0.2, PlacedTonesScene.Seconds - 0.5);
+        var left = StereoSignal.AverageSpectrum(tones.Left, 8192);
+        var right = StereoSignal.AverageSpectrum(tones.Right, 8192);
+        double Level(double[] spectrum, float hz)
+        {
+            int k = (int)Math.Round(hz * 8192.0 / tones.Rate);
+            return StereoSignal.Db(Math.Max(spectrum[k - 1], Math.Max(spectrum[k], spectrum[k + 1])));
+        }
+        var (l440, r440) = (Level(left, 440f), Level(right, 440f));
+        var (l660, r660) = (Level(left, 660f), Level(right, 660f));
+        var (l880, r880) = (Level(left, 880f), Level(right, 880f));
+        var (l990, r990) = (Level(left, 990f), Level(right, 990f));
+        string table = $"440 L{l440:0.0} R{r440:0.0}, 660 L{l660:0.0} R{r660:0.0}, 880 L{l880:0.0} R{r880:0.0}, 990 L{l990:0.0} R{r990:0.0}";
+        Assert.True(r440 - l440 > 10, $"the source on the right is not on the right: {table}");
+        Assert.True(l660 - r660 > 10, $"the source on the left is not on the left: {table}");
+        Assert.True(Math.Abs(l880 - r880) < 1.5, $"the source ahead is off centre: {table}");
+        // eight times as far: an eighth of the level (-18 dB), give or take
+        double fall = (l880 + r880) / 2 - (l990 + r990) / 2;
+        Assert.InRange(fall, 14, 22);
+    }
 }
