@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Emberwall.Desktop.Tests.Hosting;
 using Emberwall.Desktop.Tests.Window;
 using static Emberwall.Desktop.Tests.Rendering.ParticleScene;
 

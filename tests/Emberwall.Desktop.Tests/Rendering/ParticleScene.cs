@@ -23,7 +23,6 @@ internal static class ParticleScene
 
     public static int Run(string folder)
     {
-        RenderingSystem.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "particle scene");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }

@@ -52,7 +52,6 @@ internal static class ShadowScene
 
     public static int Run(string folder)
     {
-        RenderingSystem.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "shadow scene");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }
