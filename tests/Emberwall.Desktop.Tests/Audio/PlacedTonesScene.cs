@@ -24,10 +24,9 @@ public static class PlacedTonesScene
 
     public static int Run()
     {
-        AudioSystem.Install();
+        var rt = Runtime.Create(new BuildList("tones").Add("tones", _ => { }), seed: 1);
         using var output = AudioOutput.Start(() => 1f);
         if (output == null) return 3;
-        var rt = Runtime.Create(new BuildList("tones").Add("tones", _ => { }), seed: 1);
         rt.Scenes.LoadNow(0);
         new GameObject("ears").AddComponent<AudioListener>();
         var runner = new FrameRunner(rt, 1f / 60f);
