@@ -10,6 +10,7 @@ namespace Emberwall.Desktop.Tests.Audio;
 /// The real game in a window, with the scripted player, playing into a private PulseAudio
 /// server whose null sink is recorded: what a player would hear, measured.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class RealSoundTests : IClassFixture<RealSoundTests.Server>
 {
     /// <summary>One server for the class, started on first use and stopped at its end.</summary>
