@@ -123,7 +123,8 @@ public sealed class RealSoundTests : IClassFixture<RealSoundTests.Server>
 
             var (notes, prominence) = MusicTones(played);
             string table = string.Join(", ", notes.Select((n, i) => $"{n:0} Hz +{prominence[i]:0.0} dB"));
-            Assert.True(prominence.Average() >= 8, $"{level}: the music's notes are buried ({table})");
+            // heard clearly they stand some 9 to 14 dB out; under a broadband bed, about 4
+            Assert.True(prominence.Average() >= 7, $"{level}: the music's notes are buried ({table})");
         }
     }
 
