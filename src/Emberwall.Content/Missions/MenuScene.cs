@@ -44,8 +44,8 @@ public static class MenuScene
         {
             my_sound_Audios =
             [
-                go.AddComponent(new AudioSource { Volume = 0.8f }),
-                go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.AmbientWind), Loop = true, PlayOnAwake = true, Volume = 0.35f }),
+                go.AddComponent(new AudioSource { Volume = 0.8f }.AsInterface()),
+                go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.AmbientWind), Loop = true, PlayOnAwake = true, Volume = 0.16f }.AsAmbience()),
             ],
         });
     }

@@ -197,7 +197,7 @@ public static class CastleGrounds
             new(TowerX, 5f, 2.2f), new(-TowerX, 5f, 2.2f),
         ];
         var points = Points(go.Transform, "fire point", at, 0f);
-        var crowd = go.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.CastleCrowd), Loop = true, Volume = 0.7f });
+        var crowd = go.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.CastleCrowd), Loop = true, Volume = 0.3f }.AsAmbience());
         return go.AddComponent(new FireAddingEnviroment { fireInstantiatingObjects = points, fire = Fire });
     }
 
@@ -274,7 +274,7 @@ public static class CastleGrounds
         glow.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         glow.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.5f, 0.15f), Intensity = 1.6f, Range = 8f, Shadows = LightShadows.None });
         glow.AddComponent(new LightFlicker());
-        fire.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.FireCrackle), Loop = true, PlayOnAwake = true, Volume = 0.5f, SpatialBlend = 1f });
+        fire.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.FireCrackle), Loop = true, PlayOnAwake = true, Volume = 0.35f, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 60f }.AsAmbience());
         return fire;
     }
 }

@@ -36,11 +36,11 @@ public static class CastleMenuScene
         cam.GameObject.AddComponent(new AudioListener());
         cam.GameObject.AddComponent(new Animator { Controller = PanelLooks.ShakeController });
         cam.GameObject.AddComponent<MMCamera>();
-        new GameObject("Music").AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicMenu), Loop = true, PlayOnAwake = true, Volume = 0.5f, Group = AudioGroup.Music });
+        new GameObject("Music").AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicMenu), Loop = true, PlayOnAwake = true, Volume = 0.5f }.AsMusic());
 
         var canvas = Ui.Canvas("Menu UI", 10);
         var menuObject = new GameObject("MainMenu");
-        menuObject.AddComponent(new AudioSource());
+        menuObject.AddComponent(new AudioSource().AsInterface());
         var menu = new MainMenuScript
         {
             clickSFX = GameAudio.Clip(SoundNames.UiClick),

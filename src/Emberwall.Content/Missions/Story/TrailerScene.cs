@@ -81,7 +81,7 @@ public static class TrailerScene
         gate.Zone("Messenger finish", "Finish", MessengerFinishZone, new Vector3(1.2f, 2f, 1.2f));
 
         var dragonSound = Dragon(gate);
-        StorySounds.Source(new GameObject("Ambience"), SoundNames.AmbientWind, 0.45f, loop: true);
+        StorySounds.Source(new GameObject("Ambience"), SoundNames.AmbientWind, 0.2f, loop: true);
 
         var cam1 = Cameras.Make("Anim camera 1", gate.Point(Camera1Start), gate.Point(Camera1LookAt));
         var glideTarget = Point(gate, "Camera 1 target", Camera1Target);

@@ -188,7 +188,11 @@ public static class PlayerSettings
     {
         var audio = AudioSystem.For(runtime);
         audio.SetGroupVolume(AudioGroup.Music, MusicOn ? MusicVolume : 0f);
-        audio.SetGroupVolume(AudioGroup.Effects, SoundsOn ? EffectsVolume : 0f);
+        // ambience and the interface are effects to the player: one slider, one switch
+        float effects = SoundsOn ? EffectsVolume : 0f;
+        audio.SetGroupVolume(AudioGroup.Effects, effects);
+        audio.SetGroupVolume(AudioGroup.Ambience, effects);
+        audio.SetGroupVolume(AudioGroup.Interface, effects);
     }
 
     /// <summary>"1280x720" as a size; null for anything else.</summary>
