@@ -37,6 +37,10 @@ public static class HostApplication
     public static Action? QuitHandler { get; set; }
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>Set by the desktop to go back to its launcher; without one, leaving a campaign quits.</summary>
+    public static Action? LeaveHandler { get; set; }
+    public static bool LeaveRequested { get; private set; }
+
     /// <summary>Opens an address in the user's browser; replaceable for tests.</summary>
     public static Func<Uri, bool> UrlOpener { get; set; } = OpenWithDesktop;
 
@@ -81,6 +85,15 @@ public static class HostApplication
         QuitHandler?.Invoke();
     }
 
+    /// <summary>The player leaves the campaign: back to the launcher it was chosen in, or, with no launcher, the program ends.</summary>
+    public static void LeaveCampaign()
+    {
+        LeaveRequested = true;
+        Log.Info("Leaving the campaign");
+        if (LeaveHandler != null) LeaveHandler();
+        else Quit();
+    }
+
     /// <summary>Opens an http or https address; anything else is refused.</summary>
     public static bool OpenUrl(string address)
     {
@@ -116,6 +129,8 @@ public static class HostApplication
         CallbackTarget = null;
         QuitHandler = null;
         QuitRequested = false;
+        LeaveHandler = null;
+        LeaveRequested = false;
         UrlOpener = OpenWithDesktop;
     }
 }
