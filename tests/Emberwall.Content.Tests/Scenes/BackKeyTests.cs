@@ -112,7 +112,11 @@ public class BackKeyTests
         var tm = Game.Story.tutorial_manager.instance!;
         Escape(w.Runner);
         Assert.True(Gamemanager.instance!.Menuss[2].ActiveSelf);
+        // the tutorial's panels step out of the pause menu's way
+        Assert.Equal(0f, PanelGroup.EffectiveFor(tm.Main_penal).Alpha);
+        Assert.False(PanelGroup.EffectiveFor(tm.Continue_btn).Interactable);
         Escape(w.Runner);
+        Assert.Equal(1f, PanelGroup.EffectiveFor(tm.Main_penal).Alpha);
         Assert.False(Gamemanager.instance.Menuss[2].ActiveSelf);
         Assert.True(tm.Main_penal.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);

@@ -89,7 +89,15 @@ public class LessonLayoutTests
             Assert.True(Vector2.Distance(arrow.Center, target.Center) < reach,
                 pointer.Name + " at " + arrow.Center + " is far from its control at " + target.Center);
         }
-        Inside(tm.tutorial_penal.GetComponent<UIRect>()!.ScreenRect, width, height, "lesson panel");
+        var panel = tm.tutorial_penal.GetComponent<UIRect>()!.ScreenRect;
+        Inside(panel, width, height, "lesson panel");
+        // the lesson panel leaves the top bars and the minimap clear
+        foreach (var name in new[] { "Minimap", "Health", "Pause" })
+        {
+            var r = GameObject.FindObjectsByType<UIRect>().First(u => u.GameObject.Name == name).ScreenRect;
+            Assert.False(panel.XMin < r.XMax && r.XMin < panel.XMax && panel.YMin < r.YMax && r.YMin < panel.YMax,
+                "the lesson panel " + panel + " covers " + name + " " + r);
+        }
         Assert.True(stick.Width > 0f);
     }
 

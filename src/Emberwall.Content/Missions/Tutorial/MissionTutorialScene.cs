@@ -32,6 +32,7 @@ public static class MissionTutorialScene
         gm.Menuss[1].SetActive(true);
         var controls = TutorialControls.Of(gm);
         var canvas = Ui.Canvas("Tutorial UI", 20);
+        canvas.AddComponent<HiddenWhilePaused>();
         var exit = new GameObject("Tutorial Exit").AddComponent<TutorialExit>();
         if (TutorialStyleSwitch.Chosen == TutorialStyleSwitch.PanelStyle) PanelTutorialUi.Build(canvas, controls, exit);
         else LessonTutorialUi.Build(canvas, controls, exit);
