@@ -30,7 +30,8 @@ public static class LifecycleBench
             }
             for (int i = 0; i < components / 10; i++) new GameObject("ticking " + i).AddComponent(new Ticking());
         });
-        using var rt = Runtime.Create(list, seed: 1);
+        // the lifecycle alone: no physics, navigation, UI or audio systems in the frame
+        using var rt = Runtime.Create(list, seed: 1, systems: EngineSystems.None);
         rt.Scenes.LoadNow(0);
         var runner = new FrameRunner(rt);
         runner.Run(200); // warm-up: starts, JIT, list growth

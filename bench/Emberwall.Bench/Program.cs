@@ -5,7 +5,7 @@ public static class Program
     const string Usage = """
         usage: Emberwall.Bench lifecycle [--components N] [--frames F]
                Emberwall.Bench siege [--agents N] [--bodies M] [--seconds S] [--warmup W]
-               Emberwall.Bench render --meshes N --seconds S [--quality 0..3] [--size WxH] [--point-lights N] [--screenshot FILE]
+               Emberwall.Bench render [--meshes N (500; 2000 for the big field)] [--seconds S] [--quality 0..3] [--size WxH] [--point-lights N] [--screenshot FILE]
         """;
 
     public static int Main(string[] args)

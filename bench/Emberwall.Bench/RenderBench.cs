@@ -11,10 +11,13 @@ using RlColor = Raylib_cs.Color;
 namespace Emberwall.Bench;
 
 /// <summary>
-/// Draws N meshes through the game's renderer (runtime step, shadows, lighting, instancing) and then
-/// the same uploaded meshes with a bare raylib loop (one DrawMesh per object, default shader), and
-/// prints the frame rates side by side. With --point-lights N, N warm point lights are spread over
-/// the field to measure what the per-pixel point lighting costs.
+/// Draws N meshes through the game's renderer (runtime step, shadows, lighting, instancing), the
+/// same uploaded meshes with a bare raylib loop (one DrawMesh per object through the game's own lit
+/// fog shader, one light, no shadows), and the game's renderer again with the sun's shadows off,
+/// alternating the three loops over three rounds, and prints the frame times side by side: the
+/// engine against the bare loop, and what the shadow pass costs. The props never move, as a
+/// castle's walls do not, and are marked static like them. With --point-lights N, N warm point
+/// lights are spread over the field to measure what the per-pixel point lighting costs.
 /// </summary>
 internal static unsafe class RenderBench
 {
@@ -40,7 +43,6 @@ internal static unsafe class RenderBench
             }
         }
         Quality.Level = quality;
-        RenderingSystem.Install();
         var flags = Quality.Current.Antialiasing > 0 ? ConfigFlags.Msaa4xHint : 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -52,26 +54,64 @@ internal static unsafe class RenderBench
 
         var runtime = Runtime.Create(new BuildList("bench").Add("bench", s => BuildScene(s, meshes, pointLights)));
         runtime.Scenes.LoadNow(0);
-        double engineFps, bareFps, alloc;
+        var sun = runtime.GetSystem<RenderingSystem>()!.Sun!;
+        const int Rounds = 3;
+        var engineTime = new Loop();
+        var bareTime = new Loop();
+        var unshadowedTime = new Loop();
+        double alloc;
         using (var engine = new EngineLoop(runtime))
+        using (var bare = new BareLoop(runtime))
         {
-            (engineFps, alloc) = Measure(engine.Frame, seconds, true);
-            Console.Error.WriteLine($"engine: {engine.Renderer.DrawCalls} draw calls and {engine.Renderer.DrawnInstances} instances per frame, shadows {(engine.Renderer.ShadowsActive ? "on" : "off")}, {engine.Renderer.PointLightCount} of {pointLights} point lights chosen, {engine.Renderer.PointLitDraws} draws point-lit");
+            // one process, the loops taking turns, so a busy machine slows all of them alike
+            for (int round = 0; round < Rounds; round++)
+            {
+                sun.Shadows = LightShadows.Soft;
+                engineTime.Add(Measure(engine.Frame, seconds / Rounds, true));
+                bareTime.Add(Measure(bare.Frame, seconds / Rounds, false));
+                sun.Shadows = LightShadows.None;
+                unshadowedTime.Add(Measure(engine.Frame, seconds / Rounds, false));
+            }
+            sun.Shadows = LightShadows.Soft;
+            engine.Frame();
+            Console.Error.WriteLine($"engine: {engine.Renderer.DrawCalls} draw calls and {engine.Renderer.DrawnInstances} instances per frame, shadows {(engine.Renderer.ShadowsActive ? "on" : "off")}, static shadow layer drawn {engine.Renderer.StaticShadowRedraws} times, {engine.Renderer.PointLightCount} of {pointLights} point lights chosen, {engine.Renderer.PointLitDraws} draws point-lit");
+            Console.Error.WriteLine($"per round ms: engine {engineTime}, bare {bareTime}, engine without shadows {unshadowedTime}");
+            alloc = engineTime.AllocPerFrame;
             if (screenshot != null) engine.Screenshot(screenshot);
         }
-        using (var bare = new BareLoop(runtime))
-            (bareFps, _) = Measure(bare.Frame, seconds, false);
         Raylib.CloseWindow();
         runtime.Dispose();
 
         Console.Error.WriteLine($"engine loop allocated {alloc:0} bytes per frame");
+        double msEngine = engineTime.Ms, msBare = bareTime.Ms, msUnshadowed = unshadowedTime.Ms;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"meshes\":{meshes},\"point_lights\":{pointLights},\"quality\":{quality},\"fps_engine\":{engineFps:0.0},\"ms_engine\":{1000.0 / engineFps:0.00},\"fps_bare\":{bareFps:0.0},\"ms_bare\":{1000.0 / bareFps:0.00},\"ratio\":{bareFps / engineFps:0.000}}}"));
+            $"{{\"meshes\":{meshes},\"point_lights\":{pointLights},\"quality\":{quality},\"fps_engine\":{1000.0 / msEngine:0.0},\"ms_engine\":{msEngine:0.00},\"fps_bare\":{1000.0 / msBare:0.0},\"ms_bare\":{msBare:0.00},\"ratio\":{msEngine / msBare:0.000},\"ms_engine_no_shadows\":{msUnshadowed:0.00},\"ms_shadow_pass\":{msEngine - msUnshadowed:0.00}}}"));
         return 0;
     }
 
-    /// <summary>Frames per second of a loop after a short warm-up, and managed bytes allocated per frame.</summary>
-    static (double Fps, double AllocPerFrame) Measure(Action frame, double seconds, bool countAllocations)
+    /// <summary>One loop's rounds: frames and time added up, so the figure is the loop's mean frame time.</summary>
+    sealed class Loop
+    {
+        readonly List<double> rounds = new();
+        double seconds, bytes;
+        int frames;
+
+        public void Add((int Frames, double Seconds, double Bytes) m)
+        {
+            frames += m.Frames;
+            seconds += m.Seconds;
+            bytes += m.Bytes;
+            rounds.Add(1000.0 * m.Seconds / Math.Max(1, m.Frames));
+        }
+
+        public double Ms => 1000.0 * seconds / Math.Max(1, frames);
+        public double AllocPerFrame => bytes / Math.Max(1, frames);
+
+        public override string ToString() => string.Join(" ", rounds.Select(r => r.ToString("0.00", CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>Frames and seconds of a loop after a short warm-up, and the managed bytes it allocated.</summary>
+    static (int Frames, double Seconds, double Bytes) Measure(Action frame, double seconds, bool countAllocations)
     {
         for (int i = 0; i < 30; i++) frame();
         int frames = 0;
@@ -82,14 +122,15 @@ internal static unsafe class RenderBench
             frame();
             frames++;
         }
-        double fps = frames / sw.Elapsed.TotalSeconds;
-        double alloc = countAllocations ? (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(1, frames) : 0;
-        return (fps, alloc);
+        double bytes = countAllocations ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+        return (frames, sw.Elapsed.TotalSeconds, bytes);
     }
 
     /// <summary>A field of low-poly props (four shared meshes, four materials) seen from above at an angle.</summary>
     static void BuildScene(Scene scene, int count, int pointLights)
     {
+        scene.Look.Fog = true;
+        scene.Look.FogDensity = 0.01f;
         Mesh[] shapes =
         [
             MeshBuilder.Box(new Vector3(1.2f, 1.2f, 1.2f)),
@@ -112,7 +153,7 @@ internal static unsafe class RenderBench
             float x = (i % side - side / 2f) * spacing, z = (i / side - side / 2f) * spacing;
             go.Transform.Position = new Vector3(x, 0.8f, z);
             go.Transform.Rotation = Quaternion.Euler(0f, i * 37f % 360f, 0f);
-            go.AddComponent(new MeshRenderer(shapes[i % shapes.Length], materials[i / shapes.Length % materials.Length]));
+            go.AddComponent(new MeshRenderer(shapes[i % shapes.Length], materials[i / shapes.Length % materials.Length]) { IsStatic = true });
         }
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         float extent = side * spacing;
@@ -167,7 +208,10 @@ internal static unsafe class RenderBench
         public void Dispose() => Renderer.Dispose();
     }
 
-    /// <summary>The same uploaded meshes, one DrawMesh each with raylib's default material, no lighting.</summary>
+    /// <summary>
+    /// The same uploaded meshes, one DrawMesh each, through the game's lit fog shader built for a
+    /// model-matrix uniform instead of instancing: the sun and fog as the engine sets them, no shadows.
+    /// </summary>
     sealed class BareLoop : IDisposable
     {
         readonly Dictionary<Mesh, Raylib_cs.Mesh> uploaded = new();
@@ -175,7 +219,9 @@ internal static unsafe class RenderBench
         readonly Matrix4x4[] worlds;
         readonly RlColor[] colors;
         readonly Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+        readonly Shader shader;
         readonly Matrix4x4 projection, view;
+        readonly RlColor sky;
         static readonly Camera3D Placeholder = new(new Vector3(0f, 0f, 1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
         public BareLoop(Runtime runtime)
@@ -196,20 +242,46 @@ internal static unsafe class RenderBench
             }
             projection = RaylibConvert.ToRaylib(camera.ProjectionMatrix);
             view = RaylibConvert.ToRaylib(camera.WorldToCameraMatrix);
+
+            string vertex = Shaders.LitVertex(false)
+                .Replace("layout(location = 8) in mat4 instanceTransform;", "uniform mat4 matModel;")
+                .Replace("instanceTransform", "matModel");
+            shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment(false));
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the bare loop's lit shader did not compile");
+            material.Shader = shader;
+            var look = runtime.Scenes.Active.Look;
+            var sun = system.Sun!;
+            var lc = sun.Color * sun.Intensity;
+            sky = RaylibConvert.ToRaylib(look.Sky);
+            Set("lightDir", sun.Direction.Normalized);
+            Set("lightColor", new Vector3(lc.R, lc.G, lc.B));
+            Set("ambient", new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
+            Set("viewPos", camera.Transform.Position);
+            Set("emission", Vector3.Zero);
+            var fog = new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fog"), &fog, ShaderUniformDataType.Vec4);
+            int zero = 0;
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowTaps"), &zero, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "maps"), &zero, ShaderUniformDataType.Int);
         }
+
+        void Set(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), &v, ShaderUniformDataType.Vec3);
 
         public void Frame()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new RlColor(130, 170, 230, 255));
+            Raylib.ClearBackground(sky);
             Raylib.BeginMode3D(Placeholder);
             Rlgl.SetMatrixProjection(projection);
             Rlgl.SetMatrixModelView(view);
+            // the game's view mirrors z, so front faces come out clockwise
+            Rlgl.SetCullFace(0);
             for (int i = 0; i < meshes.Length; i++)
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
                 Raylib.DrawMesh(meshes[i], material, worlds[i]);
             }
+            Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
             Raylib.EndDrawing();
         }
@@ -217,6 +289,7 @@ internal static unsafe class RenderBench
         public void Dispose()
         {
             foreach (var m in uploaded.Values) Raylib.UnloadMesh(m);
+            Raylib.UnloadShader(shader);
             Raylib.MemFree(material.Maps);
         }
     }

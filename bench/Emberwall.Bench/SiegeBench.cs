@@ -61,7 +61,6 @@ public static class SiegeBench
         int bodies = Args.Int(args, "--bodies", 300);
         double seconds = Args.Double(args, "--seconds", 10);
         double warmup = Args.Double(args, "--warmup", 1);
-        EngineSystems.InstallAll();
         var list = new BuildList("siege").Add("siege", s => Build(agents, bodies));
         using var rt = Runtime.Create(list, seed: 5);
         rt.Scenes.LoadNow(0);

@@ -12,7 +12,9 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == PointLightScene.Command) return PointLightScene.Run(args[1]);
-        Console.Error.WriteLine($"usage: Emberwall.Desktop.Tests {PointLightScene.Command} OUTPUT_DIR");
+        if (args.Length == 2 && args[0] == ShadowScene.Command) return ShadowScene.Run(args[1]);
+        if (args.Length == 2 && args[0] == ParticleScene.Command) return ParticleScene.Run(args[1]);
+        Console.Error.WriteLine($"usage: Emberwall.Desktop.Tests {PointLightScene.Command}|{ShadowScene.Command}|{ParticleScene.Command} OUTPUT_DIR");
         return 2;
     }
 }

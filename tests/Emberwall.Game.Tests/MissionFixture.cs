@@ -18,16 +18,11 @@ public sealed class MissionFixture
     public static MissionFixture Load(int sceneIndex = 4, Action<Gamemanager>? configure = null, KeyValueStore? store = null, int fps = 60)
     {
         var f = new MissionFixture();
-        Store.Current = store ?? KeyValueStore.InMemory();
-        HostApplication.Reset();
         f.Host = new RecordingActivity();
-        HostApplication.Activity = f.Host;
-        Admob_Controler.instance = null;
-        Gamemanager.instance = null;
-        ZombieManager.instance = null;
-        InputControl.instance = null;
         var list = TestScenes.Missions((s, i) => f.Build(configure));
         var rt = Runtime.Create(list, seed: 7);
+        Store.Current = store ?? KeyValueStore.InMemory();
+        HostApplication.Activity = f.Host;
         rt.Scenes.LoadNow(sceneIndex);
         f.Runner = new FrameRunner(rt, 1f / fps);
         return f;

@@ -8,37 +8,64 @@ public static class GameCommandLine
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var root = Build(output, error);
-        return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        var values = new OptionValues();
+        var root = Build(values, output, error);
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            // one line naming the option and the form it wants, not the whole help
+            error.WriteLine(ParseProblems.OneLine(parse, values));
+            return 2;
+        }
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    static RootCommand Build(TextWriter output, TextWriter error)
+    static RootCommand Build(OptionValues values, TextWriter output, TextWriter error)
     {
-        var campaign = new Option<string>("--campaign") { Description = "Start a campaign: mission or castle (without it the launcher opens)", HelpName = "mission|castle" };
+        var campaign = values.Expect(new Option<string>("--campaign") { Description = "Start a campaign: mission or castle (without it the launcher opens)", HelpName = "mission|castle" },
+            "mission or castle");
         campaign.AcceptOnlyFromAmong(Content.Campaigns.MissionName, Content.Campaigns.CastleName);
-        var scene = new Option<string>("--scene") { Description = "Scene to start, by build index or name", HelpName = "INDEX|NAME" };
+        var scene = values.Expect(new Option<string>("--scene") { Description = "Scene to start, by build index or name", HelpName = "INDEX|NAME" },
+            "a scene's build index or name");
         var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default)" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen" };
-        var size = new Option<string>("--size") { Description = "Window size, default 1280x720", HelpName = "WxH" };
+        var size = values.Expect(new Option<string>("--size") { Description = "Window size, default 1280x720", HelpName = "WxH" },
+            SizeForm);
+        size.Validators.Add(r =>
+        {
+            if (!GameOptions.TryParseSize(r.GetValueOrDefault<string>() ?? "", out _, out _)) r.AddError("--size: not " + SizeForm);
+        });
         var headless = new Option<bool>("--headless") { Description = "Run without a window, 1/60 s of game time per frame as fast as possible (600 s unless --frames or --max-seconds)" };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
-        var maxSeconds = new Option<double?>("--max-seconds") { Description = "Stop after S seconds of game time", HelpName = "S" };
+        var frames = values.WholeNumber("--frames", "Stop after N frames", "N", minimum: 1);
+        var maxSeconds = values.Seconds("--max-seconds", "Stop after S seconds of game time", "S");
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play (missions and castle levels)" };
-        var report = new Option<string>("--report") { Description = "Write a JSON report of the run to FILE at exit", HelpName = "FILE" };
-        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE", HelpName = "FILE" };
-        var dataDir = new Option<string>("--data-dir") { Description = "Keep settings, cache and logs under DIR", HelpName = "DIR", Recursive = true };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
-        var font = new Option<string>("--font") { Description = "Font file for text, PATH or PATH#FACE for a collection (else the setting, EMBERWALL_FONT, then fontconfig)", HelpName = "FILE" };
+        var report = values.Path("--report", "Write a JSON report of the run to FILE at exit", "FILE", "a file name for the JSON report");
+        var screenshot = values.Path("--screenshot", "Save a PNG of the last frame to FILE", "FILE", "a file name ending in .png");
+        screenshot.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is { Length: > 0 } name && !name.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--screenshot: not a .png file");
+        });
+        var dataDir = values.Path("--data-dir", "Keep settings, cache and logs under DIR", "DIR", "a folder path (leave the option out for the usual folders)", recursive: true);
+        var seed = values.WholeNumber("--seed", "Seed of the game's random numbers", "N");
+        var font = values.Path("--font", "Font file for text, PATH or PATH#FACE for a collection (else the setting, EMBERWALL_FONT, then fontconfig)", "FILE",
+            "a font file, PATH or PATH#FACE");
+        var debugLog = new Option<bool>("--debug-log") { Description = "Also write debug lines (per-frame diagnostics) to the console and the log file" };
 
         var root = new RootCommand("Emberwall: defend the castle, hunt the dragons.")
         {
-            campaign, scene, windowed, fullscreen, size, headless, frames, maxSeconds, autoplay, report, screenshot, dataDir, seed, font,
+            campaign, scene, windowed, fullscreen, size, headless, frames, maxSeconds, autoplay, report, screenshot, dataDir, seed, font, debugLog,
         };
         root.SetAction(parse =>
         {
             if (!TryOptions(parse, out var options, out string problem))
             {
                 error.WriteLine(problem);
+                return 2;
+            }
+            if (Refusal(options) is { } refusal)
+            {
+                error.WriteLine(refusal);
                 return 2;
             }
             return GameApp.Run(options, error);
@@ -52,18 +79,14 @@ public static class GameCommandLine
             string? sizeText = p.GetValue(size);
             if (sizeText != null && !GameOptions.TryParseSize(sizeText, out w, out h))
             {
-                problem = $"--size must look like 1280x720 (got '{sizeText}').";
+                problem = ParseProblems.Line("--size", SizeForm, sizeText);
                 return false;
             }
             if (p.GetValue(windowed) && p.GetValue(fullscreen))
             {
-                problem = "--windowed and --fullscreen exclude each other.";
+                problem = ParseProblems.Line("--windowed", "cannot be given with --fullscreen", null);
                 return false;
             }
-            int? f = p.GetValue(frames);
-            if (f is < 1) { problem = "--frames must be at least 1."; return false; }
-            double? s = p.GetValue(maxSeconds);
-            if (s is <= 0) { problem = "--max-seconds must be positive."; return false; }
             options = new GameOptions
             {
                 Campaign = p.GetValue(campaign),
@@ -73,14 +96,15 @@ public static class GameCommandLine
                 Width = w,
                 Height = h,
                 Headless = p.GetValue(headless),
-                Frames = f,
-                MaxSeconds = s,
+                Frames = p.GetValue(frames),
+                MaxSeconds = p.GetValue(maxSeconds),
                 Autoplay = p.GetValue(autoplay),
                 Report = p.GetValue(report),
                 Screenshot = p.GetValue(screenshot),
                 DataDir = p.GetValue(dataDir),
                 Seed = p.GetValue(seed),
                 Font = p.GetValue(font),
+                DebugLog = p.GetValue(debugLog),
             };
             return true;
         }
@@ -105,6 +129,17 @@ public static class GameCommandLine
             return StoreCommands.Get(store, p.GetValue(key)!, output, error);
         });
         return new Command("store", "Read the settings store") { list, get };
+    }
+
+    const string SizeForm = "WxH, 320..16384 wide and 240..16384 high, like 1600x900";
+
+    // what must hold before anything starts: the files written at the end, and a display for a window
+    static string? Refusal(GameOptions options)
+    {
+        if (options.Report != null && OutputTargets.Problem("--report", options.Report) is { } report) return report;
+        if (options.Headless) return null; // a headless run takes no screenshot and needs no display
+        if (options.Screenshot != null && OutputTargets.Problem("--screenshot", options.Screenshot) is { } shot) return shot;
+        return DisplayCheck.Problem();
     }
 
     static KeyValueStore OpenStore(string? dataDir) => KeyValueStore.Open(new DataFolders(dataDir).StoreFile);

@@ -21,6 +21,8 @@ public sealed record GameOptions
     public int? Seed { get; init; }
     /// <summary>A font file for the run ("path" or "path#face"), over the setting and EMBERWALL_FONT.</summary>
     public string? Font { get; init; }
+    /// <summary>Debug lines (per-frame diagnostics) in the console and the log file; off by default.</summary>
+    public bool DebugLog { get; init; }
 
     /// <summary>Game seconds a headless run lasts when neither --frames nor --max-seconds is given.</summary>
     public const double DefaultHeadlessSeconds = 600;

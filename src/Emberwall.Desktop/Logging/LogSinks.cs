@@ -1,16 +1,18 @@
 namespace Emberwall.Desktop.Logging;
 
 /// <summary>Log lines on standard error (standard output stays clean for reports and store listings).</summary>
-public sealed class ConsoleLogSink : ILogSink
+public sealed class ConsoleLogSink : IDescribedLogSink
 {
     readonly LogLevel minimum;
     readonly TextWriter writer;
 
-    public ConsoleLogSink(LogLevel minimum = LogLevel.Debug, TextWriter? writer = null)
+    public ConsoleLogSink(LogLevel minimum = LogLevel.Info, TextWriter? writer = null)
     {
         this.minimum = minimum;
         this.writer = writer ?? Console.Error;
     }
+
+    public string Description => "the console log";
 
     public void Write(LogLevel level, string message)
     {
@@ -25,29 +27,4 @@ public sealed class ConsoleLogSink : ILogSink
         LogLevel.Warning => "warn",
         _ => "error",
     };
-}
-
-/// <summary>Appends time-stamped log lines to a file, flushed at once so a crash keeps them.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    readonly StreamWriter writer;
-
-    public FileLogSink(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        FilePath = path;
-    }
-
-    public string FilePath { get; }
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (writer) writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Tag(level)}] {message}");
-    }
-
-    public void Dispose()
-    {
-        lock (writer) writer.Dispose();
-    }
 }

@@ -1,5 +1,18 @@
 namespace Emberwall.Desktop.Rendering;
 
+/// <summary>Which instances of a batch a pass draws.</summary>
+internal enum CullPass
+{
+    /// <summary>Everything in view (a camera).</summary>
+    All,
+
+    /// <summary>Shadow casters that never move (the shadow map's static layer).</summary>
+    StaticCasters,
+
+    /// <summary>Shadow casters that may move (drawn into the shadow map every frame).</summary>
+    MovingCasters,
+}
+
 /// <summary>Every renderer of one mesh and one material in a frame, drawn with one instanced call.</summary>
 internal sealed class Batch
 {
@@ -8,7 +21,9 @@ internal sealed class Batch
     public Matrix4x4[] World = new Matrix4x4[8];   // raylib layout
     public Vector4[] Sphere = new Vector4[8];      // world centre and radius
     public bool[] Casts = new bool[8];
+    public bool[] Static = new bool[8];
     public Matrix4x4[] Visible = new Matrix4x4[8];
+    public Vector4[] VisibleSphere = new Vector4[8];
     public int Count;
     public int LastUsed;
 
@@ -21,7 +36,7 @@ internal sealed class Batch
         Material = material;
     }
 
-    public void Add(in Matrix4x4 world, Vector4 sphere, bool casts)
+    public void Add(in Matrix4x4 world, Vector4 sphere, bool casts, bool isStatic)
     {
         if (Count == World.Length)
         {
@@ -29,25 +44,29 @@ internal sealed class Batch
             Array.Resize(ref World, n);
             Array.Resize(ref Sphere, n);
             Array.Resize(ref Casts, n);
+            Array.Resize(ref Static, n);
             Array.Resize(ref Visible, n);
+            Array.Resize(ref VisibleSphere, n);
         }
         World[Count] = world;
         Sphere[Count] = sphere;
         Casts[Count] = casts;
+        Static[Count] = isStatic;
         Count++;
     }
 
-    /// <summary>Copies the instances inside the frustum (and casting shadows, if asked) to <see cref="Visible"/>.</summary>
-    public int Cull(in Frustum frustum, bool castersOnly)
+    /// <summary>Copies the instances of a pass inside the frustum to <see cref="Visible"/> and <see cref="VisibleSphere"/>.</summary>
+    public int Cull(in Frustum frustum, CullPass pass)
     {
         int n = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < Count; i++)
         {
-            if (castersOnly && !Casts[i]) continue;
+            if (pass != CullPass.All && (!Casts[i] || Static[i] != (pass == CullPass.StaticCasters))) continue;
             var s = Sphere[i];
             var c = new Vector3(s.X, s.Y, s.Z);
             if (!frustum.Intersects(c, s.W)) continue;
+            VisibleSphere[n] = s;
             Visible[n++] = World[i];
             min = Vector3.Min(min, c - new Vector3(s.W));
             max = Vector3.Max(max, c + new Vector3(s.W));

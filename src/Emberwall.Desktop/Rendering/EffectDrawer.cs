@@ -2,10 +2,14 @@ using Raylib_cs;
 
 namespace Emberwall.Desktop.Rendering;
 
-/// <summary>Camera-facing particle quads and trail ribbons, batched through raylib's immediate mode.</summary>
+/// <summary>
+/// Camera-facing particle quads, one buffer update and one draw per blend mode for every effect,
+/// and trail ribbons through raylib's immediate mode (a few short ones).
+/// </summary>
 internal sealed class EffectDrawer : IDisposable
 {
     readonly Raylib_cs.Texture2D dot;
+    readonly QuadStream quads = new();
 
     public EffectDrawer()
     {
@@ -42,23 +46,15 @@ internal sealed class EffectDrawer : IDisposable
             var fx = effects[e];
             if (fx.Blend != blend || fx.ParticleCount == 0) continue;
             var particles = fx.Particles;
-            Rlgl.SetTexture(dot.Id);
-            Rlgl.Begin(DrawMode.Quads);
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 float half = fx.SizeAt(p) * 0.5f;
-                var c = RaylibConvert.ToRaylib(fx.ColorAt(p));
-                Vector3 r = right * half, u = up * half;
-                Corner(p.Position - r - u, 0f, 1f, c);
-                Corner(p.Position - r + u, 0f, 0f, c);
-                Corner(p.Position + r + u, 1f, 0f, c);
-                Corner(p.Position + r - u, 1f, 1f, c);
+                quads.Add(p.Position, right * half, up * half, RaylibConvert.ToRaylib(fx.ColorAt(p)));
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
             DrawnParticles += particles.Length;
         }
+        quads.Draw(dot.Id);
     }
 
     void DrawTrails(List<TrailRibbon> trails, Vector3 cameraPosition)
@@ -101,5 +97,9 @@ internal sealed class EffectDrawer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(dot);
+    public void Dispose()
+    {
+        quads.Dispose();
+        Raylib.UnloadTexture(dot);
+    }
 }

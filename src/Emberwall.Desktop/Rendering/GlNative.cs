@@ -6,7 +6,16 @@ namespace Emberwall.Desktop.Rendering;
 internal static partial class GlNative
 {
     public const uint DepthBufferBit = 0x00000100;
+    public const uint Nearest = 0x2600;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(uint mask);
+
+    /// <summary>Copies a rectangle between the bound read and draw framebuffers (corners, not sizes).</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, uint mask, uint filter);
+
+    /// <summary>The constant value an attribute takes while its array is switched off.</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glVertexAttrib4f")]
+    public static partial void VertexAttrib4f(uint index, float x, float y, float z, float w);
 }

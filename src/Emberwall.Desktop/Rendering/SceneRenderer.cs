@@ -1,10 +1,12 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the loaded scenes from their cameras: a shadow pass from the sun (quality 2 and up), then
-/// every camera by depth with instanced batches of the same mesh and material, lit by the sun and
+/// Draws the loaded scenes from their cameras: a shadow pass from the sun (quality 2 and up; what
+/// never moves is drawn into it only when it changes, see <see cref="ShadowMap"/>), then every
+/// camera by depth with instanced batches of the same mesh and material (a lone instance drawn plainly), lit by the sun and
 /// the point lights that matter most to that camera, then particles and trails. Nothing here
 /// allocates per frame once the scene's batches exist.
 /// </summary>
@@ -30,6 +32,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly PointLightSet pointLights = new();
     int sentLights = -1;   // the Touching mask last sent to the point-lit shader in this camera
     int frame;
+    // what the static shadow casters were when the static layer was drawn: count and an order-free hash
+    int staticCasters, drawnStaticCasters = -1;
+    long staticHash, drawnStaticHash;
 
     public SceneRenderer()
     {
@@ -49,6 +54,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawnParticles => effects.DrawnParticles;
     public bool ShadowsActive => shadow != null;
 
+    /// <summary>Times the shadow map's static layer was drawn since this renderer was made.</summary>
+    public int StaticShadowRedraws => shadow?.StaticRedraws ?? 0;
+
+    /// <summary>Shadow casters drawn into the shadow map this frame (static ones only on a redraw).</summary>
+    public int ShadowCastersDrawn { get; private set; }
+
     /// <summary>Point lights the last camera was drawn with.</summary>
     public int PointLightCount => pointLights.Count;
 
@@ -58,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         DrawnInstances = 0;
         PointLitDraws = 0;
+        ShadowCastersDrawn = 0;
         var system = runtime.GetSystem<RenderingSystem>();
         var look = runtime.Scenes.Active.Look;
         if (system == null || !SortCameras(system))
@@ -95,6 +107,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void CollectBatches(RenderingSystem system)
     {
         for (int i = 0; i < batches.Count; i++) batches[i].Count = 0;
+        staticCasters = 0;
+        staticHash = 0;
         var renderers = system.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -117,7 +131,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var t = r.Transform;
             var world = RaylibConvert.WorldMatrix(t);
             var (center, radius) = r.WorldBounds;
-            batch.Add(RaylibConvert.ToRaylib(world), new Vector4(center, radius), r.CastShadows);
+            var rl = RaylibConvert.ToRaylib(world);
+            bool isStatic = r.IsStatic && r.CastShadows;
+            batch.Add(rl, new Vector4(center, radius), r.CastShadows, isStatic);
+            if (isStatic)
+            {
+                staticCasters++;
+                staticHash += CasterHash(rl, gpu, material);
+            }
         }
     }
 
@@ -127,19 +148,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if ((shadow?.Size ?? 0) == size) return;
         shadow?.Dispose();
         shadow = size > 0 ? new ShadowMap(size) : null;
+        drawnStaticCasters = -1;
         litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = shadow?.DepthTexture ?? TextureCache.White;
     }
 
     static Vector3 SunDirection(Light? sun) =>
         sun != null ? sun.Direction.Normalized : Vector3.Transform(Vector3.UnitZ, Quaternion.Euler(50f, -35f, 0f));
 
+    static int CasterHash(in Matrix4x4 world, GpuMesh mesh, Engine.Rendering.Material material)
+    {
+        var h = new HashCode();
+        h.Add(world.M11); h.Add(world.M12); h.Add(world.M13); h.Add(world.M14);
+        h.Add(world.M21); h.Add(world.M22); h.Add(world.M23); h.Add(world.M24);
+        h.Add(world.M31); h.Add(world.M32); h.Add(world.M33); h.Add(world.M34);
+        h.Add(RuntimeHelpers.GetHashCode(mesh));
+        h.Add(RuntimeHelpers.GetHashCode(material));
+        return h.ToHashCode();
+    }
+
+    /// <summary>
+    /// Draws the static layer again if the sun, the covered area or a static caster changed, else
+    /// puts back the static depth under last frame's moving casters; then draws the moving casters.
+    /// </summary>
     void RenderShadows(Vector3 lightDir, Camera main)
     {
         var map = shadow!;
         map.Fit(lightDir, main.Transform.Position, main.Transform.Forward);
+        if (staticCasters != drawnStaticCasters || staticHash != drawnStaticHash) map.Invalidate();
         var frustum = Frustum.FromViewProjection(map.ViewProjection);
-        Raylib.BeginTextureMode(map.Target);
-        Rlgl.ClearScreenBuffers();
+        if (!map.StaticValid)
+        {
+            DrawCasters(map, map.StaticTarget, frustum, CullPass.StaticCasters, clear: true);
+            map.StaticDrawn();
+            drawnStaticCasters = staticCasters;
+            drawnStaticHash = staticHash;
+        }
+        else map.RestoreFootprints();
+        DrawCasters(map, map.LiveTarget, frustum, CullPass.MovingCasters, clear: false);
+    }
+
+    void DrawCasters(ShadowMap map, RenderTexture2D target, in Frustum frustum, CullPass pass, bool clear)
+    {
+        Raylib.BeginTextureMode(target);
+        if (clear) Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(Placeholder3D);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(map.Projection));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(map.View));
@@ -149,10 +200,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var b = batches[i];
             if (b.Count == 0 || b.Material.Transparent) continue;
-            int n = b.Cull(frustum, true);
+            int n = b.Cull(frustum, pass);
             if (n == 0) continue;
-            fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, depthMaterial, p, n);
+            if (pass == CullPass.MovingCasters)
+                for (int k = 0; k < n; k++)
+                {
+                    var sphere = b.VisibleSphere[k];
+                    map.AddFootprint(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W);
+                }
+            if (n == 1) SingleDraw.Draw(b.Mesh, depthMaterial, b.Visible[0]);
+            else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, depthMaterial, p, n);
             DrawCalls++;
+            ShadowCastersDrawn += n;
         }
         Rlgl.SetCullFace(CullBack);
         Rlgl.ColorMask(true, true, true, true);
@@ -171,7 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         s.Set(s.ShadowTaps, shadows ? profile.ShadowFilterTaps : 0);
         if (shadows)
         {
-            s.Set(s.ShadowTexel, 1f / shadow!.Size);
+            s.Set(s.ShadowTexel, 1f / shadow!.Texels);
             s.Set(s.ShadowOffset, shadow.TexelWorldSize * 1.5f);
             s.Set(s.ShadowStrength, sun?.ShadowStrength ?? 0.8f);
             s.Set(s.LightVP, RaylibConvert.ToRaylib(shadow.ViewProjection));
@@ -235,7 +294,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var b = batches[i];
             if (b.Count == 0) continue;
-            int n = b.Cull(frustum, false);
+            int n = b.Cull(frustum, CullPass.All);
             if (n == 0) continue;
             var m = b.Material;
             maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
@@ -246,7 +305,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var e = m.EffectiveEmission;
             s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
             s.Set(s.Maps, (m.MainTexture != null ? 1 : 0) | (m.EmissionMap != null ? 2 : 0));
-            fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
+            if (n == 1) SingleDraw.Draw(b.Mesh, litMaterial, b.Visible[0]);
+            else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
             DrawCalls++;
             DrawnInstances += n;
         }

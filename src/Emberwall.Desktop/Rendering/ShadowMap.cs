@@ -2,18 +2,52 @@ using Raylib_cs;
 
 namespace Emberwall.Desktop.Rendering;
 
-/// <summary>A depth texture rendered from the sun, covering the area in front of the camera.</summary>
+/// <summary>
+/// The sun's depth map in two layers: what never moves, drawn only when the sun, the covered area
+/// or a static caster changes, and the live map the lit shader samples: the static depth with this
+/// frame's moving casters drawn over it. Each frame copies back only the patches last frame's
+/// moving casters covered, so a frame costs the moving casters and a few small copies.
+/// </summary>
+/// <remarks>
+/// The covered square follows the camera in coarse steps rather than texel by texel, so the static
+/// layer lasts while the camera moves about; it is an eighth wider than the area the camera needs
+/// (the largest a step can lag behind) at the same texel size, so shadows look as sharp as with a
+/// map that follows the camera exactly, and the texel grid stays fixed in the world.
+/// </remarks>
 internal sealed class ShadowMap : IDisposable
 {
+    // GL framebuffer binding points
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+
+    /// <summary>Steps of the covered square per radius of the needed area.</summary>
+    const int StepsPerRadius = 4;
+
+    /// <summary>Texels the quality asks for across the area the camera needs.</summary>
     public readonly int Size;
-    readonly RenderTexture2D target;
+
+    /// <summary>Texels across the whole map (a little more than <see cref="Size"/>).</summary>
+    public readonly int Texels;
+
+    readonly RenderTexture2D staticLayer, live;
+    readonly ShadowFootprints footprints = new();
+    bool staticValid;
+    Vector3 fitDirection;
+    int cellX, cellY, cellZ;
 
     /// <summary>How far in front of the camera shadows are drawn.</summary>
-    public float Distance = 45f;
+    public const float Distance = 45f;
 
     public ShadowMap(int size)
     {
         Size = size;
+        // step = radius / StepsPerRadius; the map reaches half a step further on each side
+        Texels = size + size / (2 * StepsPerRadius);
+        staticLayer = Load(Texels);
+        live = Load(Texels);
+    }
+
+    static RenderTexture2D Load(int size)
+    {
         uint fbo = Rlgl.LoadFramebuffer();
         uint color;
         unsafe { color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1); }
@@ -21,7 +55,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("the shadow map framebuffer is incomplete");
-        target = new RenderTexture2D
+        return new RenderTexture2D
         {
             Id = fbo,
             Texture = new Raylib_cs.Texture2D { Id = color, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
@@ -29,38 +63,105 @@ internal sealed class ShadowMap : IDisposable
         };
     }
 
-    public RenderTexture2D Target => target;
-    public Raylib_cs.Texture2D DepthTexture => target.Depth;
+    /// <summary>The layer of casters that never move.</summary>
+    public RenderTexture2D StaticTarget => staticLayer;
+
+    /// <summary>The map the lit shader reads: static depth plus this frame's moving casters.</summary>
+    public RenderTexture2D LiveTarget => live;
+    public Raylib_cs.Texture2D DepthTexture => live.Depth;
+
+    static float Radius => Distance * 0.6f;
 
     /// <summary>World size of one texel of the map.</summary>
-    public float TexelWorldSize => Distance * 0.6f * 2f / Size;
+    public float TexelWorldSize => Radius * 2f / Size;
 
     public Matrix4x4 View { get; private set; }
     public Matrix4x4 Projection { get; private set; }
     public Matrix4x4 ViewProjection { get; private set; }
 
-    /// <summary>Places the light's box around the area the camera looks at; snapped to texels so edges do not crawl.</summary>
-    public void Fit(Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward)
+    /// <summary>Times the static layer was drawn (for tests and the benchmark).</summary>
+    public int StaticRedraws { get; private set; }
+
+    /// <summary>
+    /// Places the light's box around the area the camera looks at, in whole steps; true when it
+    /// moved (or the sun turned), which means the static layer must be drawn again.
+    /// </summary>
+    public bool Fit(Vector3 lightDirection, Vector3 cameraPosition, Vector3 cameraForward)
     {
-        float radius = Distance * 0.6f;
+        float radius = Radius, step = radius / StepsPerRadius;
         Vector3 center = cameraPosition + cameraForward * (Distance * 0.5f);
         Quaternion rot = Quaternion.LookRotation(lightDirection, MathF.Abs(lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         Vector3 right = Vector3.Transform(Vector3.UnitX, rot), up = Vector3.Transform(Vector3.UnitY, rot);
-        float texel = radius * 2f / Size;
-        float x = MathF.Round(Vector3.Dot(center, right) / texel) * texel;
-        float y = MathF.Round(Vector3.Dot(center, up) / texel) * texel;
-        float z = Vector3.Dot(center, lightDirection);
-        center = right * x + up * y + lightDirection * z;
-        float back = radius * 3f;
+        int x = (int)MathF.Round(Vector3.Dot(center, right) / step);
+        int y = (int)MathF.Round(Vector3.Dot(center, up) / step);
+        int z = (int)MathF.Round(Vector3.Dot(center, lightDirection) / step);
+        if (staticValid && x == cellX && y == cellY && z == cellZ && lightDirection == fitDirection) return false;
+        cellX = x; cellY = y; cellZ = z;
+        fitDirection = lightDirection;
+        // a step is a whole number of texels, so the texel grid stays put in the world
+        center = right * (x * step) + up * (y * step) + lightDirection * (z * step);
+        float half = radius + step * 0.5f, back = radius * 3f + step * 0.5f;
         View = ViewMath.View(center - lightDirection * back, rot);
-        Projection = ViewMath.Orthographic(radius, radius, 0.1f, back + radius * 2f);
+        Projection = ViewMath.Orthographic(half, half, 0.1f, back + radius * 2f + step * 0.5f);
         ViewProjection = View * Projection;
+        staticValid = false;
+        return true;
+    }
+
+    /// <summary>The static layer must be drawn again (a static caster moved, came or went).</summary>
+    public void Invalidate() => staticValid = false;
+
+    public bool StaticValid => staticValid;
+
+    /// <summary>The static layer was just drawn: the whole of it goes to the live map.</summary>
+    public void StaticDrawn()
+    {
+        staticValid = true;
+        StaticRedraws++;
+        Copy(0, 0, Texels, Texels);
+        footprints.Clear();
+    }
+
+    /// <summary>Puts the static depth back where last frame's moving casters were drawn.</summary>
+    public void RestoreFootprints()
+    {
+        for (int i = 0; i < footprints.Count; i++)
+        {
+            var r = footprints[i];
+            Copy(r.X0, r.Y0, r.X1, r.Y1);
+        }
+        footprints.Clear();
+    }
+
+    /// <summary>Notes the texels a moving caster's bounding sphere covers, to be restored next frame.</summary>
+    public void AddFootprint(Vector3 center, float radius)
+    {
+        Vector4 clip = Vector4.Transform(new Vector4(center, 1f), ViewProjection);
+        float half = Radius + Radius / StepsPerRadius * 0.5f;
+        float px = (clip.X * 0.5f + 0.5f) * Texels, py = (clip.Y * 0.5f + 0.5f) * Texels;
+        float pr = radius / half * 0.5f * Texels + 2f;   // two texels of slack for rasterization
+        int x0 = Math.Max(0, (int)MathF.Floor(px - pr)), y0 = Math.Max(0, (int)MathF.Floor(py - pr));
+        int x1 = Math.Min(Texels, (int)MathF.Ceiling(px + pr)), y1 = Math.Min(Texels, (int)MathF.Ceiling(py + pr));
+        if (x1 <= x0 || y1 <= y0) return;
+        footprints.Add(new TexelRect(x0, y0, x1, y1));
+    }
+
+    void Copy(int x0, int y0, int x1, int y1)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, staticLayer.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, live.Id);
+        GlNative.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, GlNative.DepthBufferBit, GlNative.Nearest);
+        Rlgl.DisableFramebuffer();
     }
 
     public void Dispose()
     {
-        Rlgl.UnloadTexture(target.Texture.Id);
-        Rlgl.UnloadTexture(target.Depth.Id);
-        Rlgl.UnloadFramebuffer(target.Id);
+        foreach (var t in new[] { staticLayer, live })
+        {
+            Rlgl.UnloadTexture(t.Texture.Id);
+            Rlgl.UnloadTexture(t.Depth.Id);
+            Rlgl.UnloadFramebuffer(t.Id);
+        }
     }
 }

@@ -6,17 +6,13 @@ namespace Emberwall.Desktop.Startup;
 /// <summary>What the program sets up before the first scene: folders for downloads and files, and the types bundles may name.</summary>
 internal static class DesktopStartup
 {
-    public static void Wire(DataFolders folders)
+    /// <summary>The services the desktop's runtimes reach: the player's store, the bundle cache and the data folders.</summary>
+    public static EngineServices Wire(DataFolders folders, KeyValueStore store)
     {
-        // the systems the desktop feeds every frame, on every runtime
-        InputSystem.Install();
-        TouchRig.Install();
-        UIEvents.Install();
-        AudioSystem.Install();
-        BundleCache.Default = BundleCache.In(folders);
-        PersistentData.Folder = folders.CreateData();
+        folders.CreateData();
         BundleTypes.Register(typeof(Runtime).Assembly);
         BundleTypes.Register(typeof(MenuManager).Assembly);
         BundleTypes.Register(typeof(Campaigns).Assembly);
+        return new EngineServices { Store = store, BundleCache = BundleCache.In(folders), Folders = folders };
     }
 }

@@ -7,8 +7,6 @@ using Emberwall.Play.Host;
 using Emberwall.Play.Loop;
 using Emberwall.Play.Outcome;
 using Emberwall.Play.Scenes;
-// the desktop's own installer (every runtime), not the engine's of the same name
-using EngineSystems = Emberwall.Play.Loop.EngineSystems;
 using Emberwall.Game.Shell;
 
 namespace Emberwall.Desktop.Startup;
@@ -31,49 +29,39 @@ public static class GameApp
         }
 
         var folders = new DataFolders(options.DataDir);
-        var console = new ConsoleLogSink(LogLevel.Debug, error);
-        using var file = new FileLogSink(Path.Combine(folders.CreateLogs(), "emberwall.log"));
-        Log.AddSink(console);
-        Log.AddSink(file);
-        var previousStore = Store.Current;
-        var previousActivity = HostApplication.Activity;
-        HostApplication.Reset();
+        using var log = GameLog.Open(folders, error, options.DebugLog);
         var store = KeyValueStore.Open(folders.StoreFile);
-        Store.Current = store;
         try
         {
             var settings = new DesktopSettings(store);
-            Quality.Level = settings.Quality;
-            EngineSystems.Install();
-            DesktopStartup.Wire(folders);
+            // every runtime of this run (the launcher, then a campaign) reaches these
+            var services = DesktopStartup.Wire(folders, store);
+            services.Quality.Level = settings.Quality;
             // no window shows a card headless: there an advertisement is as good as switched off
             var ads = new AdHost(() => !options.Headless && settings.Ads);
-            HostApplication.Activity = ads;
+            services.Host.Activity = ads;
             Log.Info($"Emberwall starting: {(options.Headless ? "headless" : "window")}, data in {folders.Data}");
             var pilot = options.Autoplay ? new Autopilot() : null;
             if (pilot != null) Log.Info("Autoplay: the scripted player plays");
-            Screen.Width = options.Width;
-            Screen.Height = options.Height;
+            services.Screen.Width = options.Width;
+            services.Screen.Height = options.Height;
 
             double? maxSeconds = options.MaxSeconds ?? (options.Headless && options.Frames == null ? GameOptions.DefaultHeadlessSeconds : null);
             var stats = new RunStats(options.Frames, maxSeconds);
-            using var flow = new GameFlow(options.Seed);
+            using var flow = new GameFlow(options.Seed, services);
             flow.Start(selection);
             if (options.Headless && options.Screenshot != null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
-            if (options.Headless) HeadlessLoop.Run(flow, stats, ads, pilot);
-            else if (!new WindowLoop(options, flow, stats, settings, folders, ads) { Pilot = pilot }.Run()) return 1;
+            var window = options.Headless ? null : new WindowLoop(options, flow, stats, settings, folders, ads) { Pilot = pilot };
+            if (window == null) HeadlessLoop.Run(flow, stats, ads, pilot);
+            else if (!window.Run()) return 1;
 
-            if (options.Report != null) stats.WriteReport(options.Report, flow);
+            bool written = options.Report == null || OutputTargets.Write("--report", options.Report, path => stats.WriteReport(path, flow), error);
             Log.Info($"Emberwall stopped after {stats.Frames} frames, {stats.GameSeconds:0.##} s of game time");
-            return 0;
+            return written && window?.ScreenshotFailed != true ? 0 : 1;
         }
         finally
         {
-            Store.Current = previousStore;
-            HostApplication.Activity = previousActivity;
             store.Dispose();
-            Log.RemoveSink(console);
-            Log.RemoveSink(file);
         }
     }
 }

@@ -115,6 +115,8 @@ public sealed class FontLocator
                 notes.Add($"{source}: {path}: has no Chinese glyphs (lacks U+{missing:X4})");
                 return null;
             }
+            // the rasterizer trusts the glyph tables: a damaged one must stop here, not crash it
+            SfntOutlineCheck.Check(data);
             return (source, path, face, data);
         }
         catch (SfntFormatException e)

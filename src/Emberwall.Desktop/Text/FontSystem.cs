@@ -16,8 +16,6 @@ public interface IFontSystem
 /// <summary>The real machine: environment, files, and fontconfig run as a child process (no shell).</summary>
 public sealed class HostFontSystem : IFontSystem
 {
-    // A CJK collection is 5..30 MB; refuse anything far larger instead of reading it whole.
-    const long MaxFontBytes = 128L * 1024 * 1024;
     static readonly TimeSpan MatchTimeout = TimeSpan.FromSeconds(5);
 
     public static readonly HostFontSystem Instance = new();
@@ -26,12 +24,8 @@ public sealed class HostFontSystem : IFontSystem
 
     public bool FileExists(string path) => File.Exists(path);
 
-    public byte[] ReadFile(string path)
-    {
-        long length = new FileInfo(path).Length;
-        if (length > MaxFontBytes) throw new IOException($"{length} bytes is too large for a font file");
-        return File.ReadAllBytes(path);
-    }
+    /// <summary>Regular files only, read without blocking and up to a cap (see <see cref="FontFile"/>).</summary>
+    public byte[] ReadFile(string path) => FontFile.Read(path);
 
     public string? MatchChineseFont()
     {

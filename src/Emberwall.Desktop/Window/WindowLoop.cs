@@ -45,6 +45,9 @@ internal sealed class WindowLoop
     /// <summary>The scripted player (<c>--autoplay</c>); it moves after the devices, so its hands win.</summary>
     public IInputSource? Pilot { get; set; }
 
+    /// <summary>The <c>--screenshot</c> of the last frame could not be saved (the run then exits non-zero).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Opens the window, runs until it closes or a limit is reached; false when no window could be opened.</summary>
     public bool Run()
     {
@@ -92,7 +95,7 @@ internal sealed class WindowLoop
             if (Frame(parts)) break;
         }
         if (lastStartFrame > WarmFrame)
-            Log.Debug($"Frames {WarmFrame}..{lastStartFrame} allocated {(lastStart - warm) / (lastStartFrame - WarmFrame)} bytes per frame");
+            Log.Info($"Frames {WarmFrame}..{lastStartFrame} allocated {(lastStart - warm) / (lastStartFrame - WarmFrame)} bytes per frame");
     }
 
     LauncherScreen Launcher(string? fontProblem, out LauncherMenu menu)
@@ -151,7 +154,7 @@ internal sealed class WindowLoop
         p.Painter.Paint(rt, p.Fonts.Renderer);
         if (flow.IsLauncher) p.Launcher.Draw(p.Fonts.Renderer);
         p.Card.Paint(p.Fonts.Renderer);
-        if (last && options.Screenshot != null) Screenshots.Save(options.Screenshot);
+        if (last && options.Screenshot != null && !Screenshots.Save(options.Screenshot)) ScreenshotFailed = true;
         if (snap) Screenshots.Save(Screenshots.NextInFolder(folders));
         Raylib.EndDrawing();
 

@@ -7,9 +7,6 @@ namespace Emberwall.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : IRuntimeSystem
 {
-    static readonly object InstallGate = new();
-    static bool installed;
-
     readonly Runtime runtime;
     readonly MemberList<Animator> animators = new();
     readonly MemberList<ClipPlayer> players = new();
@@ -18,20 +15,8 @@ public sealed class AnimationSystem : IRuntimeSystem
 
     public int Order => 100;
 
-    /// <summary>Attaches an animation system to every runtime created from now on.</summary>
-    public static void Install()
-    {
-        lock (InstallGate)
-        {
-            if (installed) return;
-            installed = true;
-            Runtime.Initializers.Add(static rt => For(rt));
-        }
-    }
-
     /// <summary>The runtime's animation system, created on first use.</summary>
-    public static AnimationSystem For(Runtime runtime) =>
-        runtime.GetSystem<AnimationSystem>() ?? runtime.AddSystem(new AnimationSystem(runtime));
+    public static AnimationSystem For(Runtime runtime) => runtime.GetOrAddSystem(static rt => new AnimationSystem(rt));
 
     public int AnimatorCount => animators.Count;
     public int ClipPlayerCount => players.Count;

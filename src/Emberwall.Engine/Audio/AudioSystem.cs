@@ -8,8 +8,7 @@ namespace Emberwall.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IRuntimeSystem, IDisposable
 {
-    static readonly object InstallGate = new();
-    static bool installed;
+    [ProcessWide("voice ids stay unique across runtimes, since one audio output may serve several in turn")]
     static int lastVoice;
 
     readonly Runtime runtime;
@@ -22,30 +21,25 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
 
     public AudioSystem(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>The sound output; the desktop sets it once, headless runs leave it empty.</summary>
-    public static IAudioBackend? Backend { get; set; }
+    /// <summary>The current runtime's sound output (<see cref="EngineServices.AudioBackend"/>); headless runs have none.</summary>
+    public static IAudioBackend? Backend
+    {
+        get => EngineServices.Current.AudioBackend;
+        set => EngineServices.Current.AudioBackend = value;
+    }
 
     public int Order => 100;
 
-    /// <summary>Attaches an audio system to every runtime created from now on.</summary>
-    public static void Install()
-    {
-        lock (InstallGate)
-        {
-            if (installed) return;
-            installed = true;
-            Runtime.Initializers.Add(static rt => For(rt));
-        }
-    }
-
     /// <summary>The runtime's audio system, created on first use.</summary>
-    public static AudioSystem For(Runtime runtime) =>
-        runtime.GetSystem<AudioSystem>() ?? runtime.AddSystem(new AudioSystem(runtime));
+    public static AudioSystem For(Runtime runtime) => runtime.GetOrAddSystem(static rt => new AudioSystem(rt));
 
     internal static int NextVoice()
     {
-        lastVoice = lastVoice == int.MaxValue ? 1 : lastVoice + 1;
-        return lastVoice;
+        int v = Interlocked.Increment(ref lastVoice);
+        if (v > 0) return v;
+        // wrapped: start again at 1 (a voice id is never 0 or negative)
+        Interlocked.CompareExchange(ref lastVoice, 1, v);
+        return 1;
     }
 
     public float ListenerVolume
@@ -100,7 +94,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
 
     public void AfterLateUpdate()
     {
-        var backend = Backend;
+        var backend = runtime.Services.AudioBackend;
         if (!ReferenceEquals(backend, pushedTo)) SwitchBackend(backend);
         if (backend == null) return;
         bool hold = ListenerPaused;

@@ -19,7 +19,11 @@ public sealed class BundleCache
     }
 
     /// <summary>The cache the game's downloads go through; set by the desktop at start-up.</summary>
-    public static BundleCache? Default { get; set; }
+    public static BundleCache? Default
+    {
+        get => EngineServices.Current.BundleCache;
+        set => EngineServices.Current.BundleCache = value;
+    }
 
     /// <summary>The bundle cache under the user's cache folder.</summary>
     public static BundleCache In(DataFolders folders) => new(Path.Combine(folders.Cache, "bundles"));

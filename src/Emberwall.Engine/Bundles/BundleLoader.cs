@@ -35,6 +35,8 @@ public sealed class BundleLoad : IEnumerator
     readonly CancellationTokenSource cancel = new();
     volatile WebDownload? download;
     volatile bool done;
+    // taken on the game's thread: the load runs on a task where no runtime is current
+    readonly NetworkState network = EngineServices.Current.Network;
 
     internal BundleLoad(string address, int version, BundleCache? cache, DownloadOptions options)
     {
@@ -84,7 +86,7 @@ public sealed class BundleLoad : IEnumerator
             if (TryCache(limits, maxBytes)) return;
             if (cancel.IsCancellationRequested) { Finish(null, "cancelled", false); return; }
 
-            var web = WebDownload.Start(Address, options with { MaxBytes = maxBytes });
+            var web = WebDownload.Start(Address, options with { MaxBytes = maxBytes }, network);
             download = web;
             if (cancel.IsCancellationRequested) web.Cancel();
             await web.Completion;

@@ -3,13 +3,19 @@ namespace Emberwall.Engine.Bundles;
 /// <summary>
 /// Whether the network looks usable. The desktop has no cheap, truthful link-state query, so this
 /// is true until a download fails to resolve its host name, and true again after a download reaches
-/// a server.
+/// a server. Each host's runtimes keep their own (<see cref="EngineServices.Network"/>).
 /// </summary>
 public static class Network
 {
-    static volatile bool resolutionFailed;
+    public static bool IsReachable => EngineServices.Current.Network.IsReachable;
+}
 
-    public static bool IsReachable => !resolutionFailed;
+/// <summary>What a host's downloads found out about the network.</summary>
+public sealed class NetworkState
+{
+    volatile bool resolutionFailed;
 
-    internal static void ReportResolution(bool succeeded) => resolutionFailed = !succeeded;
+    public bool IsReachable => !resolutionFailed;
+
+    internal void ReportResolution(bool succeeded) => resolutionFailed = !succeeded;
 }

@@ -30,16 +30,22 @@ public sealed class WebDownload : IEnumerator
     long downloaded;
     long total = -1;
     volatile bool done;
+    // the starting game's network state, taken on its thread: the task itself runs where no runtime is current
+    readonly NetworkState network;
 
-    WebDownload(string address, DownloadOptions options)
+    WebDownload(string address, DownloadOptions options, NetworkState network)
     {
         Address = address;
         this.options = options;
+        this.network = network;
     }
 
-    public static WebDownload Start(string address, DownloadOptions? options = null)
+    public static WebDownload Start(string address, DownloadOptions? options = null) =>
+        Start(address, options, EngineServices.Current.Network);
+
+    internal static WebDownload Start(string address, DownloadOptions? options, NetworkState network)
     {
-        var download = new WebDownload(address ?? "", options ?? DownloadOptions.Default);
+        var download = new WebDownload(address ?? "", options ?? DownloadOptions.Default, network);
         download.Completion = Task.Run(download.RunAsync);
         return download;
     }
@@ -112,7 +118,7 @@ public sealed class WebDownload : IEnumerator
         }
         catch (HttpRequestException ex)
         {
-            if (IsResolutionFailure(ex)) Network.ReportResolution(false);
+            if (IsResolutionFailure(ex)) network.ReportResolution(false);
             Finish(null, "connection failed: " + ex.Message, true);
         }
         catch (IOException ex) when (remote)
@@ -131,7 +137,7 @@ public sealed class WebDownload : IEnumerator
         stall.CancelAfter(options.StallTimeout);
         using var request = new HttpRequestMessage(HttpMethod.Get, uri);
         using var response = await SharedClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
-        Network.ReportResolution(true);
+        network.ReportResolution(true);
         StatusCode = (int)response.StatusCode;
         if (!response.IsSuccessStatusCode)
             throw new DownloadFailure($"HTTP {StatusCode} ({response.ReasonPhrase})", false);

@@ -22,11 +22,12 @@ public interface IRuntimeSystem
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    static Runtime? current;
+    // one runtime per thread, so test classes run side by side, each with a game of its own
+    [ThreadStatic] static Runtime? current;
     readonly List<IRuntimeSystem> systems = new();
-    readonly Dictionary<Type, object> services = new();
+    object?[] slots = new object?[SystemSlots.Count + 4];
 
-    public static Runtime Current => current ?? throw new InvalidOperationException("no runtime is running");
+    public static Runtime Current => current ?? throw new InvalidOperationException("no runtime is running on this thread");
     public static Runtime? CurrentOrNull => current;
 
     public Clock Clock { get; } = new();
@@ -35,51 +36,90 @@ public sealed class Runtime : IDisposable
     public SceneRegistry Scenes { get; }
     public TagIndex Tags { get; } = new();
 
-    Runtime()
+    /// <summary>The host's services this runtime reaches: store, audio output, bundle cache, host, screen, quality.</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>The one seedable random source of this run.</summary>
+    public System.Random Random { get; private set; }
+
+    Runtime(EngineServices services, System.Random random)
     {
+        Services = services;
+        Random = random;
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneRegistry(this);
     }
 
-    /// <summary>Creates a runtime and makes it current (replacing any earlier one).</summary>
-    public static Runtime Create(BuildList? buildList = null, int? seed = null)
+    /// <summary>The random source used when no seed is given.</summary>
+    public const int DefaultSeed = 12345;
+
+    /// <summary>
+    /// Creates a runtime and makes it this thread's current one (replacing any earlier one). The game's
+    /// run state (static fields marked <see cref="PerRunAttribute"/>) starts over, the standard
+    /// engine systems (<see cref="EngineSystems.Standard"/>, or <paramref name="systems"/>) are
+    /// attached, and the runtime reaches <paramref name="services"/>. Without them it takes what was
+    /// set up on this thread since its last runtime (<see cref="EngineServices.Current"/> while none
+    /// ran), otherwise fresh defaults: an empty in-memory store, no audio output, no bundle cache.
+    /// </summary>
+    public static Runtime Create(BuildList? buildList = null, int? seed = null, EngineServices? services = null,
+        IReadOnlyList<Action<Runtime>>? systems = null)
     {
         current?.Dispose();
-        var rt = new Runtime();
+        PerRunFields.ResetAll();
+        var rt = new Runtime(services ?? EngineServices.TakePending(), Rand.TakePending(seed));
         rt.Scenes.BuildList = buildList;
-        if (seed.HasValue) Rand.Seed(seed.Value);
         current = rt;
-        foreach (var init in Initializers) init(rt);
+        var factories = systems ?? EngineSystems.Standard;
+        for (int i = 0; i < factories.Count; i++) factories[i](rt);
         return rt;
     }
 
-    /// <summary>Engine parts that attach themselves to every new runtime (physics, input, ...).</summary>
-    public static readonly List<Action<Runtime>> Initializers = new();
+    /// <summary>Ends this thread's runtime, if any, and drops what was set up for the next one.</summary>
+    public static void EndCurrent()
+    {
+        current?.Dispose();
+        current = null;
+        EngineServices.TakePending();
+        Rand.TakePending(null);
+    }
 
-    public T AddSystem<T>(T system) where T : IRuntimeSystem
+    /// <summary>Starts the random source again from <paramref name="seed"/>.</summary>
+    public void Seed(int seed) => Random = new System.Random(seed);
+
+    /// <summary>Attaches a system (once per type); it is found again by <see cref="GetSystem{T}"/>.</summary>
+    public T AddSystem<T>(T system) where T : class, IRuntimeSystem
     {
         systems.Add(system);
         // stable sort keeps insertion order among equals
         var ordered = systems.OrderBy(s => s.Order).ToList();
         systems.Clear();
         systems.AddRange(ordered);
-        services[typeof(T)] = system;
+        SetSlot(SystemSlot<T>.Index, system);
+        int own = SystemSlots.IndexOf(system.GetType());
+        if (slots[own] == null) SetSlot(own, system);
         return system;
     }
 
+    void SetSlot(int index, object value)
+    {
+        if (index >= slots.Length) Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
+        slots[index] = value;
+    }
+
+    /// <summary>The attached system of type <typeparamref name="T"/>, or null. One array read: safe in per-frame code.</summary>
     public T? GetSystem<T>() where T : class
     {
-        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
-        foreach (var sys in systems)
-            if (sys is T t) return t;
+        int i = SystemSlot<T>.Index;
+        if (i < slots.Length && slots[i] is T found) return found;
+        for (int s = 0; s < systems.Count; s++)
+            if (systems[s] is T t) return t;
         return null;
     }
 
-    /// <summary>Registers a shared service (store, host, audio backend) under its type.</summary>
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
-
-    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    /// <summary>The system of type <typeparamref name="T"/>, attached first if this runtime has none.</summary>
+    public T GetOrAddSystem<T>(Func<Runtime, T> create) where T : class, IRuntimeSystem =>
+        GetSystem<T>() ?? AddSystem(create(this));
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
@@ -137,6 +177,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         TearDownObjects();
         if (current == this) current = null;
         foreach (var s in systems)
@@ -149,6 +191,8 @@ public sealed class Runtime : IDisposable
     /// OnDestroy run (and let go of the static slots that point at them) while the systems they
     /// leave are still there, and they reach this runtime as the current one.
     /// </summary>
+    bool disposed;
+
     void TearDownObjects()
     {
         var previous = current;
@@ -164,4 +208,21 @@ public sealed class Runtime : IDisposable
             current = previous;
         }
     }
+}
+
+/// <summary>A small index per system type, so a runtime finds its systems with one array read.</summary>
+static class SystemSlots
+{
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> Indices = new();
+    [ProcessWide("type indices are the same for every runtime")]
+    static int count;
+
+    public static int Count => Volatile.Read(ref count);
+
+    public static int IndexOf(Type type) => Indices.GetOrAdd(type, static _ => Interlocked.Increment(ref count) - 1);
+}
+
+static class SystemSlot<T>
+{
+    public static readonly int Index = SystemSlots.IndexOf(typeof(T));
 }

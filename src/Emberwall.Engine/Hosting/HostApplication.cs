@@ -27,22 +27,24 @@ public sealed class RecordingActivity : IHostActivity
 /// </summary>
 public static class HostApplication
 {
+    static HostState H => EngineServices.Current.Host;
+
     /// <summary>The host's current activity; null when the game runs without one.</summary>
-    public static IHostActivity? Activity { get; set; }
+    public static IHostActivity? Activity { get => H.Activity; set => H.Activity = value; }
 
     /// <summary>The scene object that receives the host's calls back into the game.</summary>
-    public static GameObject? CallbackTarget { get; set; }
+    public static GameObject? CallbackTarget { get => H.CallbackTarget; set => H.CallbackTarget = value; }
 
     /// <summary>Set by the desktop to close the window; headless it only records the request.</summary>
-    public static Action? QuitHandler { get; set; }
-    public static bool QuitRequested { get; private set; }
+    public static Action? QuitHandler { get => H.QuitHandler; set => H.QuitHandler = value; }
+    public static bool QuitRequested => H.QuitRequested;
 
     /// <summary>Set by the desktop to go back to its launcher; without one, leaving a campaign quits.</summary>
-    public static Action? LeaveHandler { get; set; }
-    public static bool LeaveRequested { get; private set; }
+    public static Action? LeaveHandler { get => H.LeaveHandler; set => H.LeaveHandler = value; }
+    public static bool LeaveRequested => H.LeaveRequested;
 
     /// <summary>Opens an address in the user's browser; replaceable for tests.</summary>
-    public static Func<Uri, bool> UrlOpener { get; set; } = OpenWithDesktop;
+    public static Func<Uri, bool> UrlOpener { get => H.UrlOpener; set => H.UrlOpener = value; }
 
     /// <summary>Calls the host by method name. A missing host or method is logged; the caller goes on.</summary>
     public static bool CallActivity(string method)
@@ -80,7 +82,7 @@ public static class HostApplication
 
     public static void Quit()
     {
-        QuitRequested = true;
+        H.QuitRequested = true;
         Log.Info("Quit requested");
         QuitHandler?.Invoke();
     }
@@ -88,7 +90,7 @@ public static class HostApplication
     /// <summary>The player leaves the campaign: back to the launcher it was chosen in, or, with no launcher, the program ends.</summary>
     public static void LeaveCampaign()
     {
-        LeaveRequested = true;
+        H.LeaveRequested = true;
         Log.Info("Leaving the campaign");
         if (LeaveHandler != null) LeaveHandler();
         else Quit();
@@ -105,7 +107,7 @@ public static class HostApplication
         return UrlOpener(uri);
     }
 
-    static bool OpenWithDesktop(Uri uri)
+    internal static bool OpenWithDesktop(Uri uri)
     {
         try
         {
@@ -122,8 +124,22 @@ public static class HostApplication
         }
     }
 
-    /// <summary>Clears the host state between runs (tests).</summary>
-    public static void Reset()
+    /// <summary>Clears the current runtime's host state.</summary>
+    public static void Reset() => H.Reset();
+}
+
+/// <summary>What the host application holds for its runtimes (<see cref="EngineServices.Host"/>).</summary>
+public sealed class HostState
+{
+    public IHostActivity? Activity { get; set; }
+    public GameObject? CallbackTarget { get; set; }
+    public Action? QuitHandler { get; set; }
+    public bool QuitRequested { get; internal set; }
+    public Action? LeaveHandler { get; set; }
+    public bool LeaveRequested { get; internal set; }
+    public Func<Uri, bool> UrlOpener { get; set; } = HostApplication.OpenWithDesktop;
+
+    public void Reset()
     {
         Activity = null;
         CallbackTarget = null;
@@ -131,6 +147,6 @@ public static class HostApplication
         QuitRequested = false;
         LeaveHandler = null;
         LeaveRequested = false;
-        UrlOpener = OpenWithDesktop;
+        UrlOpener = HostApplication.OpenWithDesktop;
     }
 }

@@ -7,22 +7,14 @@ namespace Emberwall.Engine.Input;
 public static class Input
 {
     static readonly InputState NoRuntime = new();
-    static Runtime? cachedRuntime;
-    static InputState? cachedState;
-
-    /// <summary>The current runtime's devices (what the host fills each frame).</summary>
+    /// <summary>The current runtime's devices (what the host fills each frame); nothing held without a runtime.</summary>
     public static InputState Devices
     {
         get
         {
             var rt = Runtime.CurrentOrNull;
             if (rt == null) return NoRuntime;
-            if (!ReferenceEquals(rt, cachedRuntime) || cachedState == null)
-            {
-                cachedState = InputSystem.For(rt).State;
-                cachedRuntime = rt;
-            }
-            return cachedState;
+            return rt.GetSystem<InputSystem>()?.State ?? InputSystem.For(rt).State;
         }
     }
 

@@ -13,32 +13,12 @@ namespace Emberwall.Engine.Input;
 /// </summary>
 public static class TouchRig
 {
-    public static bool TutorialFlag;
-    public static int TouchMoveCount;
+    [PerRun, ThreadStatic] public static bool TutorialFlag;
+    [PerRun, ThreadStatic] public static int TouchMoveCount;
 
-    static Runtime? cachedRuntime;
-    static RigSystem? cached;
-
-    static RigSystem? Existing
-    {
-        get
-        {
-            var rt = Runtime.CurrentOrNull;
-            if (rt == null) return null;
-            if (!ReferenceEquals(rt, cachedRuntime))
-            {
-                cached = rt.GetSystem<RigSystem>();
-                if (cached == null) return null;
-                cachedRuntime = rt;
-            }
-            return cached;
-        }
-    }
+    static RigSystem? Existing => Runtime.CurrentOrNull?.GetSystem<RigSystem>();
 
     static RigSystem System => Existing ?? RigSystem.For(Runtime.Current);
-
-    /// <summary>Gives every new runtime its rig (and input); once, later calls do nothing.</summary>
-    public static void Install() => RigSystem.Install();
 
     public static bool GetButton(string name) => Existing?.FindButton(name)?.Held ?? false;
     public static bool GetButtonDown(string name) => Existing?.FindButton(name)?.Pressed ?? false;
@@ -76,8 +56,6 @@ public sealed class RigSystem : IRuntimeSystem
     /// <summary>After the UI has delivered this frame's touches to the on-screen controls.</summary>
     public const int FrameOrder = -800;
 
-    static bool installed;
-
     readonly Runtime runtime;
     readonly Dictionary<string, RigButton> buttons = new(StringComparer.Ordinal);
     readonly Dictionary<string, RigAxis> axes = new(StringComparer.Ordinal);
@@ -88,15 +66,7 @@ public sealed class RigSystem : IRuntimeSystem
 
     public int Order => FrameOrder;
 
-    public static void Install()
-    {
-        UIEvents.Install();
-        if (installed) return;
-        installed = true;
-        Runtime.Initializers.Add(static rt => For(rt));
-    }
-
-    public static RigSystem For(Runtime rt) => rt.GetSystem<RigSystem>() ?? rt.AddSystem(new RigSystem(rt));
+    public static RigSystem For(Runtime rt) => rt.GetOrAddSystem(static r => new RigSystem(r));
 
     public RigButton Button(string name)
     {

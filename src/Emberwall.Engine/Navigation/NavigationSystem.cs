@@ -10,8 +10,6 @@ namespace Emberwall.Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem : IRuntimeSystem
 {
-    static bool installed;
-
     readonly Runtime runtime;
     readonly List<NavAgent> agents = new();
     readonly AgentQueue queue = new();
@@ -24,26 +22,11 @@ public sealed class NavigationSystem : IRuntimeSystem
 
     public NavigationSystem(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>Adds the navigation system to every new runtime (once, however often it is called).</summary>
-    public static void Install()
-    {
-        if (installed) return;
-        installed = true;
-        Runtime.Initializers.Add(static rt =>
-        {
-            if (rt.GetSystem<NavigationSystem>() == null) rt.AddSystem(new NavigationSystem(rt));
-        });
-    }
-
     /// <summary>The current runtime's navigation system, created on first use.</summary>
-    public static NavigationSystem Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            return rt.GetSystem<NavigationSystem>() ?? rt.AddSystem(new NavigationSystem(rt));
-        }
-    }
+    public static NavigationSystem Current => For(Runtime.Current);
+
+    /// <summary>The runtime's navigation system, created on first use.</summary>
+    public static NavigationSystem For(Runtime runtime) => runtime.GetOrAddSystem(static rt => new NavigationSystem(rt));
 
     public static NavigationSystem? CurrentOrNull => Runtime.CurrentOrNull?.GetSystem<NavigationSystem>();
 

@@ -11,6 +11,7 @@ namespace Emberwall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    [ProcessWide("collider ids stay unique across runtimes; taken with an interlocked add")]
     static int nextId;
 
     [Serialized] bool isTrigger;

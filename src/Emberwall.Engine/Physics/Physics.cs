@@ -94,6 +94,6 @@ public static class Physics
         return n > 0;
     }
 
-    [ThreadStatic] static Collider[]? oneCollider;
+    [ProcessWide("a scratch array per thread; it holds nothing between calls"), ThreadStatic] static Collider[]? oneCollider;
     static Collider[] OneCollider => oneCollider ??= new Collider[1];
 }

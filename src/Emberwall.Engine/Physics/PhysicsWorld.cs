@@ -21,8 +21,6 @@ namespace Emberwall.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 {
-    static bool installed;
-
     /// <summary>
     /// Contact pairs kept ready per rigid body (about 0.7 KB each). A churning pile of boxes and balls
     /// peaks at about two pairs per body, a walled pit with a trigger zone over it at about 2.3; the
@@ -61,16 +59,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         world.PreSubStep += BeforeSolving;
     }
 
-    /// <summary>Adds a physics world to every runtime created from now on.</summary>
-    public static void Install()
-    {
-        if (installed) return;
-        installed = true;
-        Runtime.Initializers.Add(static rt => { if (rt.GetSystem<PhysicsWorld>() == null) rt.AddSystem(new PhysicsWorld()); });
-    }
-
     /// <summary>The runtime's physics world, created on first use.</summary>
-    public static PhysicsWorld For(Runtime runtime) => runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld());
+    public static PhysicsWorld For(Runtime runtime) => runtime.GetOrAddSystem(static _ => new PhysicsWorld());
 
     internal static PhysicsWorld Current => For(Runtime.Current);
 

@@ -11,6 +11,9 @@ public sealed class MeshRenderer : Behaviour
     public bool CastShadows = true;
     public bool ReceiveShadows = true;
 
+    /// <summary>Set by scene builders on what never moves (walls, towers, ground): its shadow is drawn once, not every frame.</summary>
+    public bool IsStatic;
+
     // set once this renderer made its own copy of the shared material; a clone makes its own again
     [RunState] bool ownsMaterial;
 

@@ -23,34 +23,54 @@ public static class Quality
         new("Beautiful", 4, true, 2048, 5, 1f),
     ];
 
-    static int level = 2;
-
     public const int MaxLevel = 3;
 
     public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Profiles, p => p.Name);
 
+    static QualityState Q => EngineServices.Current.Quality;
+
     /// <summary>The current level; values outside 0..3 are clamped.</summary>
     public static int Level
+    {
+        get => Q.Level;
+        set => Q.Level = value;
+    }
+
+    public static QualityProfile Current => Profiles[Q.Level];
+
+    public static QualityProfile Profile(int qualityLevel) => Profiles[GameMath.Clamp(qualityLevel, 0, MaxLevel)];
+
+    public static string Name => Profiles[Q.Level].Name;
+
+    /// <summary>Raised with the new level (the current runtime's quality).</summary>
+    public static event Action<int>? Changed
+    {
+        add => Q.Changed += value;
+        remove => Q.Changed -= value;
+    }
+
+    public static void IncreaseLevel() => Level = Level + 1;
+    public static void DecreaseLevel() => Level = Level - 1;
+}
+
+/// <summary>The quality level a host's runtimes draw at (<see cref="EngineServices.Quality"/>).</summary>
+public sealed class QualityState
+{
+    int level = 2;
+
+    /// <summary>Values outside 0..3 are clamped.</summary>
+    public int Level
     {
         get => level;
         set
         {
-            int v = GameMath.Clamp(value, 0, MaxLevel);
+            int v = GameMath.Clamp(value, 0, Quality.MaxLevel);
             if (v == level) return;
             level = v;
             Changed?.Invoke(v);
         }
     }
 
-    public static QualityProfile Current => Profiles[level];
-
-    public static QualityProfile Profile(int qualityLevel) => Profiles[GameMath.Clamp(qualityLevel, 0, MaxLevel)];
-
-    public static string Name => Profiles[level].Name;
-
     /// <summary>Raised with the new level.</summary>
-    public static event Action<int>? Changed;
-
-    public static void IncreaseLevel() => Level = level + 1;
-    public static void DecreaseLevel() => Level = level - 1;
+    public event Action<int>? Changed;
 }

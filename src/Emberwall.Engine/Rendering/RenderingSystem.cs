@@ -6,8 +6,6 @@ namespace Emberwall.Engine.Rendering;
 /// </summary>
 public sealed class RenderingSystem : IRuntimeSystem
 {
-    static readonly Action<Runtime> Installer = rt => { if (rt.GetSystem<RenderingSystem>() == null) rt.AddSystem(new RenderingSystem()); };
-
     public readonly List<Camera> Cameras = new();
     public readonly List<MeshRenderer> Renderers = new();
     public readonly List<Light> Lights = new();
@@ -15,23 +13,19 @@ public sealed class RenderingSystem : IRuntimeSystem
     public readonly List<TrailRibbon> Trails = new();
     public readonly List<VideoPlayer> Videos = new();
 
-    public int Order => 100;
+    readonly Runtime runtime;
 
-    /// <summary>Attaches a rendering system to every runtime created from now on (once).</summary>
-    public static void Install()
-    {
-        lock (Runtime.Initializers)
-            if (!Runtime.Initializers.Contains(Installer)) Runtime.Initializers.Add(Installer);
-    }
+    RenderingSystem(Runtime runtime) => this.runtime = runtime;
+
+    public int Order => 100;
 
     public static RenderingSystem? CurrentOrNull => Runtime.CurrentOrNull?.GetSystem<RenderingSystem>();
 
     /// <summary>The current runtime's system, created on first use.</summary>
-    public static RenderingSystem Ensure()
-    {
-        var rt = Runtime.Current;
-        return rt.GetSystem<RenderingSystem>() ?? rt.AddSystem(new RenderingSystem());
-    }
+    public static RenderingSystem Ensure() => For(Runtime.Current);
+
+    /// <summary>The runtime's rendering system, created on first use.</summary>
+    public static RenderingSystem For(Runtime runtime) => runtime.GetOrAddSystem(static rt => new RenderingSystem(rt));
 
     /// <summary>The first enabled camera tagged "MainCamera" or marked main.</summary>
     public Camera? MainCamera
@@ -57,7 +51,7 @@ public sealed class RenderingSystem : IRuntimeSystem
 
     public void AfterLateUpdate()
     {
-        var clock = Runtime.Current.Clock;
+        var clock = runtime.Clock;
         float dt = clock.DeltaTime;
         for (int i = 0; i < Particles.Count; i++) Particles[i].Simulate(dt);
         for (int i = 0; i < Trails.Count; i++) Trails[i].Record(dt);

@@ -25,17 +25,41 @@ public sealed class Scene
     public IReadOnlyList<GameObject> Roots => roots;
     public int RootCount => roots.Count;
 
+    // the root list takes a lock: the detached scene is shared by the templates every thread's games build
     internal void AddRoot(GameObject go)
     {
         if (go.scene != this)
         {
-            go.scene?.roots.Remove(go);
+            go.scene?.RemoveRoot(go);
             go.MoveToScene(this);
         }
-        if (go.Transform.Parent == null && !roots.Contains(go)) roots.Add(go);
+        if (go.Transform.Parent != null) return;
+        lock (roots)
+            if (!roots.Contains(go)) roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    /// <summary>Whether <paramref name="go"/> is one of this scene's roots (safe while other threads add templates).</summary>
+    public bool HasRoot(GameObject go)
+    {
+        lock (roots) return roots.Contains(go);
+    }
+
+    /// <summary>Roots named <paramref name="name"/> (safe while other threads add templates).</summary>
+    public int CountRoots(string name)
+    {
+        lock (roots)
+        {
+            int n = 0;
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].Name == name) n++;
+            return n;
+        }
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        lock (roots) roots.Remove(go);
+    }
 
     internal GameObject? FindActive(string name)
     {

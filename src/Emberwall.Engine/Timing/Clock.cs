@@ -72,7 +72,15 @@ public static class Time
     static Clock C => Runtime.Current.Clock;
 
     /// <summary>Scaled seconds of this frame; inside a physics step, the step length.</summary>
-    public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime * 1f : C.DeltaTime;
+    public static float DeltaTime
+    {
+        get
+        {
+            // one read of the thread's runtime: this runs in many components' updates every frame
+            var c = C;
+            return c.InFixedStep ? c.FixedDeltaTime : c.DeltaTime;
+        }
+    }
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
     public static float SmoothDeltaTime => C.SmoothDeltaTime;
 
@@ -89,7 +97,14 @@ public static class Time
     }
 
     /// <summary>Scaled game seconds since start.</summary>
-    public static float SinceStart => C.InFixedStep ? (float)C.FixedTimeAsDouble : (float)C.TimeAsDouble;
+    public static float SinceStart
+    {
+        get
+        {
+            var c = C;
+            return c.InFixedStep ? (float)c.FixedTimeAsDouble : (float)c.TimeAsDouble;
+        }
+    }
     public static float UnscaledSinceStart => (float)C.UnscaledTimeAsDouble;
     public static float FixedSeconds => (float)C.FixedTimeAsDouble;
     public static int FrameCount => C.FrameCount;

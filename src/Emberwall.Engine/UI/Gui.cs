@@ -32,9 +32,6 @@ public readonly record struct GuiCommand(
 public static class Gui
 {
     static readonly GuiStyle Plain = new();
-    static Runtime? cachedRuntime;
-    static GuiCommandList? cached;
-
     /// <summary>The current runtime's list; null (nothing is recorded) without a runtime.</summary>
     static GuiCommandList? List
     {
@@ -42,12 +39,7 @@ public static class Gui
         {
             var rt = Runtime.CurrentOrNull;
             if (rt == null) return null;
-            if (!ReferenceEquals(rt, cachedRuntime) || cached == null)
-            {
-                cached = rt.GetSystem<GuiCommandList>() ?? rt.AddSystem(new GuiCommandList());
-                cachedRuntime = rt;
-            }
-            return cached;
+            return rt.GetSystem<GuiCommandList>() ?? GuiCommandList.For(rt);
         }
     }
 
@@ -95,6 +87,9 @@ public sealed class GuiCommandList : IRuntimeSystem
     int count;
 
     public ReadOnlySpan<GuiCommand> Commands => items.AsSpan(0, count);
+
+    /// <summary>The runtime's list, created on first use.</summary>
+    public static GuiCommandList For(Runtime runtime) => runtime.GetOrAddSystem(static _ => new GuiCommandList());
 
     public void BeginFrame()
     {

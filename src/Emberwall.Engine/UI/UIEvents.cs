@@ -23,10 +23,6 @@ public sealed class UIEvents : IRuntimeSystem
     /// <summary>After input takes its frame (-1000), before the rig takes what the widgets fed it (-800).</summary>
     public const int FrameOrder = -900;
 
-    static bool installed;
-    static Runtime? cachedRuntime;
-    static UIEvents? cached;
-
     readonly InputState input;
     readonly PointerEventData[] pointers = new PointerEventData[TouchContacts.Capacity];
     readonly bool[] overWidget = new bool[TouchContacts.Capacity];
@@ -47,34 +43,11 @@ public sealed class UIEvents : IRuntimeSystem
     /// <summary>Pixels a finger must move from its press point before a drag begins.</summary>
     public float DragThreshold { get; set; } = 8f;
 
-    /// <summary>Gives every new runtime its UI events (and input); once, later calls do nothing.</summary>
-    public static void Install()
-    {
-        InputSystem.Install();
-        if (installed) return;
-        installed = true;
-        Runtime.Initializers.Add(static rt => For(rt));
-    }
-
     /// <summary>The runtime's UI events, created on first use.</summary>
-    public static UIEvents For(Runtime rt) => rt.GetSystem<UIEvents>() ?? rt.AddSystem(new UIEvents(InputSystem.For(rt).State));
+    public static UIEvents For(Runtime rt) => rt.GetOrAddSystem(static r => new UIEvents(InputSystem.For(r).State));
 
     /// <summary>The current runtime's UI events, or null when it has none.</summary>
-    public static UIEvents? Current
-    {
-        get
-        {
-            var rt = Runtime.CurrentOrNull;
-            if (rt == null) return null;
-            if (!ReferenceEquals(rt, cachedRuntime))
-            {
-                cached = rt.GetSystem<UIEvents>();
-                if (cached == null) return null;
-                cachedRuntime = rt;
-            }
-            return cached;
-        }
-    }
+    public static UIEvents? Current => Runtime.CurrentOrNull?.GetSystem<UIEvents>();
 
     /// <summary>
     /// Whether this frame the finger is over a graphic that takes touches (blocking groups only).

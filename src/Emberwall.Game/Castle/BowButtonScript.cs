@@ -8,10 +8,10 @@ namespace Emberwall.Game.Castle;
 public class BowButtonScript : Behaviour
 {
     /// <summary>Pull strength of the next arrow, 0..1; the archer zeroes it after each shot.</summary>
-    public static float normalizedSpeed;
+    [PerRun, ThreadStatic] public static float normalizedSpeed;
 
     /// <summary>Shoot request, raised on a release with some pull; the archer clears it.</summary>
-    public static bool shoot;
+    [PerRun, ThreadStatic] public static bool shoot;
 
     /// <summary>The pull circle; its scale shows the pull.</summary>
     public UIRect? bowStringRect;

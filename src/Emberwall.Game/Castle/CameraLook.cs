@@ -8,7 +8,7 @@ namespace Emberwall.Game.Castle;
 public class CameraLook : Behaviour
 {
     /// <summary>Aim mode; the bow button enters it, <see cref="UnZoom"/> and the action shot leave it.</summary>
-    public static bool zooming;
+    [PerRun, ThreadStatic] public static bool zooming;
 
     const float DegreesPerPixel = 0.1f;
     const float FollowRate = 5f;

@@ -87,7 +87,7 @@ public class DragonBiteBehaviour : Behaviour
 
     void RunToPoint()
     {
-        Log.Info(RunningLine);
+        Log.Debug(RunningLine);
         if (runPoint != null) currentDestination = runPoint.Position;
         agent?.SetDestination(currentDestination);
         if (getHit) return;

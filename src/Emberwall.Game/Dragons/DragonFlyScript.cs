@@ -147,7 +147,7 @@ public class DragonFlyScript : Behaviour
         }
         else if (y > currentDestination.Y + HeightBand)
         {
-            Log.Info(GoingUpLine);
+            Log.Debug(GoingUpLine);
             Transform.Translate(Vector3.Down * (ClimbSpeed * dt));
         }
     }

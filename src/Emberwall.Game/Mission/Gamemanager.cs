@@ -9,7 +9,7 @@ namespace Emberwall.Game.Mission;
 /// </summary>
 public class Gamemanager : Behaviour
 {
-    public static Gamemanager? instance;
+    [PerRun, ThreadStatic] public static Gamemanager? instance;
 
     // per-mission configuration
     public bool tutorial_level;

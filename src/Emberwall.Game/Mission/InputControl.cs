@@ -8,7 +8,7 @@ namespace Emberwall.Game.Mission;
 /// </summary>
 public class InputControl : Behaviour
 {
-    public static InputControl? instance;
+    [PerRun, ThreadStatic] public static InputControl? instance;
 
     PlayerCharacter? player;
 

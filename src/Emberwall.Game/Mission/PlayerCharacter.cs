@@ -9,7 +9,7 @@ namespace Emberwall.Game.Mission;
 /// </summary>
 public class PlayerCharacter : Behaviour
 {
-    public static PlayerCharacter? instance;
+    [PerRun, ThreadStatic] public static PlayerCharacter? instance;
 
     public const int BowSlot = 8;
     public const int SwordSlot = 9;

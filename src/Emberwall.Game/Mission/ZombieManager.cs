@@ -9,8 +9,8 @@ namespace Emberwall.Game.Mission;
 public class ZombieManager : Behaviour
 {
     /// <summary>Creatures still to kill; static, so it keeps its value until a spawner sets it again.</summary>
-    public static int levelZombieNum;
-    public static ZombieManager? instance;
+    [PerRun, ThreadStatic] public static int levelZombieNum;
+    [PerRun, ThreadStatic] public static ZombieManager? instance;
 
     public int swordZombieNum;
     public int archerZombieNum;

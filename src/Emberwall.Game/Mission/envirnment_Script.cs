@@ -3,7 +3,7 @@ namespace Emberwall.Game.Mission;
 /// <summary>The shared castle environment: walls, towers and the main door, registered once for the whole run.</summary>
 public class envirnment_Script : Behaviour
 {
-    public static envirnment_Script? instance;
+    [PerRun, ThreadStatic] public static envirnment_Script? instance;
 
     public Animator? Main_door_Animator;
     public GameObject? ice_dragon_Wall;

@@ -3,7 +3,7 @@ namespace Emberwall.Game.Shell;
 /// <summary>Asks the host application for advertisements. One bridge serves every scene after the first that has it.</summary>
 public class Admob_Controler : Behaviour
 {
-    public static Admob_Controler? instance;
+    [PerRun, ThreadStatic] public static Admob_Controler? instance;
 
     public override void Start()
     {
@@ -36,7 +36,7 @@ public class Admob_Controler : Behaviour
 /// <summary>Marks the scene object that the host calls back into after a rewarded video.</summary>
 public class RewardVideo : Behaviour
 {
-    public static RewardVideo? instance;
+    [PerRun, ThreadStatic] public static RewardVideo? instance;
 
     public override void Awake()
     {

@@ -259,7 +259,7 @@ public class BundleLoader2 : Behaviour
         var pause = new WaitForSeconds(0.1f);
         while (isDownload && !web.IsDone)
         {
-            Log.Info("Downloading : " + web.Progress * 100f + "%");
+            Log.Debug("Downloading : " + web.Progress * 100f + "%");
             yield return pause;
         }
     }

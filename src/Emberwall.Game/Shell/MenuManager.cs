@@ -164,7 +164,7 @@ public class MenuManager : Behaviour
 /// <summary>A second menu's level loader; publishes its pending load for the percentage bar.</summary>
 public class MenuManger : Behaviour
 {
-    public static SceneLoad? async2;
+    [PerRun, ThreadStatic] public static SceneLoad? async2;
 
     public void LoadLevel(int sceneIndex) => async2 = SceneManager.LoadSceneAsync(sceneIndex);
 

@@ -4,7 +4,7 @@ namespace Emberwall.Game.Shell;
 public class loading : Behaviour
 {
     /// <summary>Never cleared: a bar in a later scene shows the finished load as full.</summary>
-    public static SceneLoad? asyncLoad;
+    [PerRun, ThreadStatic] public static SceneLoad? asyncLoad;
 
     public Image loading_fill_img;
 

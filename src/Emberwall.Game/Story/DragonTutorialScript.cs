@@ -12,7 +12,7 @@ public class DragonTutorialScript : Behaviour
     public const string CountKey = "Count";
     public const string AttackKey = "attack";
 
-    public static DragonTutorialScript? instance;
+    [PerRun, ThreadStatic] public static DragonTutorialScript? instance;
 
     public GameObject? taptocontinue;
     public GameObject? gameControls;

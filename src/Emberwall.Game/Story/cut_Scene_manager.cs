@@ -9,7 +9,7 @@ namespace Emberwall.Game.Story;
 /// </summary>
 public class cut_Scene_manager : Behaviour
 {
-    public static cut_Scene_manager? instance;
+    [PerRun, ThreadStatic] public static cut_Scene_manager? instance;
 
     public GameObject Anim_Camera_1, Anim_Camera_2, Anim_Camera_3;
     public GameObject second_character;

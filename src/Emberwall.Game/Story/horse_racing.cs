@@ -9,7 +9,7 @@ namespace Emberwall.Game.Story;
 /// </summary>
 public class horse_racing : Behaviour
 {
-    public static horse_racing? instance;
+    [PerRun, ThreadStatic] public static horse_racing? instance;
 
     /// <summary>Units per second; 0 while the horse stands.</summary>
     public float speed;

@@ -9,7 +9,7 @@ namespace Emberwall.Game.Story;
 /// </summary>
 public class tutorial_manager : Behaviour
 {
-    public static tutorial_manager? instance;
+    [PerRun, ThreadStatic] public static tutorial_manager? instance;
 
     [RunState] public int counter = -1;
 

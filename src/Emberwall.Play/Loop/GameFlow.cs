@@ -7,10 +7,16 @@ namespace Emberwall.Play.Loop;
 public sealed class GameFlow : IDisposable
 {
     readonly int? seed;
+    readonly EngineServices? services;
     SceneSelection? pending;
     int earlierExceptions;
 
-    public GameFlow(int? seed) => this.seed = seed;
+    /// <param name="services">What every runtime of the flow reaches; fresh defaults for each when null.</param>
+    public GameFlow(int? seed, EngineServices? services = null)
+    {
+        this.seed = seed;
+        this.services = services;
+    }
 
     public Runtime Runtime { get; private set; } = null!;
     public SceneSelection Selection { get; private set; } = SceneSelection.Launcher;
@@ -31,7 +37,7 @@ public sealed class GameFlow : IDisposable
         }
         Selection = selection;
         var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildBackdrop);
-        Runtime = Runtime.Create(list, seed);
+        Runtime = Runtime.Create(list, seed, services);
         Runtime.Scenes.LoadNow(selection.IsLauncher ? 0 : selection.Index);
         Log.Info(selection.IsLauncher ? "Launcher started" : $"Campaign {selection.Campaign} started at scene {selection.Index}");
     }

@@ -22,11 +22,11 @@ sealed class ArcherLevel : IDisposable
     public ArcherLevel(Action<ArcherLevel>? extra = null, int flameArrows = 0, string scene = "Level2")
     {
         this.extra = extra;
-        CastleSetUp.Begin();
-        Store.SetInt("FlameArrow", flameArrows);
         var list = new BuildList("castle").Add("Splash", _ => { }).Add("Menu", _ => { }).Add("Tutorial", _ => Build());
         for (int i = 1; i <= 3; i++) list.Add("Level" + i, _ => Build());
         Runtime = Runtime.Create(list, seed: 3);
+        CastleSetUp.Begin();
+        Store.SetInt("FlameArrow", flameArrows);
         Runner = new FrameRunner(Runtime, FrameTime);
         Runtime.Scenes.LoadNow(scene);
         Runner.Step();

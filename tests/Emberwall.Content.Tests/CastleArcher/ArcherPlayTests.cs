@@ -5,6 +5,7 @@ using Emberwall.Game.Mission;
 
 namespace Emberwall.Content.Tests.CastleArcher;
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class ArcherPlayTests
 {
     /// <summary>A sword zombie standing in the line of fire, wide enough to be hit wherever the arrow drops.</summary>

@@ -4,6 +4,7 @@ using Emberwall.Game.Mission;
 
 namespace Emberwall.Content.Tests.CastleArcher;
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class ArcherTemplateTests
 {
     [Fact]

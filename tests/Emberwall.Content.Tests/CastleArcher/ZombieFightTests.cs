@@ -6,6 +6,7 @@ using Emberwall.Game.Mission;
 namespace Emberwall.Content.Tests.CastleArcher;
 
 /// <summary>The archer against the real castle sword zombie on open ground.</summary>
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class ZombieFightTests
 {
     static SwordZombie Arena(ArcherLevel level, Vector3 zombieAt)

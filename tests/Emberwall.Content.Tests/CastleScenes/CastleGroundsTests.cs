@@ -4,6 +4,7 @@ using Emberwall.Game.Mission;
 
 namespace Emberwall.Content.Tests.CastleScenes;
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class CastleGroundsTests
 {
     /// <summary>

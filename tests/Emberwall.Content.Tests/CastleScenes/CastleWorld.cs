@@ -22,11 +22,9 @@ public sealed class CastleWorld : IDisposable
     {
         var w = new CastleWorld { Store = KeyValueStore.InMemory() };
         stored?.Invoke(w.Store);
-        CastleSetUp.Begin(w.Store);
-        HostApplication.Reset();
-        HostApplication.UrlOpener = uri => { w.Opened.Add(uri.AbsoluteUri); return true; };
-        Admob_Controler.instance = null;
         w.Runtime = Runtime.Create(Campaigns.Castle(), seed: 5);
+        CastleSetUp.Begin(w.Store);
+        HostApplication.UrlOpener = uri => { w.Opened.Add(uri.AbsoluteUri); return true; };
         w.Runtime.Scenes.LoadNow(scene);
         w.Runner = new FrameRunner(w.Runtime, FrameTime);
         return w;

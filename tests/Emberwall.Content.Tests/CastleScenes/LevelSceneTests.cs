@@ -6,6 +6,7 @@ using Emberwall.Game.Mission;
 
 namespace Emberwall.Content.Tests.CastleScenes;
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class LevelSceneTests
 {
     public static TheoryData<int> Levels()
@@ -44,6 +45,7 @@ public class LevelSceneTests
     }
 }
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class Level1PointerTests
 {
     [Fact]
@@ -79,6 +81,7 @@ public class Level1PointerTests
     }
 }
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class LevelOutcomeTests
 {
     readonly HashSet<Behaviour> seen = new();

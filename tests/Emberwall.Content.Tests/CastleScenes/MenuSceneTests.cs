@@ -4,6 +4,7 @@ using Emberwall.Game.Castle;
 
 namespace Emberwall.Content.Tests.CastleScenes;
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class SplashSceneTests
 {
     [Fact]
@@ -30,6 +31,7 @@ public class SplashSceneTests
     }
 }
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class MenuSceneTests
 {
     static Text Caption => CastleWorld.Find<MainMenuScript>().levelText;

@@ -2,6 +2,7 @@ using Emberwall.Game.Castle;
 
 namespace Emberwall.Content.Tests.CastleScenes;
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class TutorialSceneTests
 {
     static void Shoot(CastleWorld w)
@@ -69,6 +70,7 @@ public class TutorialSceneTests
     }
 }
 
+[Collection(Emberwall.Content.Tests.CastleArcher.CostumeCollection.Name)]
 public class CastleSteadyStateTests
 {
     [Theory]

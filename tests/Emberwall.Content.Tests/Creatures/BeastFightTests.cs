@@ -17,10 +17,8 @@ public class BeastFightTests
 
         public Yard(Vector3 hero)
         {
-            PlayerCharacter.instance = null;
-            Gamemanager.instance = null;
-            ZombieManager.levelZombieNum = 5;
             var rt = Runtime.Create(null, seed: 11);
+            ZombieManager.levelZombieNum = 5;
             Store.Current = KeyValueStore.InMemory();
             Store.SetInt("sounds", 1);
             var ground = new GameObject("Ground") { Tag = "Terrain" };

@@ -8,24 +8,22 @@ namespace Emberwall.Content.Tests.DownloadScene;
 public sealed class DownloadSceneTests : IDisposable
 {
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "emberwall-download-" + Guid.NewGuid().ToString("N"));
-    readonly BundleCache? previousCache = BundleCache.Default;
 
-    public DownloadSceneTests()
+    // each start is the game started again on the same folders
+    EngineServices Folders() => new()
     {
-        PersistentData.Folder = Path.Combine(dataDir, "data");
-        BundleCache.Default = new BundleCache(Path.Combine(dataDir, "cache", "bundles"));
-    }
+        Folders = new DataFolders(Path.Combine(dataDir, "data")),
+        BundleCache = new BundleCache(Path.Combine(dataDir, "cache", "bundles")),
+    };
 
     public void Dispose()
     {
-        BundleCache.Default = previousCache;
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
-    static (CampaignWorld World, BundleLoader2 Loader) Start()
+    (CampaignWorld World, BundleLoader2 Loader) Start()
     {
-        envirnment_Script.instance = null;
-        var w = CampaignWorld.Load(0);
+        var w = CampaignWorld.Load(0, services: Folders());
         var loader = CampaignWorld.Find<BundleLoader2>();
         // the transfer runs on a background task: give it real time between frames
         for (int i = 0; i < 600 && !loader.BundleReceived; i++)
@@ -75,7 +73,7 @@ public sealed class DownloadSceneTests : IDisposable
     [Fact]
     public void A_damaged_bundle_file_is_written_again_before_the_scene_fetches_it()
     {
-        var path = EnvironmentBundle.EnsureFile(PersistentData.Folder);
+        var path = EnvironmentBundle.EnsureFile(Path.Combine(dataDir, "data"));
         var bytes = File.ReadAllBytes(path);
         bytes[bytes.Length / 2] ^= 0x5a;
         File.WriteAllBytes(path, bytes);

@@ -28,15 +28,10 @@ internal sealed class DragonArena : IDisposable
     public static DragonArena Create(GameObject template, Action<Gamemanager> mission, Vector3 dragonAt, bool flying = true, int seed = 5, int dragons = 1)
     {
         var a = new DragonArena();
-        Store.Current = KeyValueStore.InMemory();
-        Store.SetInt("sounds", 1);
-        Gamemanager.instance = null;
-        PlayerCharacter.instance = null;
         // what an earlier test's scene left in the static slots must not reach this runtime
-        envirnment_Script.instance = null;
-        ZombieManager.instance = null;
         var list = new BuildList("mission").Add("Mission1", _ => a.Build(template, mission, dragonAt, flying, dragons));
         a.Runtime = Runtime.Create(list, seed);
+        Store.SetInt("sounds", 1);
         a.Runtime.Scenes.LoadNow(0);
         a.Runner = new FrameRunner(a.Runtime, Frame);
         a.Runner.Step();
@@ -77,7 +72,5 @@ internal sealed class DragonArena : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Gamemanager.instance = null;
-        PlayerCharacter.instance = null;
     }
 }

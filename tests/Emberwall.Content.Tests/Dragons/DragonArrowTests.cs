@@ -17,11 +17,6 @@ public sealed class DragonArrowTests
 
         public Range(GameObject template)
         {
-            PlayerCharacter.instance = null;
-            Gamemanager.instance = null;
-            envirnment_Script.instance = null;
-            ZombieManager.instance = null;
-            Store.Current = KeyValueStore.InMemory();
             Runtime = Runtime.Create(null, seed: 4);
             var ground = new GameObject("Ground") { Tag = "Terrain" };
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

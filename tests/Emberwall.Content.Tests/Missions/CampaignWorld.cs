@@ -11,16 +11,14 @@ public sealed class CampaignWorld
     public KeyValueStore Store = null!;
     public RecordingActivity Host = null!;
 
-    public static CampaignWorld Load(int sceneIndex, Action<KeyValueStore>? stored = null)
+    /// <param name="services">What the runtime reaches besides the world's store and host (a bundle cache, data folders).</param>
+    public static CampaignWorld Load(int sceneIndex, Action<KeyValueStore>? stored = null, EngineServices? services = null)
     {
         var w = new CampaignWorld { Store = KeyValueStore.InMemory(), Host = new RecordingActivity() };
         stored?.Invoke(w.Store);
+        w.Runtime = Runtime.Create(Campaigns.Mission(), seed: 3, services: services);
         Engine.Storage.Store.Current = w.Store;
-        HostApplication.Reset();
         HostApplication.Activity = w.Host;
-        Admob_Controler.instance = null;
-        loading.asyncLoad = null;
-        w.Runtime = Runtime.Create(Campaigns.Mission(), seed: 3);
         w.Runtime.Scenes.LoadNow(sceneIndex);
         w.Runner = new FrameRunner(w.Runtime, 1f / 60f);
         return w;

@@ -13,12 +13,6 @@ internal sealed class TrailerWorld
 
     public TrailerWorld(Action? beforeLoad = null)
     {
-        EngineSystems.InstallAll();
-        envirnment_Script.instance = null;
-        cut_Scene_manager.instance = null;
-        horse_racing.instance = null;
-        loading.asyncLoad = null;
-        Store.Current = KeyValueStore.InMemory();
         Runtime = Runtime.Create(Campaigns.Mission(), seed: 11);
         beforeLoad?.Invoke();
         Runtime.Scenes.LoadNow(TrailerIndex);

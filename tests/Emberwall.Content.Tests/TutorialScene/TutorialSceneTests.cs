@@ -11,9 +11,6 @@ public class TutorialSceneTests
 
     static CampaignWorld Open(int style = TutorialStyleSwitch.LessonStyle)
     {
-        TouchRig.TouchMoveCount = 0;
-        tutorial_manager.instance = null;
-        DragonTutorialScript.instance = null;
         var w = CampaignWorld.Load(TutorialIndex, s => s.SetInt(MissionKeys.TutorialStyle, style));
         w.Runner.Step();
         return w;

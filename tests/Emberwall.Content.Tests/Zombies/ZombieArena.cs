@@ -30,10 +30,8 @@ sealed class ZombieArena : IDisposable
 
     ZombieArena()
     {
-        GameStatics.Reset();
-        Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(SettingKeys.Sounds, 1);
         Runtime = Runtime.Create(seed: 11);
+        Store.SetInt(SettingKeys.Sounds, 1);
         Runner = new FrameRunner(Runtime, 1f / 60f);
         NavGrid.Active = NavGrid.Bake(NavBakeInput.Area(-30f, -30f, 30f, 30f));
         var floor = new GameObject("floor") { Tag = "Terrain" };
@@ -87,7 +85,5 @@ sealed class ZombieArena : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.Reset();
-        Store.Current = KeyValueStore.InMemory();
     }
 }

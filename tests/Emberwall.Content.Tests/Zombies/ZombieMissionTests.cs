@@ -14,18 +14,13 @@ public class ZombieMissionTests
 
     static FrameRunner Load()
     {
-        GameStatics.Reset();
-        Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(SettingKeys.Sounds, 1);
-        HostApplication.Reset();
-        Admob_Controler.instance = null;
-        loading.asyncLoad = null;
         var list = Campaigns.Mission();
         var setup = MissionTable.For(Mission);
         setup.SwordZombieTemplate = ZombieTemplates.SwordZombie();
         setup.ArcherZombieTemplate = ZombieTemplates.ArcherZombie();
         list.Set(Mission + 3, scene => MissionScene.Build(scene, Mission, setup));
         var rt = Runtime.Create(list, seed: 5);
+        Store.SetInt(SettingKeys.Sounds, 1);
         rt.Scenes.LoadNow(Mission + 3);
         var runner = new FrameRunner(rt, 1f / 60f);
         runner.Step();

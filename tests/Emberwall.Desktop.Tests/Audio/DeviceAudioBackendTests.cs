@@ -15,10 +15,9 @@ public sealed class DeviceAudioBackendTests : IDisposable
 
     public DeviceAudioBackendTests()
     {
-        AudioSystem.Install();
         backend = new DeviceAudioBackend(device, () => volumeSetting);
-        AudioSystem.Backend = backend;
         var rt = Runtime.Create(new BuildList("audio").Add("a", _ => { }), seed: 1);
+        AudioSystem.Backend = backend;
         rt.Scenes.LoadNow(0);
         runner = new FrameRunner(rt, 1f / 60f);
     }

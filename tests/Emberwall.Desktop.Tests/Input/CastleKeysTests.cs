@@ -18,17 +18,11 @@ sealed class CastleKeysWorld : IDisposable
 
     public CastleKeysWorld(string scene, Action<KeyValueStore>? stored = null)
     {
-        Emberwall.Engine.Hosting.EngineSystems.InstallAll();
-        Screen.Width = 1280;
-        Screen.Height = 720;
         var store = KeyValueStore.InMemory();
         stored?.Invoke(store);
-        Store.Current = store;
-        GameStatics.Reset();
-        HostApplication.Reset();
-        HostApplication.UrlOpener = _ => true;
-        Admob_Controler.instance = null;
-        Runtime = Runtime.Create(Campaigns.Castle(), seed: 5);
+        var services = new EngineServices { Store = store };
+        services.Host.UrlOpener = _ => true;
+        Runtime = Runtime.Create(Campaigns.Castle(), seed: 5, services: services);
         Runtime.Scenes.LoadNow(scene);
         Runner = new FrameRunner(Runtime, Dt);
         Runner.BeforeFrame += () =>
@@ -61,8 +55,6 @@ sealed class CastleKeysWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.Reset();
-        Store.Current = KeyValueStore.InMemory();
         Emberwall.Content.Castle.Archer.ArcherLooks.Wear(1);
     }
 }

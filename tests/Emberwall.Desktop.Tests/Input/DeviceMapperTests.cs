@@ -15,11 +15,9 @@ public sealed class DeviceMapperTests : IDisposable
 
     public DeviceMapperTests()
     {
-        TouchRig.Install();
-        TouchRig.TutorialFlag = true;
-        TouchRig.TouchMoveCount = 0;
         mapper = new DeviceMapper(p => widgetAt(p));
         var rt = Runtime.Create(new BuildList("input").Add("a", _ => { }), seed: 1);
+        TouchRig.TutorialFlag = true;
         rt.Scenes.LoadNow(0);
         runner = new FrameRunner(rt, Dt);
         r.MousePosition = new Vector2(900f, 300f);
@@ -27,8 +25,6 @@ public sealed class DeviceMapperTests : IDisposable
 
     public void Dispose()
     {
-        TouchRig.TutorialFlag = false;
-        TouchRig.TouchMoveCount = 0;
         runner.Runtime.Dispose();
     }
 

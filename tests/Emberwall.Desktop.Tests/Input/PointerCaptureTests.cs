@@ -11,17 +11,11 @@ public sealed class PointerCaptureTests : IDisposable
 
     public PointerCaptureTests()
     {
-        Gamemanager.instance = null;
         rt = Runtime.Create(new BuildList("m").Add("mission", _ => { }), seed: 1);
         rt.Scenes.LoadNow(0);
     }
 
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        rt.Dispose();
-        Gamemanager.instance = null;
-    }
+    public void Dispose() => rt.Dispose();
 
     static Gamemanager Mission() => new GameObject("manager").AddComponent(new Gamemanager());
 

@@ -19,7 +19,6 @@ public class LauncherMenuTests : IDisposable
 
     public void Dispose()
     {
-        Quality.Level = 2;
         store.Dispose();
     }
 

@@ -6,6 +6,7 @@ using static Emberwall.Desktop.Tests.Rendering.PointLightScene;
 namespace Emberwall.Desktop.Tests.Rendering;
 
 /// <summary>Renders <see cref="PointLightScene"/> in a real window and reads the floor's pixels back.</summary>
+[Collection(Emberwall.Desktop.Tests.Window.WindowCollection.Name)]
 public sealed class PointLightOnScreenTests : IDisposable
 {
     readonly TempFolder dir = new();

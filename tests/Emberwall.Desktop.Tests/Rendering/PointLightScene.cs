@@ -37,15 +37,14 @@ internal static class PointLightScene
 
     public static int Run(string folder)
     {
-        RenderingSystem.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "point light scene");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }
-        Screen.Width = Width;
-        Screen.Height = Height;
         Light warm = null!, cold = null!;
         Camera camera = null!;
         var runtime = Runtime.Create(new BuildList("lights").Add("floor", s => (camera, warm, cold) = Build(s)));
+        Screen.Width = Width;
+        Screen.Height = Height;
         runtime.Scenes.LoadNow(0);
         var report = new Report(new(), new(), new());
         using (var renderer = new SceneRenderer())

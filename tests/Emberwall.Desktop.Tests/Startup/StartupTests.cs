@@ -1,4 +1,5 @@
 using Emberwall.Desktop.Cli;
+using Emberwall.Desktop.Startup;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
 
@@ -19,6 +20,8 @@ public sealed class StartupTests : IDisposable
     {
         int code = GameCommandLine.Run(["--headless", "--scene", "demo", "--frames", "2", "--data-dir", dir.Path], TextWriter.Null, TextWriter.Null);
         Assert.Equal(0, code);
+        // what every runtime of such a run reaches
+        using var rt = Runtime.Create(services: DesktopStartup.Wire(new DataFolders(dir.Path), KeyValueStore.InMemory()));
         Assert.Equal(Path.Combine(dir.Path, "cache", "bundles"), BundleCache.Default!.Folder);
         Assert.Equal(Path.GetFullPath(dir.Path), PersistentData.Folder);
         Assert.True(BundleTypes.IsAllowed(typeof(Gamemanager)));

@@ -163,9 +163,27 @@ static class FontFixture
 
     /// <summary>A face that maps the Chinese probe characters (中 文 。) and ASCII.</summary>
     public static byte[] ChineseFace(uint revision = 1) => Sfnt(
+    [
         ("cmap", Cmap4(new Segment(0x20, 0x7E, -29), new Segment(0x3002, 0x3002, 10), new Segment(0x4E2D, 0x4E2D, 20), new Segment(0x6587, 0x6587, 30), new Segment(0xFFFF, 0xFFFF, 1))),
         ("head", Head(revision)),
-        ("glyf", Filler(37, (byte)revision)));
+        ("glyf", Filler(37, (byte)revision)),
+        .. Metrics(26000),
+    ]);
+
+    /// <summary>
+    /// maxp, hhea, hmtx and loca for <paramref name="glyphs"/> empty glyphs (short loca offsets, all
+    /// zero), so a face passes the outline check: the cmaps above map up to glyph 25999.
+    /// </summary>
+    public static (string Tag, byte[] Data)[] Metrics(int glyphs)
+    {
+        var maxp = new byte[6];
+        BinaryPrimitives.WriteUInt32BigEndian(maxp, 0x00005000);
+        BinaryPrimitives.WriteUInt16BigEndian(maxp.AsSpan(4), (ushort)glyphs);
+        var hhea = new byte[36];
+        BinaryPrimitives.WriteUInt32BigEndian(hhea, 0x00010000);
+        BinaryPrimitives.WriteUInt16BigEndian(hhea.AsSpan(34), 1);
+        return [("maxp", maxp), ("hhea", hhea), ("hmtx", new byte[4 + 2 * (glyphs - 1)]), ("loca", new byte[2 * (glyphs + 1)])];
+    }
 
     /// <summary>A face with ASCII only, as fontconfig hands out when it has nothing better.</summary>
     public static byte[] LatinFace() => Sfnt(

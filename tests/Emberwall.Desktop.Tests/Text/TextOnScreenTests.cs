@@ -9,6 +9,7 @@ namespace Emberwall.Desktop.Tests.Text;
 /// Starts the probe program in a real window under Xvfb, which draws Chinese and ASCII text with
 /// the game's font and saves a screenshot; then reads the pixels back.
 /// </summary>
+[Collection(Emberwall.Desktop.Tests.Window.WindowCollection.Name)]
 public sealed class TextOnScreenTests : IDisposable
 {
     const string Line = "任务一：保卫城堡！";

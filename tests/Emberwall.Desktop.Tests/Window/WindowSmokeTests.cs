@@ -5,6 +5,7 @@ using Emberwall.Play.Scenes;
 namespace Emberwall.Desktop.Tests.Window;
 
 /// <summary>Starts the real game in a window, lets it draw, and checks the screenshot it saves.</summary>
+[Collection(Emberwall.Desktop.Tests.Window.WindowCollection.Name)]
 public class WindowSmokeTests : IDisposable
 {
     readonly TempFolder dir = new();

@@ -50,10 +50,10 @@ public class SteadyStateTests
         var step = AudioClip.Create("step", new float[4410], 1, 44100);
         var music = AudioClip.Create("music", new float[44100], 1, 44100);
         var backend = new NullBackend();
-        AudioSystem.Backend = backend;
         try
         {
             using var rt = Runtime.Create();
+            AudioSystem.Backend = backend;
             for (int i = 0; i < 20; i++)
             {
                 var go = new GameObject("walker" + i);

@@ -3,6 +3,7 @@ using System.Text;
 
 namespace Emberwall.Engine.Tests.Bundles;
 
+[Collection(Fixtures.Collection)]
 public class BundleTests
 {
     const byte Template = 1, Bytes = 2, Text = 3;
@@ -58,13 +59,13 @@ public class BundleTests
     {
         var (file, assets) = CastleBundle();
         var bundle = AssetBundle.Load(file);
-        int roots = Scene.Detached.RootCount;
+        int roots = Fixtures.DetachedCastles;
         var env = bundle.LoadAsset("ENV", assets)!;
-        Assert.Equal(roots + 1, Scene.Detached.RootCount);
+        Assert.Equal(roots + 1, Fixtures.DetachedCastles);
 
         bundle.Unload();
         Assert.True(bundle.IsUnloaded);
-        Assert.Equal(roots, Scene.Detached.RootCount);
+        Assert.Equal(roots, Fixtures.DetachedCastles);
         Assert.False(bundle.Contains("ENV"));
         Assert.Throws<InvalidOperationException>(() => bundle.LoadBytes("Video"));
         Assert.Equal("castle", env.Name); // a template already handed out stays a usable object

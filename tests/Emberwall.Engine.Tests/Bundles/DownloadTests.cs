@@ -4,6 +4,7 @@ using Emberwall.Engine.Tests.Storage;
 
 namespace Emberwall.Engine.Tests.Bundles;
 
+[Collection(Fixtures.Collection)]
 public class DownloadTests
 {
     static readonly DownloadOptions Quick = new() { StallTimeout = TimeSpan.FromMilliseconds(300) };

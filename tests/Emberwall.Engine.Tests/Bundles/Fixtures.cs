@@ -87,6 +87,12 @@ static class Fixtures
     public static readonly FakeAsset Step = new("step_clip");
 
     /// <summary>A castle tree: root with a spawner, an inactive gate with a hinge, and a tower with a second spawner.</summary>
+    /// <summary>The tests that count the fixture's castles in the shared detached scene take turns.</summary>
+    public const string Collection = "detached castles";
+
+    /// <summary>Castle roots in the detached scene; other tests' templates there have other names.</summary>
+    public static int DetachedCastles => Scene.Detached.CountRoots("castle");
+
     public static (GameObject Root, AssetTable Assets) Castle()
     {
         RegisterTypes();

@@ -2,6 +2,7 @@ using Emberwall.Engine.Tests.Core;
 
 namespace Emberwall.Engine.Tests.Bundles;
 
+[Collection(Fixtures.Collection)]
 public class TemplateTests
 {
     const string SpawnerName = "Emberwall.Engine.Tests.Bundles.Spawner";
@@ -83,7 +84,7 @@ public class TemplateTests
     {
         var (root, assets) = Fixtures.Castle();
         var bytes = TemplateWriter.Write(root, assets);
-        int rootsBefore = Scene.Detached.RootCount;
+        int rootsBefore = Fixtures.DetachedCastles;
 
         foreach (var name in new[] { "Emberwall.Engine.Tests.Bundles.Spawnex", "Emberwall.Engine.Tests.Bundles.NotComp" })
         {
@@ -91,7 +92,7 @@ public class TemplateTests
             var ex = Assert.Throws<BundleException>(() => TemplateReader.Read(Fixtures.Patch(bytes, SpawnerName, name), assets));
             Assert.Contains("not an allowed component type", ex.Message);
         }
-        Assert.Equal(rootsBefore, Scene.Detached.RootCount);
+        Assert.Equal(rootsBefore, Fixtures.DetachedCastles);
     }
 
     [Fact]
@@ -112,10 +113,10 @@ public class TemplateTests
     {
         var (root, assets) = Fixtures.Castle();
         var bytes = Fixtures.Patch(TemplateWriter.Write(root, assets), field, replacement);
-        int rootsBefore = Scene.Detached.RootCount;
+        int rootsBefore = Fixtures.DetachedCastles;
         var ex = Assert.Throws<BundleException>(() => TemplateReader.Read(bytes, assets));
         Assert.Contains(message, ex.Message);
-        Assert.Equal(rootsBefore, Scene.Detached.RootCount);
+        Assert.Equal(rootsBefore, Fixtures.DetachedCastles);
     }
 
     [Fact]
@@ -160,24 +161,26 @@ public class TemplateTests
     {
         var (root, assets) = Fixtures.Castle();
         var bytes = TemplateWriter.Write(root, assets);
-        int rootsBefore = Scene.Detached.RootCount;
 
         for (int length = 0; length < bytes.Length; length++)
             Assert.Throws<BundleException>(() => TemplateReader.Read(bytes.AsSpan(0, length), assets));
 
-        int loaded = 0;
+        // other tests build templates in the shared detached scene meanwhile: check only this test's
+        var released = new List<GameObject>();
         for (int i = 0; i < bytes.Length; i++)
         {
             var damaged = (byte[])bytes.Clone();
             damaged[i] ^= 0xA5;
             try
             {
-                TemplateReader.Release(TemplateReader.Read(damaged, assets));
-                loaded++;
+                var template = TemplateReader.Read(damaged, assets);
+                TemplateReader.Release(template);
+                released.Add(template);
             }
             catch (BundleException) { }
         }
-        Assert.Equal(rootsBefore, Scene.Detached.RootCount);
+        int loaded = released.Count;
+        Assert.DoesNotContain(released, Scene.Detached.HasRoot);
         Assert.InRange(loaded, 1, bytes.Length / 2); // most damage is noticed; flipped float bits are not
     }
 

@@ -99,9 +99,9 @@ public class RuntimeDisposeTests
 {
     sealed class Slot : Behaviour
     {
-        public static Slot? instance;
-        public static Runtime? destroyedIn;
-        public static int disabled;
+        [ThreadStatic] public static Slot? instance;
+        [ThreadStatic] public static Runtime? destroyedIn;
+        [ThreadStatic] public static int disabled;
 
         public override void Awake() => instance = this;
         public override void OnDisable() => disabled++;

@@ -5,17 +5,6 @@ namespace Emberwall.Engine.Tests.Navigation;
 public class NavigationSystemTests
 {
     [Fact]
-    public void Installing_twice_adds_one_initializer_and_each_new_runtime_gets_the_system()
-    {
-        NavigationSystem.Install();
-        int count = Runtime.Initializers.Count;
-        NavigationSystem.Install();
-        Assert.Equal(count, Runtime.Initializers.Count);
-        using var rt = Runtime.Create();
-        Assert.NotNull(rt.GetSystem<NavigationSystem>());
-    }
-
-    [Fact]
     public void A_grid_set_while_a_scene_is_built_lasts_as_long_as_that_scene()
     {
         var grids = new List<NavGrid>();

@@ -9,7 +9,6 @@ internal static class PhysicsKit
 
     public static FrameRunner Start(BuildList? scenes = null)
     {
-        PhysicsWorld.Install();
         var rt = Runtime.Create(scenes, seed: 1);
         rt.Clock.FixedDeltaTime = Step;
         return new FrameRunner(rt, Step);

@@ -8,18 +8,12 @@ public class EffectTests : IDisposable
 
     public EffectTests()
     {
-        Quality.Level = 2;
-        RenderingSystem.Install();
         var rt = Runtime.Create(new BuildList("t").Add("s", _ => { }), seed: 7);
         rt.Scenes.LoadNow(0);
         frames = new FrameRunner(rt);
     }
 
-    public void Dispose()
-    {
-        Quality.Level = 2;
-        Runtime.CurrentOrNull?.Dispose();
-    }
+    public void Dispose() => Runtime.CurrentOrNull?.Dispose();
 
     static ParticleEffect Effect(Action<ParticleEffect> setup)
     {
@@ -27,20 +21,6 @@ public class EffectTests : IDisposable
         var fx = new ParticleEffect { PlayOnAwake = false };
         setup(fx);
         return go.AddComponent(fx);
-    }
-
-    [Fact]
-    public void Installing_twice_gives_each_runtime_one_rendering_system()
-    {
-        int installed = Runtime.Initializers.Count;
-        RenderingSystem.Install();
-        RenderingSystem.Install();
-        Assert.Equal(installed, Runtime.Initializers.Count);
-        var rt = Runtime.Create();
-        Assert.NotNull(rt.GetSystem<RenderingSystem>());
-        // a component asking for the system finds the installed one instead of adding another
-        new GameObject("cam").AddComponent<Camera>();
-        Assert.Single(rt.GetSystem<RenderingSystem>()!.Cameras);
     }
 
     [Fact]

@@ -10,14 +10,11 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 1280, int height = 720)
     {
+        Runtime = Runtime.Create(seed: 1);
         Screen.Width = width;
         Screen.Height = height;
-        TouchRig.Install();
-        Runtime = Runtime.Create(seed: 1);
         Runner = new FrameRunner(Runtime);
         Devices = Input.Devices;
-        TouchRig.TutorialFlag = false;
-        TouchRig.TouchMoveCount = 0;
     }
 
     public Runtime Runtime { get; }
@@ -58,10 +55,6 @@ internal sealed class UiFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        TouchRig.TutorialFlag = false;
-        TouchRig.TouchMoveCount = 0;
     }
 }
 

@@ -11,11 +11,9 @@ internal sealed class CastleFixture : IDisposable
 {
     public CastleFixture(Action build, int width = 1280, int height = 720)
     {
+        Runtime = Runtime.Create(new BuildList("castle").Add("Level1", _ => build()).Add("Menu", _ => { }), seed: 1);
         Screen.Width = width;
         Screen.Height = height;
-        UIEvents.Install();
-        GameStatics.Reset();
-        Runtime = Runtime.Create(new BuildList("castle").Add("Level1", _ => build()).Add("Menu", _ => { }), seed: 1);
         Runtime.Scenes.LoadNow(0);
         Runner = new FrameRunner(Runtime);
         Devices = Input.Devices;
@@ -45,9 +43,6 @@ internal sealed class CastleFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Screen.Width = 1280;
-        Screen.Height = 720;
-        GameStatics.Reset();
     }
 
     public static Canvas AddCanvas() => new GameObject("Canvas").AddComponent<Canvas>();

@@ -71,8 +71,6 @@ sealed class ArcherWorld : IDisposable
     public ArcherWorld(Action<ArcherWorld>? extra = null, int flameArrows = 0)
     {
         this.extra = extra;
-        CastleSetUp.Begin();
-        Store.SetInt("FlameArrow", flameArrows);
         ArrowCounter.Made = 0;
         ArrowCounter.Last = null;
 
@@ -80,6 +78,8 @@ sealed class ArcherWorld : IDisposable
         var list = new BuildList("castle").Add("Splash", _ => { }).Add("Menu", _ => { }).Add("Tutorial", _ => BuildLevel());
         for (int i = 1; i <= 3; i++) list.Add("Level" + i, _ => BuildLevel());
         Runtime = Runtime.Create(list, seed: 7);
+        CastleSetUp.Begin();
+        Store.SetInt("FlameArrow", flameArrows);
         Runtime.Clock.FixedDeltaTime = FixedStep;
         Runner = new FrameRunner(Runtime, FrameTime);
     }
@@ -324,8 +324,8 @@ sealed class Press : Behaviour, IPointerDownHandler, IPointerUpHandler
 /// <summary>Counts the arrows cloned from the template.</summary>
 sealed class ArrowCounter : Behaviour
 {
-    public static int Made;
-    public static ArrowScript? Last;
+    [ThreadStatic] public static int Made;
+    [ThreadStatic] public static ArrowScript? Last;
 
     public override void Awake()
     {

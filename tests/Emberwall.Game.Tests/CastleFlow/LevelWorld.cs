@@ -35,10 +35,6 @@ sealed class LevelWorld : IDisposable
 
     public LevelWorld(int barDamage = 30, int levels = 10)
     {
-        Store.Current = KeyValueStore.InMemory();
-        HostApplication.Reset();
-        HostApplication.Activity = Host;
-        Admob_Controler.instance = null;
         ResetStatics();
         BarDamage = barDamage;
 
@@ -47,6 +43,7 @@ sealed class LevelWorld : IDisposable
         var list = new BuildList("castle").Add("Splash", _ => { }).Add("Menu", _ => { }).Add("Tutorial", BuildLevel);
         for (int i = 1; i <= levels; i++) list.Add("Level" + i, BuildLevel);
         Runtime = Runtime.Create(list, seed: 1);
+        HostApplication.Activity = Host;
         Runner = new FrameRunner(Runtime, FrameTime);
     }
 
@@ -167,16 +164,12 @@ sealed class LevelWorld : IDisposable
 
     static void ResetStatics()
     {
-        GameStatics.Reset();
         Screen.SleepTimeout = 30;
     }
 
     public void Dispose()
     {
         Runtime.Dispose();
-        HostApplication.Reset();
-        Admob_Controler.instance = null;
         ResetStatics();
-        Store.Current = KeyValueStore.InMemory();
     }
 }

@@ -36,12 +36,7 @@ sealed class MenuWorld : IDisposable
 
     public MenuWorld()
     {
-        Store.Current = KeyValueStore.InMemory();
-        HostApplication.Reset();
-        HostApplication.UrlOpener = uri => { Opened.Add(uri.AbsoluteUri); return true; };
         ResetScreen();
-        TaptoContinue.async1 = null;
-        MMCamera.anim = null;
 
         var list = new BuildList("castle")
             .Add("Splash", BuildSplash)
@@ -49,6 +44,7 @@ sealed class MenuWorld : IDisposable
             .Add("Tutorial", BuildLevel);
         for (int i = 1; i <= 10; i++) list.Add("Level" + i, BuildLevel);
         Runtime = Runtime.Create(list, seed: 1);
+        HostApplication.UrlOpener = uri => { Opened.Add(uri.AbsoluteUri); return true; };
         Runner = new FrameRunner(Runtime, 1f / 60f);
         Devices = Input.Devices;
     }
@@ -193,10 +189,6 @@ sealed class MenuWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        HostApplication.Reset();
         ResetScreen();
-        TaptoContinue.async1 = null;
-        MMCamera.anim = null;
-        Store.Current = KeyValueStore.InMemory();
     }
 }

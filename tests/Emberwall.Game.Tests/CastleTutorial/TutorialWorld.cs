@@ -19,12 +19,9 @@ sealed class TutorialWorld : IDisposable
 
     public TutorialWorld(int storedFlameArrows = 0)
     {
-        Store.Current = KeyValueStore.InMemory();
-        Store.SetInt("FlameArrow", storedFlameArrows);
-        TutorialShots.shoot = TutorialShots.flameShoot = false;
-        GamePlayControl.levelClear = false;
         var list = new BuildList("castle").Add("Menu", _ => { }).Add("Tutorial", _ => Build()).Add("Level1", _ => { });
         Runtime = Runtime.Create(list, seed: 2);
+        Store.SetInt("FlameArrow", storedFlameArrows);
         Runner = new FrameRunner(Runtime, 1f / 60f);
         Runtime.Scenes.LoadNow("Tutorial");
     }
@@ -85,8 +82,5 @@ sealed class TutorialWorld : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        TutorialShots.shoot = TutorialShots.flameShoot = false;
-        GamePlayControl.levelClear = false;
-        Store.Current = KeyValueStore.InMemory();
     }
 }

@@ -16,11 +16,8 @@ public sealed class BeastWorld
 
     public BeastWorld(int kills = 0)
     {
-        PlayerCharacter.instance = null;
-        Gamemanager.instance = null;
-        ZombieManager.instance = null;
-        ZombieManager.levelZombieNum = 10;
         var rt = Runtime.Create(null, seed: 5);
+        ZombieManager.levelZombieNum = 10;
         Store.Current = KeyValueStore.InMemory();
         Store.SetInt("sounds", 1);
         Store.SetInt("Kills", kills);

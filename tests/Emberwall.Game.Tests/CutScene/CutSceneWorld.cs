@@ -37,12 +37,6 @@ public sealed class CutSceneWorld
     /// <summary>A mission list whose trailer (index 3) is this world; the scenes around it are empty.</summary>
     public static CutSceneWorld Load(float frameTime = 1f / 60f, Action<CutSceneWorld>? extra = null)
     {
-        EngineSystems.InstallAll();
-        cut_Scene_manager.instance = null;
-        horse_racing.instance = null;
-        envirnment_Script.instance = null;
-        loading.asyncLoad = null;
-        Store.Current = KeyValueStore.InMemory();
         var w = new CutSceneWorld();
         var list = new BuildList("mission").Add("download", _ => { }).Add("menu", _ => { }).Add("mytutorial", _ => { })
             .Add("trailer", _ => { w.Build(); extra?.Invoke(w); }).Add("Mission1", _ => { });

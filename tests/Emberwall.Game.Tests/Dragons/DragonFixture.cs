@@ -58,15 +58,10 @@ internal sealed class DragonFixture : IDisposable
     {
         var o = options ?? new DragonSceneOptions();
         var f = new DragonFixture();
-        Store.Current = KeyValueStore.InMemory();
-        Store.SetInt(SettingKeys.Sounds, o.Sounds);
-        Gamemanager.instance = null;
-        PlayerCharacter.instance = null;
         // what an earlier test's scene left in the static slots must not reach this runtime
-        envirnment_Script.instance = null;
-        ZombieManager.instance = null;
         var list = new BuildList("dragons").Add(o.SceneName, _ => f.Build(o)).Add("Other", _ => { });
         f.Runtime = Runtime.Create(list, seed: 11);
+        Store.SetInt(SettingKeys.Sounds, o.Sounds);
         f.Runtime.Scenes.LoadNow(0);
         f.Runner = new FrameRunner(f.Runtime, Frame);
         return f;
@@ -195,7 +190,5 @@ internal sealed class DragonFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Gamemanager.instance = null;
-        PlayerCharacter.instance = null;
     }
 }

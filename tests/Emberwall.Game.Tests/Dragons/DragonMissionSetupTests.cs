@@ -14,7 +14,6 @@ public sealed class DragonMissionSetupTests
 
     static Scene Load(Action<Gamemanager> configure, bool zombiesWithDragon = false)
     {
-        envirnment_Script.instance = null;
         var s = new Scene();
         s.F = MissionFixture.Load(configure: gm =>
         {

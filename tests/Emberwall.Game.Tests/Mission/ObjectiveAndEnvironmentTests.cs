@@ -34,7 +34,6 @@ public class ObjectiveAndEnvironmentTests
 
     static (Env env, Text text) Mission(int sceneIndex)
     {
-        envirnment_Script.instance = null;
         Env? env = null;
         Text? text = null;
         var list = TestScenes.Missions((s, i) =>
@@ -88,7 +87,6 @@ public class ObjectiveAndEnvironmentTests
     [Fact]
     public void One_environment_stays_registered_and_survives_scene_loads()
     {
-        envirnment_Script.instance = null;
         var list = new BuildList("t").Add("a", _ => Environment()).Add("b", _ => Environment());
         var rt = Runtime.Create(list);
         rt.Scenes.LoadNow(0);

@@ -19,7 +19,6 @@ public class ShootingPlaceTests
     /// <summary>A spawner that starts disabled, a walk-in place with its marker, a player body and a wolf body away from it.</summary>
     static Scene1 Build()
     {
-        EngineSystems.InstallAll();
         var s = new Scene1();
         s.F = MissionFixture.Load(configure: _ =>
         {

@@ -88,11 +88,12 @@ sealed class DownloadScene : IDisposable
     readonly LogCapture log = new();
     public FrameRunner Runner { get; private set; } = null!;
 
-    public DownloadScene()
+    // each start is the game started again on the same folders
+    EngineServices Services() => new()
     {
-        BundleCache.Default = new BundleCache(Folder.File("cache"));
-        PersistentData.Folder = Folder.File("data");
-    }
+        BundleCache = new BundleCache(Folder.File("cache")),
+        Folders = new DataFolders(Folder.File("data")),
+    };
 
     public LogCapture Lines => log;
 
@@ -102,7 +103,7 @@ sealed class DownloadScene : IDisposable
         var build = new BuildList("mission")
             .Add("download", _ => Build(url, configure))
             .Add("menu", _ => new GameObject("menu"));
-        var rt = Runtime.Create(build, seed: 1);
+        var rt = Runtime.Create(build, seed: 1, services: Services());
         rt.Scenes.LoadNow(0);
         Runner = new FrameRunner(rt, 1f / 60f);
         return this;

@@ -19,8 +19,6 @@ public class MenuManagerTests
         Emberwall.Engine.Storage.Store.Current = m.Store;
         HostApplication.Reset();
         HostApplication.Activity = m.Host;
-        Admob_Controler.instance = null;
-        loading.asyncLoad = null;
         var list = TestScenes.Missions((_, _) => { });
         list.Set(1, _ =>
         {

@@ -15,7 +15,6 @@ public class DragonTutorialTests
 
         public TutorialScene(bool watchLessons = true, Action? beforeStart = null)
         {
-            Store.Current = KeyValueStore.InMemory();
             beforeStart?.Invoke();
             var rt = Runtime.Create(new BuildList("mission").Add("tutorial", _ => { }), seed: 1);
             rt.Scenes.LoadNow(0);

@@ -19,7 +19,6 @@ public class TutorialTests
                 return go;
             }
             Text T(string n) => new GameObject(n).AddComponent(new Text());
-            tutorial_manager.instance = null;
             t = new GameObject("tutorial").AddComponent(new tutorial_manager
             {
                 Main_penal = O("main"), text_main_penal = T("main text"), Continue_btn = O("continue"), Home_btn = O("home"),

@@ -42,8 +42,6 @@ public class SwordZombieTests
 
         public Castle()
         {
-            GameStatics.Reset();
-            Store.Current = KeyValueStore.InMemory();
             Runtime = Runtime.Create(seed: 3);
             Runner = new FrameRunner(Runtime, 1f / 60f);
             NavGrid.Active = NavGrid.Bake(NavBakeInput.Area(-30f, -30f, 30f, 30f));
@@ -91,8 +89,6 @@ public class SwordZombieTests
         public void Dispose()
         {
             Runtime.Dispose();
-            GameStatics.Reset();
-            Store.Current = KeyValueStore.InMemory();
         }
     }
 

@@ -28,7 +28,6 @@ sealed class ZombieWorld : IDisposable
     /// <summary>The player stands at <paramref name="playerAt"/>; <paramref name="grid"/> false leaves the scene without walkable ground.</summary>
     public static ZombieWorld Open(Vector3 playerAt, bool grid = true, Action<Gamemanager>? configure = null, bool play = true)
     {
-        GameStatics.Reset();
         var w = new ZombieWorld();
         var store = KeyValueStore.InMemory();
         store.SetInt(SettingKeys.Sounds, 1);
@@ -196,7 +195,5 @@ sealed class ZombieWorld : IDisposable
     public void Dispose()
     {
         Runner.Runtime.Dispose();
-        GameStatics.Reset();
-        Store.Current = KeyValueStore.InMemory();
     }
 }

@@ -32,20 +32,15 @@ internal sealed class Playthrough : IDisposable
 
     public Playthrough(string campaign, int scene, Action<KeyValueStore>? stored = null, double maxSeconds = MaxSeconds)
     {
-        GameStatics.Reset();
         Store = KeyValueStore.InMemory();
         stored?.Invoke(Store);
-        Engine.Storage.Store.Current = Store;
-        HostApplication.Reset();
-        HostApplication.UrlOpener = _ => false;
         // headless, as the command line runs it: no card shows and a rewarded video counts at once
         Ads = new AdHost(() => false);
-        HostApplication.Activity = Ads;
-        Play.Loop.EngineSystems.Install();
-        Screen.Width = 1280;
-        Screen.Height = 720;
+        var services = new EngineServices { Store = Store };
+        services.Host.Activity = Ads;
+        services.Host.UrlOpener = _ => false;
         Stats = new RunStats(null, maxSeconds);
-        Flow = new GameFlow(Seed);
+        Flow = new GameFlow(Seed, services);
         var selection = SceneSelection.Resolve(campaign, scene.ToString(CultureInfo.InvariantCulture), out string problem)
             ?? throw new ArgumentException(problem);
         Flow.Start(selection);
@@ -86,8 +81,5 @@ internal sealed class Playthrough : IDisposable
     {
         Pilot.Stop();
         Flow.Dispose();
-        Engine.Storage.Store.Current = KeyValueStore.InMemory();
-        HostApplication.Reset();
-        GameStatics.Reset();
     }
 }

@@ -110,7 +110,6 @@ public sealed class AdHostTests
     [Fact]
     public void The_game_reaches_the_stand_in_through_the_bridge_and_a_reward_reaches_the_menu()
     {
-        HostApplication.Reset();
         var rt = Runtime.Create(new BuildList("menu").Add("menu", _ => { }), seed: 1);
         try
         {

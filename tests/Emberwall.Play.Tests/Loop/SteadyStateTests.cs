@@ -9,7 +9,6 @@ public class SteadyStateTests
     [Fact]
     public void Warm_frames_of_the_demo_scene_and_their_bookkeeping_allocate_nothing()
     {
-        RenderingSystem.Install();
         using var flow = new GameFlow(seed: 3);
         flow.Start(SceneSelection.Resolve(null, "demo", out _)!);
         var stats = new RunStats(null, null);

@@ -10,7 +10,6 @@ public sealed class OutcomeTests : IDisposable
 {
     public OutcomeTests()
     {
-        Gamemanager.instance = null;
         GamePlayControl.gameOver = GamePlayControl.levelClear = false;
         Store.Current = KeyValueStore.InMemory();
     }
@@ -18,7 +17,6 @@ public sealed class OutcomeTests : IDisposable
     public void Dispose()
     {
         Runtime.CurrentOrNull?.Dispose();
-        Gamemanager.instance = null;
         GamePlayControl.gameOver = GamePlayControl.levelClear = false;
     }
 

@@ -71,6 +71,7 @@ public static class CastleGrounds
         var root = new GameObject("Castle grounds");
         Field(root.Transform);
         Rampart(root.Transform);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = true;   // field, walls and towers; fires and targets come after
         var fires = FirePoints(root.Transform);
         var spawns = Points(root.Transform, "spawn", [OnGround(-14f, 50f), OnGround(-5f, 54f), OnGround(5f, 52f), OnGround(14f, 48f)], 180f);
         // the undead archers aim at the parapet behind the archer

@@ -15,8 +15,8 @@ public static class EnvironmentBundle
     public const string FileName = "environment" + BundleCache.Extension;
 
     static readonly object Gate = new();
-    static AssetTable? assets;
-    static byte[]? bytes;
+    [ProcessWide("the bundle is written once under the lock and only read after, by every runtime")] static AssetTable? assets;
+    [ProcessWide("the bundle is written once under the lock and only read after, by every runtime")] static byte[]? bytes;
 
     /// <summary>The bundle file in <paramref name="folder"/>, written when it is missing or holds other content.</summary>
     public static string EnsureFile(string folder)

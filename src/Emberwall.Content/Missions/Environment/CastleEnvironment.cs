@@ -16,7 +16,7 @@ public static class CastleEnvironment
 {
     public const string RootName = "ENV";
 
-    static GameObject? template;
+    [ProcessWide("templates are built once under the lock and only read after, by every runtime")] static GameObject? template;
     static readonly object Gate = new();
 
     /// <summary>The environment template, built once in the detached scene.</summary>
@@ -76,6 +76,7 @@ public static class CastleEnvironment
         env.Special_tower = Towers(towers, "Special_tower", CastleModels.RoofRed, flags: true);
         env.Special_tower.SetActive(false);
 
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.IsStatic = true;   // all but the gate and braziers below
         env.Main_door_Animator = MainDoor(root.Transform);
         Braziers(root.Transform);
         return root;

@@ -22,7 +22,7 @@ public static class PlayerTemplate
     public const float ArrowSpeed = 60f;
     public const int SwordDamage = 30;
 
-    static GameObject? template, arrow, stuckArrow;
+    [ProcessWide("templates are built once under the lock and only read after, by every runtime")] static GameObject? template, arrow, stuckArrow;
     static readonly object Gate = new();
 
     public static GameObject Template()

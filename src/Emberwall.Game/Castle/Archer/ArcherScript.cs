@@ -11,7 +11,7 @@ namespace Emberwall.Game.Castle;
 public class ArcherScript : Behaviour, IArcherReactions
 {
     /// <summary>The archer has died in this level; a second death is ignored while it is set.</summary>
-    public static bool dead;
+    [PerRun, ThreadStatic] public static bool dead;
 
     public const int Idle = 0, Charging = 1, Shooting = 2, HitReaction = 3, Dead = 4;
 

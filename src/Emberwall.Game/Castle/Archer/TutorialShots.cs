@@ -6,6 +6,6 @@ namespace Emberwall.Game.Castle;
 /// </summary>
 public static class TutorialShots
 {
-    public static bool shoot;
-    public static bool flameShoot;
+    [PerRun, ThreadStatic] public static bool shoot;
+    [PerRun, ThreadStatic] public static bool flameShoot;
 }

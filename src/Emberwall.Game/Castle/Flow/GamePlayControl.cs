@@ -20,13 +20,13 @@ public class GamePlayControl : Behaviour, IGamePlayMenuHider
     const int NeverSleep = -1;
 
     /// <summary>The castle health bar is shown.</summary>
-    public static bool showHealthBar = true;
+    [PerRun(true), ThreadStatic] public static bool showHealthBar;
 
     /// <summary>The level is lost; raised by the archer's and the castle's health.</summary>
-    public static bool gameOver;
+    [PerRun, ThreadStatic] public static bool gameOver;
 
     /// <summary>The level is won.</summary>
-    public static bool levelClear;
+    [PerRun, ThreadStatic] public static bool levelClear;
 
     public GameObject? healthBar;
     public GameMenuManager menuManager;

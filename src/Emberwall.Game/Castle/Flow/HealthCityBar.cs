@@ -7,7 +7,7 @@ namespace Emberwall.Game.Castle;
 public class HealthCityBar : Behaviour
 {
     /// <summary>The castle bar of the running level; hits on the castle go here.</summary>
-    public static HealthCityBar? instance;
+    [PerRun, ThreadStatic] public static HealthCityBar? instance;
 
     /// <summary>Loss per hit.</summary>
     public int damage = 10;

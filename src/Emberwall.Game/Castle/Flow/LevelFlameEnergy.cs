@@ -7,7 +7,7 @@ namespace Emberwall.Game.Castle;
 /// </summary>
 public static class LevelFlameEnergy
 {
-    static float stored;
+    [PerRun, ThreadStatic] static float stored;
 
     public static float energy
     {

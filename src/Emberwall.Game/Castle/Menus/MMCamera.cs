@@ -6,7 +6,7 @@ public class MMCamera : Behaviour
     public const string ShakeParameter = "Shake";
 
     /// <summary>The menu camera's animation; null while no menu camera exists.</summary>
-    public static Animator? anim;
+    [PerRun, ThreadStatic] public static Animator? anim;
 
     public override void Awake() => anim = GetComponent<Animator>();
 

@@ -24,6 +24,8 @@ public class MainMenuScript : Behaviour
     [RunState] public int levelNum = CastleMenuKeys.FirstLevel;
     [RunState] public MMPanel? currentMenu;
     [RunState] public bool showExitMenu, showRateMenu;
+    // the key is read every frame but written to the log only when it changes: it never does in play
+    string? loggedUnlocked;
 
     public override void Awake() => myAudio = GetComponent<AudioSource>();
 
@@ -54,7 +56,8 @@ public class MainMenuScript : Behaviour
 
     public override void Update()
     {
-        Log.Debug(Store.GetString(CastleMenuKeys.UnlockedLevelPrefix));
+        string unlocked = Store.GetString(CastleMenuKeys.UnlockedLevelPrefix);
+        if (unlocked != loggedUnlocked) Log.Debug("UnlockedLevel: " + (loggedUnlocked = unlocked));
         if (Input.BackPressed) Back();
     }
 

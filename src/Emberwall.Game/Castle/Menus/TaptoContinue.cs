@@ -6,7 +6,7 @@ public class TaptoContinue : Behaviour
     public const int MenuSceneIndex = 1;
 
     /// <summary>The running load of the main menu, shared with the loading percentage; null until started.</summary>
-    public static SceneLoad? async1;
+    [PerRun, ThreadStatic] public static SceneLoad? async1;
 
     public Menu1 LoadingScreen;
 

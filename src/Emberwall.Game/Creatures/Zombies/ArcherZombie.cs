@@ -171,7 +171,7 @@ public class ArcherZombie : StateZombie, IArcherZombieHit
         float d = Distance;
         SetState(Walk);
         agent?.SetDestination(player!.Transform.Position);
-        Log.Info(WalkingLine);
+        Log.Debug(WalkingLine);
         Running_Audio_gameobject?.SetActive(true);
         if (agent != null && agent.Speed != walkSpeed) agent.Speed = walkSpeed;
         if (getHit)

@@ -3,7 +3,7 @@ namespace Emberwall.Game.Mission;
 /// <summary>Diagnostic: notes once per scene that something touched the terrain.</summary>
 public class ground_hited : Behaviour
 {
-    public static bool i_hit_ground_Bool;
+    [PerRun, ThreadStatic] public static bool i_hit_ground_Bool;
 
     public override void Start() => i_hit_ground_Bool = false;
 

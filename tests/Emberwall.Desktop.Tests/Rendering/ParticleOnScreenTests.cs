@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Emberwall.Desktop.Tests.Window;
+using static Emberwall.Desktop.Tests.Rendering.ParticleScene;
+
+namespace Emberwall.Desktop.Tests.Rendering;
+
+/// <summary>Renders <see cref="ParticleScene"/> in a real window and reads the clouds' pixels back.</summary>
+public sealed class ParticleOnScreenTests : IDisposable
+{
+    readonly TempFolder dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    [WindowFact]
+    public void Particles_of_both_blend_modes_are_drawn_where_they_are_in_their_colours()
+    {
+        string self = typeof(ParticleScene).Assembly.Location;
+        var info = XServer.StartInfo("dotnet", [self, Command, dir.Path]);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the particle scene did not finish within two minutes");
+        }
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{stdout.Result}{stderr.Result}");
+        var report = JsonSerializer.Deserialize<Report>(File.ReadAllText(dir.File("report.json")))!;
+        var shot = new Screenshot(dir.File("particles.png"));
+        (int, int) P(string key) => (report.Points[key][0], report.Points[key][1]);
+
+        Assert.Equal(RedCount + BlueCount, report.Drawn);
+        var red = shot.At(P("red"));
+        var blue = shot.At(P("blue"));
+        var empty = shot.At(P("empty"));
+        Assert.True(red.R > 150 && red.G < 40 && red.B < 40, $"the additive cloud is {red}, not red");
+        Assert.True(blue.B > 100 && blue.B > blue.R + 60, $"the alpha-blended cloud is {blue}, not blue");
+        Assert.True(empty.R + empty.G + empty.B < 30, $"the sky between the clouds is {empty}, not black");
+    }
+}
