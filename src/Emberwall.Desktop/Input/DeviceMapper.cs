@@ -180,13 +180,14 @@ public sealed class DeviceMapper
         crouch.SetDevice(KeyHeld(r, Key.C) || PadHeld(r, Engine.Input.GamepadButton.East));
         sprint.SetDevice(KeyHeld(r, Key.Shift) || PadHeld(r, Engine.Input.GamepadButton.LeftStick));
         swap.SetDevice(KeyHeld(r, Key.N) || PadHeld(r, Engine.Input.GamepadButton.North));
-        pause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.Input.GamepadButton.Start));
+        // the pad's back button does what Escape does: the back key and pause at once
+        pause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.Input.GamepadButton.Start) || PadHeld(r, Engine.Input.GamepadButton.Select));
     }
 
     /// <summary>
     /// The castle's keys and gamepad: Space (or the right trigger, or the lower face button) holds
     /// the bow; A/D, the arrow keys, the left stick or the d-pad walk; F (or the left face button)
-    /// swaps flame and plain arrows; the right stick aims; Escape (or Start) pauses and resumes.
+    /// swaps flame and plain arrows; the right stick aims; Escape (or Start, or the back button) pauses and resumes.
     /// With the mouse, a drag in the field aims (the mouse is a finger there) while Space holds the bow.
     /// </summary>
     void FeedCastle(DeviceReadings r, bool blocked)
@@ -197,7 +198,7 @@ public sealed class DeviceMapper
         castleWalkLeft.SetDevice(KeyHeld(r, Key.A) || KeyHeld(r, Key.Left) || stick < -CastleStickPush || PadHeld(r, Engine.Input.GamepadButton.DpadLeft));
         castleWalkRight.SetDevice(KeyHeld(r, Key.D) || KeyHeld(r, Key.Right) || stick > CastleStickPush || PadHeld(r, Engine.Input.GamepadButton.DpadRight));
         castleSwap.SetDevice(KeyHeld(r, Key.F) || PadHeld(r, Engine.Input.GamepadButton.West));
-        castlePause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.Input.GamepadButton.Start));
+        castlePause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.Input.GamepadButton.Start) || PadHeld(r, Engine.Input.GamepadButton.Select));
         castleAimX.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightX));
         castleAimY.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightY));
     }
