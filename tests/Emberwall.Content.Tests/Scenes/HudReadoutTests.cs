@@ -58,6 +58,24 @@ public class HudReadoutTests
         }
     }
 
+    [Fact]
+    public void The_castle_flame_stock_and_caption_read_at_four_and_a_half_to_one_over_their_plate_on_any_sky()
+    {
+        using var w = CastleWorld.Load("Level1");
+        w.Runner.Step();
+        var plate = GameObject.FindObjectsByType<Image>(includeInactive: true).First(i => i.GameObject.Name == "flame plate");
+        var plateRect = plate.GetComponent<UIRect>()!.ScreenRect;
+        Color[] skies = [new(0.55f, 0.72f, 0.95f), new(0.95f, 0.75f, 0.55f), Color.White];
+        foreach (var name in new[] { "flame caption", "flame arrows" })
+        {
+            var text = GameObject.FindObjectsByType<Text>(includeInactive: true).First(t => t.GameObject.Name == name);
+            var r = text.GetComponent<UIRect>()!.ScreenRect;
+            Assert.True(r.XMin >= plateRect.XMin && r.XMax <= plateRect.XMax && r.YMin >= plateRect.YMin && r.YMax <= plateRect.YMax, name + " lies off its plate");
+            foreach (var sky in skies)
+                Assert.True(Contrast(text.Color, Over(plate.Color, sky)) >= 4.5f, name + " reads at " + Contrast(text.Color, Over(plate.Color, sky)) + ":1");
+        }
+    }
+
     static Color Over(Color top, Color under) => new(
         top.R * top.A + under.R * (1f - top.A), top.G * top.A + under.G * (1f - top.A), top.B * top.A + under.B * (1f - top.A));
 
