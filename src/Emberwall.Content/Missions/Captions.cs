@@ -5,7 +5,7 @@ public static class Captions
 {
     public const string Mission = "任务";
     public const string DefaultObjective = "保卫城堡，消灭所有敌人";
-    public const string Controls = "WASD 移动 · 鼠标转动视角 · 按住左键拉弓，满弓松开射箭 · 右键瞄准 · N 换武器 · Esc 暂停";
+    public const string Controls = "WASD 移动 · 鼠标转动视角 · 按住左键拉弓，满弓松开射箭 · 右键瞄准 · 空格跳跃 · C 蹲下 · Shift 冲刺 · N 换武器 · Tab 释放鼠标 · Esc 暂停";
     public const string Start = "开始";
     public const string Health = "生命";
     public const string Dragon = "巨龙";
@@ -48,6 +48,6 @@ public static class Captions
     public const string Yes = "是";
     public const string No = "否";
     public const string HowToPlay = "玩法";
-    public const string HowToPlayText = "守住城堡！按住射箭键拉满弓，松开即射出。每第六支箭是火焰箭。完成任务解锁下一关；未解锁的任务可观看视频进入。";
+    public const string HowToPlayText = "守住城堡！按住射箭键拉满弓，松开即射出。第 6、11、16……支箭是火焰箭（之后每 5 支一支）。完成任务解锁下一关；未解锁的任务可观看视频进入。";
     public const string Locked = "未解锁";
 }

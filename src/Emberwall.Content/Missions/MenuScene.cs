@@ -84,6 +84,8 @@ public static class MenuScene
         var selected = new GameObject[n];
         var locked = new GameObject[n];
         var open = new GameObject[n];
+        var numbers = new Text[n];
+        var badges = new Text[n];
         float left = -(columns * w + (columns - 1) * gapX) / 2f + w / 2f;
         for (int i = 0; i < n; i++)
         {
@@ -93,7 +95,8 @@ public static class MenuScene
                 () => menu.LevelSelection(mission));
             var go = button.GameObject;
             open[i] = Ui.Stretch(go, "Open");
-            Ui.Label(open[i], "Number", mission.ToString(System.Globalization.CultureInfo.InvariantCulture), 40, Anchor.Center, Vector2.Zero, new Vector2(w, h));
+            numbers[i] = Ui.Label(open[i], "Number", mission.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Anchor.Center, new Vector2(0f, 10f), new Vector2(w, 50f));
+            badges[i] = Ui.Label(open[i], "Progress", GoalCaptions.MissionLocked, 16, Anchor.Bottom, new Vector2(0f, 4f), new Vector2(w, 24f), color: Theme.Muted);
             locked[i] = Ui.Box(go, "Locked", Anchor.Center, Vector2.Zero, new Vector2(w, h), Theme.Locked);
             locked[i].GetComponent<Image>()!.RaycastTarget = false;
             Ui.Image(locked[i], "Lock", Anchor.Center, new Vector2(0f, 10f), new Vector2(34f, 34f), Theme.Muted, Shapes.Lock).RaycastTarget = false;
@@ -104,6 +107,7 @@ public static class MenuScene
         menu.selected_Images = selected;
         menu.lock_btns = locked;
         menu.Un_lock_btns = open;
+        dialog.AddComponent(GoalCaptions.Badges(badges, numbers));
     }
 
     static GameObject SettingsPanel(GameObject canvas, MenuManager menu)
@@ -148,7 +152,7 @@ public static class MenuScene
         var box = Ui.Box(panel, "Help Dialog", Anchor.Center, Vector2.Zero, new Vector2(760f, 460f), Theme.Panel);
         Ui.Label(box, "Title", Captions.HowToPlay, 44, Anchor.Top, new Vector2(0f, -24f), new Vector2(700f, 60f), color: Theme.Accent);
         Ui.Label(box, "Text", Captions.HowToPlayText, 26, Anchor.Center, new Vector2(0f, 10f), new Vector2(680f, 200f));
-        Ui.Label(box, "Controls", Captions.Controls, 18, Anchor.Center, new Vector2(0f, -110f), new Vector2(700f, 50f), color: Theme.Muted);
+        DevicePrompts.Follow(Ui.Label(box, "Controls", Captions.Controls, 18, Anchor.Center, new Vector2(0f, -110f), new Vector2(700f, 50f), color: Theme.Muted));
         Ui.Button(box, "Back", Captions.Back, Anchor.Bottom, new Vector2(0f, 28f), new Vector2(240f, 68f), () => menu.change_menu(0));
         return panel;
     }

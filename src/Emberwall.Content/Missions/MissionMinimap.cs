@@ -1,5 +1,6 @@
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Mission;
+using Emberwall.Content.Shared.Scenes;
 
 namespace Emberwall.Content.Missions;
 
@@ -14,7 +15,7 @@ public static class MissionMinimap
     public const float Range = 34f;
     public const float Diameter = 190f;
 
-    public static readonly Color DragonRed = new(1f, 0.36f, 0.1f);
+    public static readonly Color DragonRed = EnemyMarks.DragonRed;
     static readonly Color Backdrop = new(0.07f, 0.09f, 0.08f, 0.72f);
     static readonly Color Rim = new(0.95f, 0.8f, 0.5f, 0.85f);
     static readonly object Gate = new();
@@ -44,7 +45,10 @@ public static class MissionMinimap
         });
     }
 
-    /// <summary>Gives the roots of the mission's creature and dragon templates a red marker, once, so every clone shows.</summary>
+    /// <summary>
+    /// Gives the roots of the mission's creature and dragon templates a red marker, once, so every
+    /// clone shows. The shared templates carry theirs from their building; this marks the others.
+    /// </summary>
     public static void MarkEnemies(MissionSetup setup)
     {
         lock (Gate)
@@ -59,8 +63,7 @@ public static class MissionMinimap
 
     static void Mark(GameObject? template, Color color, float size)
     {
-        if (template == null || template.GetComponent<MinimapMarker>() != null) return;
-        template.AddComponent(new MinimapMarker { Kind = MinimapMarkerKind.Enemy, Color = color, Size = size });
+        if (template != null) EnemyMarks.Mark(template, color, size);
     }
 
     /// <summary>The walk-in place at <paramref name="at"/>: a glowing disc and beacon, a trigger, and its gold map mark.</summary>

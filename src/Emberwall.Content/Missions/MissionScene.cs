@@ -47,6 +47,8 @@ public static class MissionScene
         var spawner = Spawner(setup, points);
         MissionMinimap.Add(gm.GameplayUI ?? canvas, player.Transform);
         if (setup.ShootingPlace is { } place) MissionMinimap.ShootingPlace(place);
+        // the tutorial teaches with its own screens; the missions show their goals and results
+        if (missionNumber > 0) MissionGoalsHud.Build(canvas, gm, setup, missionNumber);
 
         var roots = new List<GameObject> { env };
         roots.AddRange(scene.Roots);

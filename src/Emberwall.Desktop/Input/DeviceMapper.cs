@@ -88,6 +88,31 @@ public sealed class DeviceMapper
         if (!blocked) FeedTouches(input, r);
         FeedRig(r, captured, blocked, dt);
         FeedCastle(r, blocked);
+        if (!blocked) lastDevice = DeviceInUse(r, lastDevice);
+        input.LastDevice = lastDevice;
+    }
+
+    // a desktop player starts at the keyboard
+    InputDevice lastDevice = InputDevice.KeyboardMouse;
+
+    /// <summary>The device that did something this frame; <paramref name="previous"/> when none did.</summary>
+    public static InputDevice DeviceInUse(DeviceReadings r, InputDevice previous)
+    {
+        // a touch is also reported as the mouse: the finger wins
+        if (r.TouchCount > 0) return InputDevice.Touch;
+        if (r.PadConnected)
+        {
+            for (int i = 0; i < r.PadButtons.Length; i++)
+                if (r.PadButtons[i]) return InputDevice.Gamepad;
+            for (int i = 0; i < r.PadAxes.Length; i++)
+                if (MathF.Abs(r.PadAxes[i]) > StickRest) return InputDevice.Gamepad;
+        }
+        for (int i = 0; i < r.Keys.Length; i++)
+            if (r.Keys[i]) return InputDevice.KeyboardMouse;
+        for (int i = 0; i < r.MouseButtons.Length; i++)
+            if (r.MouseButtons[i]) return InputDevice.KeyboardMouse;
+        if (r.MouseDelta.LengthSquared() > 4f || r.Wheel != 0f) return InputDevice.KeyboardMouse;
+        return previous;
     }
 
     void FeedKeys(InputState input, DeviceReadings r)

@@ -38,6 +38,9 @@ public static class Input
     public static bool BackPressed => Devices.BackPressed;
 
     public static bool GamepadConnected => Devices.GamepadConnected;
+
+    /// <summary>The device the player used last (keyboard and mouse, gamepad or touch).</summary>
+    public static InputDevice LastDevice => Devices.LastDevice;
     public static bool GetGamepadButton(GamepadButton button) => Devices.GetGamepadButton(button);
     public static bool GetGamepadButtonDown(GamepadButton button) => Devices.GetGamepadButtonDown(button);
     public static bool GetGamepadButtonUp(GamepadButton button) => Devices.GetGamepadButtonUp(button);

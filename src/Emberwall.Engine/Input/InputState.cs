@@ -38,6 +38,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The device the player used last, as the host tells it; touch until then.</summary>
+    public InputDevice LastDevice { get; set; }
+
     // ---- what the host reports ----
 
     public void SetKey(Key key, bool down) => keys.Set((int)key, down);

@@ -27,6 +27,9 @@ public class ZombieManager : Behaviour
 
     public Transform? CurrentSpawnPoint => currentInsPoint;
 
+    /// <summary>The kill goal has been set: the spawner has had its first frame.</summary>
+    public bool Started { get; private set; }
+
     // a scene's manager is gone with its scene; nothing may reach it through the static slot afterwards
     public override void OnDestroy()
     {
@@ -45,6 +48,7 @@ public class ZombieManager : Behaviour
     {
         levelZombieNum = archerZombieNum + swordZombieNum + Bears + Wolf_counter;
         zombiesToCome = levelZombieNum;
+        Started = true;
         if (zombiesToCome >= 1) StartCoroutine(Spawn(Rand.Range(3f, 6f)));
     }
 

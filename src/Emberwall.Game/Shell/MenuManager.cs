@@ -105,7 +105,8 @@ public class MenuManager : Behaviour
         }
         Log.Info("ccccccccccccccbbbbb-------------------");
         int cleared = Store.GetInt(MissionKeys.MissionCleared);
-        if (cleared < levelCurrNum && levelCurrNum != 1)
+        // a mission once opened by a rewarded video stays open
+        if (cleared < levelCurrNum && levelCurrNum != 1 && Store.GetInt(MissionKeys.VideoOpened(levelCurrNum)) != 1)
         {
             Log.Info("shipingkkkkkkk-------------------");
             Admob_Controler.instance?.showRewardVideo();
@@ -116,7 +117,11 @@ public class MenuManager : Behaviour
     }
 
     /// <summary>The host calls this after the player watched a rewarded video to its end.</summary>
-    public void VideoReward() => StartMission();
+    public void VideoReward()
+    {
+        Store.SetInt(MissionKeys.VideoOpened(level_number + 1), 1);
+        StartMission();
+    }
 
     void StartMission()
     {

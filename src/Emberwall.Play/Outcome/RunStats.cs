@@ -89,6 +89,7 @@ public sealed class RunStats
         json.WriteString("outcome", Outcome.Outcome);
         json.WriteNumber("exceptions", flow.Exceptions);
         json.WriteNumber("peakObjects", PeakObjects);
+        RunFiguresReport.Write(json, flow.Runtime);
         json.WriteEndObject();
     }
 }

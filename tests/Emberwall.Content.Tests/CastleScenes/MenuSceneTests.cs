@@ -71,8 +71,8 @@ public class MenuSceneTests
             for (int i = 1; i <= 3; i++) s.SetString("UnlockedLevel" + i, "TRUE");
         });
         w.Runner.Step();
-        w.Tap(CastleWorld.Named("next level"));
-        w.Tap(CastleWorld.Named("next level"));
+        w.Runner.Step();
+        // the chooser opens at the furthest open level
         Assert.Equal("Level 3", Caption.Value);
         w.Tap(CastleWorld.Named("play"));
         Assert.True(w.RunUntil(() => w.SceneName == expected, 120));
@@ -80,10 +80,12 @@ public class MenuSceneTests
     }
 
     [Fact]
-    public void A_return_from_a_level_asks_for_a_rating_once_and_the_store_page_opens_in_the_browser()
+    public void A_return_from_a_won_level_asks_for_a_rating_once_and_the_store_page_opens_in_the_browser()
     {
         using var w = CastleWorld.Load("Level1", s => s.SetString("Tutorial", "TRUE"));
         w.Seconds(0.5f);
+        GamePlayControl.levelClear = true;
+        w.Runner.Step();
         CastleWorld.Find<GamePlayControl>().MainMenu();
         Assert.True(w.RunUntil(() => w.SceneName == "Menu", 120));
         w.Runner.Step();

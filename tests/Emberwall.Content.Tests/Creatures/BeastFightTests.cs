@@ -6,6 +6,7 @@ using Emberwall.Game.Mission;
 namespace Emberwall.Content.Tests.Creatures;
 
 /// <summary>The templates cloned into a small walled yard with a baked grid, a hero and the real arrow.</summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class BeastFightTests
 {
     const float Frame = 1f / 60f;

@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace Emberwall.Content.Tests.Dragons;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public sealed class DragonAllocationTests(ITestOutputHelper output)
 {
     static long Allocated(FrameRunner run, int frames)

@@ -44,8 +44,11 @@ public class MissionMinimapTests
         w.Runner.RunUntil(() => Creatures() > 0, 60 * 7);
         Assert.True(Creatures() > 0);
         w.Runner.Step();
-        Assert.Equal(1, map.VisibleDots);
-        Assert.Equal(MinimapMarker.EnemyRed, map.DotColor(0));
+        // the creature, and the beacon of the point it came in at, the place to go now
+        Assert.Equal(2, map.VisibleDots);
+        var colours = new[] { map.DotColor(0), map.DotColor(1) };
+        Assert.Contains(MinimapMarker.EnemyRed, colours);
+        Assert.Contains(CampaignWorld.Find<Game.Goals.GoalMarker>().beacon!.GetComponent<MinimapMarker>()!.Color, colours);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 

@@ -170,6 +170,7 @@ public class MissionSceneTests
     }
 }
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class MissionSteadyStateTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Emberwall.Game.Story;
 
 namespace Emberwall.Content.Tests.Story;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class TrailerRunTests
 {
     [Fact]

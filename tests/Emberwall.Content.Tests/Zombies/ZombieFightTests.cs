@@ -5,6 +5,7 @@ using Emberwall.Game.Creatures;
 namespace Emberwall.Content.Tests.Zombies;
 
 /// <summary>The real templates in a fight: reach, arrows, flames and the castle's kill.</summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class ZombieFightTests
 {
     static List<float> Losses(ZombieArena a, float seconds)

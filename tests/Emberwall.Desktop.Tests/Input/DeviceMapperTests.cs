@@ -42,6 +42,42 @@ public sealed class DeviceMapperTests : IDisposable
     void Hold(Engine.Input.GamepadButton b, bool down = true) => r.PadButtons[(int)b] = down;
     void Mouse(Engine.Input.MouseButton b, bool down = true) => r.MouseButtons[(int)b] = down;
 
+    [Fact]
+    public void The_last_device_used_is_published_to_the_game_and_stays_until_another_is_used()
+    {
+        Frame();
+        // a desktop player starts at the keyboard
+        Assert.Equal(InputDevice.KeyboardMouse, Devices.LastDevice);
+
+        r.PadConnected = true;
+        Hold(Engine.Input.GamepadButton.South);
+        Frame();
+        Assert.Equal(InputDevice.Gamepad, Devices.LastDevice);
+        Hold(Engine.Input.GamepadButton.South, false);
+        Frame();
+        Assert.Equal(InputDevice.Gamepad, Devices.LastDevice);
+        // a stick resting near the middle is no use of the pad; a push is
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftX] = 0.1f;
+        Hold(Key.W);
+        Frame();
+        Assert.Equal(InputDevice.KeyboardMouse, Devices.LastDevice);
+        Hold(Key.W, false);
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftX] = 0.8f;
+        Frame();
+        Assert.Equal(InputDevice.Gamepad, Devices.LastDevice);
+        r.PadAxes[(int)Engine.Input.GamepadAxis.LeftX] = 0f;
+
+        r.TouchCount = 1;
+        r.TouchIds[0] = 3;
+        r.TouchPositions[0] = new Vector2(900f, 300f);
+        Frame();
+        Assert.Equal(InputDevice.Touch, Devices.LastDevice);
+        r.TouchCount = 0;
+        r.MouseDelta = new Vector2(30f, 0f);
+        Frame();
+        Assert.Equal(InputDevice.KeyboardMouse, Devices.LastDevice);
+    }
+
     [Theory]
     [InlineData(Key.Space, "Jump")]
     [InlineData(Key.C, "Crouch")]

@@ -5,6 +5,7 @@ using Color = Emberwall.Engine.Mathematics.Color;
 namespace Emberwall.Desktop.Tests.Rendering;
 
 /// <summary>Which point lights a camera is drawn with, and what the shader receives for them.</summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class PointLightSetTests : IDisposable
 {
     readonly PointLightSet set = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Emberwall.Engine.Tests.Animation;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class SteadyStateTests
 {
     sealed class Walker : Behaviour

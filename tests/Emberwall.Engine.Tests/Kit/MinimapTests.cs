@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Emberwall.Engine.Tests.Kit;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class MinimapTests : IDisposable
 {
     readonly Runtime runtime;

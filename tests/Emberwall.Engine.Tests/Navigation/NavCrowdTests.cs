@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace Emberwall.Engine.Tests.Navigation;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class NavCrowdTests(ITestOutputHelper output)
 {
     [Fact]

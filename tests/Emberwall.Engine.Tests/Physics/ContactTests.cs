@@ -3,6 +3,7 @@ using static Emberwall.Engine.Tests.Physics.PhysicsKit;
 
 namespace Emberwall.Engine.Tests.Physics;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class ContactTests
 {
     public enum Target { StaticCapsule, KinematicCapsule, DynamicCapsule, Wall }

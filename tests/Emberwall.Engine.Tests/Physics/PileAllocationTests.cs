@@ -3,6 +3,7 @@ using static Emberwall.Engine.Tests.Physics.PhysicsKit;
 
 namespace Emberwall.Engine.Tests.Physics;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class PileAllocationTests
 {
     /// <summary>Every few steps lifts the next body of the pile back over it, so touches keep forming and breaking.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Emberwall.Engine.Tests.Rendering;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class EffectTests : IDisposable
 {
     readonly FrameRunner frames;

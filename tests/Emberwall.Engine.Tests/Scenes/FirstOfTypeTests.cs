@@ -1,6 +1,7 @@
 
 namespace Emberwall.Engine.Tests.Scenes;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class FirstOfTypeTests
 {
     sealed class Marker : Behaviour, IMarked

@@ -5,6 +5,7 @@ namespace Emberwall.Engine.Tests.UI;
 // the static input reads share their folder's name
 using Input = Emberwall.Engine.Input.Input;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class AllocationTests
 {
     sealed class RigReader : Behaviour

@@ -2,6 +2,7 @@ using Emberwall.Game.Castle;
 
 namespace Emberwall.Game.Tests.CastleArcher;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class SteadyStateTests
 {
     [Theory]

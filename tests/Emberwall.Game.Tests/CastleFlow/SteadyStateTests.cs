@@ -1,5 +1,6 @@
 namespace Emberwall.Game.Tests.CastleFlow;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class SteadyStateTests
 {
     [Fact]

@@ -101,8 +101,9 @@ public class MainMenuTests
         Assert.Same(w.DefaultPanel, w.Main.currentMenu);
         Assert.False(w.Main.showRateMenu);
 
-        // what a level's main-menu button leaves behind
+        // what a won level's main-menu button leaves behind
         Store.SetString("RateUs", "TRUE");
+        Store.SetInt("castle_last_level_won", 1);
         w.Open("Level4");
         w.Open("Menu");
         Assert.Same(w.RatePanel, w.Main.currentMenu);
@@ -115,6 +116,19 @@ public class MainMenuTests
         Assert.Same(w.DefaultPanel, w.Main.currentMenu);
         Assert.False(w.Main.showRateMenu);
         Assert.True(MenuWorld.Shown(w.DefaultPanel));
+    }
+
+    [Fact]
+    public void The_rating_request_waits_for_a_won_level()
+    {
+        using var w = new MenuWorld();
+        Store.SetString("RateUs", "TRUE");
+        Store.SetInt("castle_last_level_won", 0);
+        w.Open("Menu");
+        Assert.Same(w.DefaultPanel, w.Main.currentMenu);
+        Assert.False(w.Main.showRateMenu);
+        // the request is used up all the same, as after any return
+        Assert.Equal("FALSE", Store.GetString("RateUs"));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Emberwall.Game.Castle;
 
 namespace Emberwall.Game.Tests.CastleMenus;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class SteadyStateTests
 {
     [Fact]

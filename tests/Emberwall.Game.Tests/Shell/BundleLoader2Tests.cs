@@ -2,6 +2,7 @@ using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Tests.Shell;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class BundleLoader2Tests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Emberwall.Play.Loop;
 namespace Emberwall.Play.Tests.Autoplay;
 
 /// <summary>The castle pilot on the real levels: the real bow button, archer, arrows and undead, played with fingers on the screen.</summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class CastlePilotTests
 {
     const int FirstLevel = 3;    // Level1: three undead, no dragon

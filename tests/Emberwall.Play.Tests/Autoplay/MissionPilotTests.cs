@@ -4,6 +4,7 @@ using Emberwall.Play.Loop;
 namespace Emberwall.Play.Tests.Autoplay;
 
 /// <summary>The mission pilot on the real missions: the real hero, bow, sword, controller and creatures, played through the rig.</summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class MissionPilotTests
 {
     const int FirstMission = 4;   // Mission1: the bow

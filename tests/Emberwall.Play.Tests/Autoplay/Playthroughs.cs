@@ -37,6 +37,10 @@ internal static class Playthroughs
         Assert.True(run.Stats.Outcome.PanelShown, "the run ended before the level-clear panel: " + run);
         Assert.Equal(0, run.Flow.Exceptions);
         Assert.True(run.Stats.GameSeconds < Playthrough.MaxSeconds, run.ToString());
+        // the win is rated on its panel
+        var results = Game.Goals.RunResults.instance;
+        Assert.True(results is { decided: true, won: true }, "no result for the win: " + run);
+        Assert.InRange(results!.stars, 1, 3);
     }
 }
 

@@ -4,6 +4,7 @@ using Emberwall.Play.Scenes;
 
 namespace Emberwall.Play.Tests.Loop;
 
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class SteadyStateTests
 {
     [Fact]

@@ -57,11 +57,15 @@ public static class CastleLevelScene
         Keys(archer, cam, press, hud, menus);
         new GameObject("GameMenuManager").AddComponent(menus);
         new GameObject("GamePlayControl").AddComponent(flow);
-        Music(setup.Dusk);
+        var music = Music(setup.Dusk);
 
         ZombieManager? spawner = null;
         CastleDragonArena? dragons = null;
-        if (!training) (spawner, dragons) = Spawner(setup, grounds, hud);
+        if (!training)
+        {
+            (spawner, dragons) = Spawner(setup, grounds, hud);
+            LevelGoalsHud.Build(canvas, hud, setup, music);
+        }
         return new CastleLevelParts(archer, cam, bow, area, press, unZoom, flow, menus, hud, grounds, spawner, dragons);
     }
 
@@ -115,7 +119,7 @@ public static class CastleLevelScene
         var hint = Ui.Image(outer.GameObject, "bow hint", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f), Theme.Charge.WithAlpha(0f), Shapes.Ring);
         hint.RaycastTarget = false;
         hint.GameObject.AddComponent(new PanelGroup());
-        Ui.Label(hint.GameObject, "bow hint text", "Hold to pull", 20, Anchor.Top, new Vector2(0f, 34f), new Vector2(220f, 28f), color: Theme.Text).RaycastTarget = false;
+        DevicePrompts.Follow(Ui.Label(hint.GameObject, "bow hint text", DevicePrompts.HoldToPull, 20, Anchor.Top, new Vector2(0f, 34f), new Vector2(220f, 28f), color: Theme.Text)).RaycastTarget = false;
 
         var unZoom = Ui.Button(gamePlay, "unzoom", "Unzoom", Anchor.BottomRight, new Vector2(-320f, 24f), new Vector2(140f, 60f), look.UnZoom, Theme.Button, 24);
         unZoom.Interactable = false;
@@ -151,10 +155,10 @@ public static class CastleLevelScene
             archer = archer.Archer,
         });
 
-    static void Music(bool dusk)
+    static AudioSource Music(bool dusk)
     {
         var go = new GameObject("Music");
-        go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
+        return go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
     }
 
     static (ZombieManager, CastleDragonArena) Spawner(CastleLevelSetup setup, CastleGroundsParts grounds, LevelHud hud)

@@ -4,6 +4,7 @@ using Emberwall.Content.Shared.Environment;
 using Emberwall.Content.Shared.Scenes;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
+using Emberwall.Game.Goals;
 
 namespace Emberwall.Content.Castle.Scenes;
 
@@ -93,11 +94,16 @@ public static class CastleMenuScene
         menu.levelText = Ui.Label(box, "level caption", FirstLevelCaption, 40, Anchor.Top, new Vector2(0f, -160f), new Vector2(260f, 64f));
         Button(box, "previous level", "<", Anchor.Top, new Vector2(-180f, -160f), new Vector2(72f, 64f), () => menu.ChangeLevel(-1), menu, font: 36);
         Button(box, "next level", ">", Anchor.Top, new Vector2(180f, -160f), new Vector2(72f, 64f), () => menu.ChangeLevel(1), menu, font: 36);
-        menu.levelButton = Button(box, "play", "Play", Anchor.Top, new Vector2(0f, -246f), new Vector2(300f, 80f), menu.LoadLevel, menu, Theme.ButtonLight, 36);
+        var progress = Ui.Label(box, "level progress", "Not cleared yet", 20, Anchor.Top, new Vector2(0f, -222f), new Vector2(480f, 28f), color: Theme.Charge);
+        box.AddComponent(new LevelChooserProgress { menu = menu, line = progress });
+        menu.levelButton = Button(box, "play", "Play", Anchor.Top, new Vector2(0f, -262f), new Vector2(300f, 80f), menu.LoadLevel, menu, Theme.ButtonLight, 36);
 
-        Button(box, "costumes", "Costumes", Anchor.Top, new Vector2(0f, -346f), new Vector2(300f, 64f), () => menu.ChangeMenu(costumes), menu);
-        Button(box, "rate us", "Rate Us", Anchor.Top, new Vector2(-80f, -426f), new Vector2(150f, 60f), menu.RateUs, menu, font: 24);
-        Button(box, "more games", "More Games", Anchor.Top, new Vector2(80f, -426f), new Vector2(150f, 60f), menu.MoreApps, menu, font: 24);
+        Button(box, "costumes", "Costumes", Anchor.Top, new Vector2(0f, -356f), new Vector2(300f, 64f), () => menu.ChangeMenu(costumes), menu);
+        Button(box, "rate us", "Rate Us", Anchor.Top, new Vector2(-80f, -432f), new Vector2(150f, 60f), menu.RateUs, menu, font: 24);
+        Button(box, "more games", "More Games", Anchor.Top, new Vector2(80f, -432f), new Vector2(150f, 60f), menu.MoreApps, menu, font: 24);
+        // where no browser opens, the address is shown to copy
+        menu.linkNotice = Ui.Label(box, "link notice", "-", 16, Anchor.Top, new Vector2(0f, -494f), new Vector2(500f, 40f), color: Theme.Muted);
+        menu.linkNotice.GameObject.SetActive(false);
         Button(box, "exit", "Exit", Anchor.Bottom, new Vector2(0f, 30f), new Vector2(200f, 60f), () => menu.ChangeMenu(menu.exitMenu), menu);
         return panel;
     }

@@ -47,7 +47,7 @@ public static class CastleTutorialScene
             rightLeftTut = move,
             arrowTut = arrow,
             flameTut = flame,
-            messageText = text,
+            messageText = DevicePrompts.Follow(text),
             menuManager = level.Menus,
             loadingMenu = level.Hud.LoadingMenu,
         });

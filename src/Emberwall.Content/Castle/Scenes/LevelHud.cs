@@ -86,7 +86,7 @@ public static class LevelHudBuilder
         var messages = new MessageButton[texts.Length];
         for (int i = 0; i < texts.Length; i++)
         {
-            var box = Message(area, "message " + (i + 1), texts[i], CastleTags.Message, "Tap to close", out _);
+            var box = Message(area, "message " + (i + 1), texts[i], CastleTags.Message, DevicePrompts.TapToClose, out _);
             var message = box.AddComponent(new MessageButton());
             box.GetComponent<Button>()!.OnClick.AddListener(() =>
             {
@@ -107,7 +107,7 @@ public static class LevelHudBuilder
         if (footer != null)
         {
             box.AddComponent(new Button { TargetGraphic = box.GetComponent<Image>(), Interactable = false });
-            Ui.Label(box, "footer", footer, 15, Anchor.Bottom, new Vector2(0f, 4f), new Vector2(700f, 20f), color: Theme.Muted);
+            DevicePrompts.Follow(Ui.Label(box, "footer", footer, 15, Anchor.Bottom, new Vector2(0f, 4f), new Vector2(700f, 20f), color: Theme.Muted));
         }
         else box.GetComponent<Image>()!.RaycastTarget = false;
         var size = area.GetComponent<UIRect>()!.SizeDelta;

@@ -35,7 +35,7 @@ public static class SplashScreens
         tap.SetActive(false);
         Ui.Label(tap, "title", Title, 80, Anchor.Top, new Vector2(0f, -80f), new Vector2(1000f, 100f), color: Theme.Accent);
         var tapButton = Ui.Button(tap, "tap to continue", "", Anchor.Center, Vector2.Zero, new Vector2(1280f, 720f), null, Color.Clear);
-        Ui.Label(tap, "tap caption", TapCaption, 40, Anchor.Bottom, new Vector2(0f, 140f), new Vector2(800f, 60f)).RaycastTarget = false;
+        DevicePrompts.Follow(Ui.Label(tap, "tap caption", TapCaption, 40, Anchor.Bottom, new Vector2(0f, 140f), new Vector2(800f, 60f))).RaycastTarget = false;
 
         var loadingPanel = Ui.Panel(canvas, "Loading panel", Theme.Panel);
         PanelLooks.Fading(loadingPanel, PanelLooks.OpenController, Menu1.OpenState);

@@ -14,8 +14,8 @@ namespace Emberwall.Content.Missions.Beasts;
 /// </summary>
 public static class BeastTemplates
 {
-    static readonly Lazy<GameObject> wolf = new(() => Build<wolf_AI>(BeastFrames.Wolf, WolfShape.Instance, hp => new wolf_health_manager { Health = hp }));
-    static readonly Lazy<GameObject> bear = new(() => Build<Bear_AI>(BeastFrames.Bear, BearShape.Instance, hp => new bear_health_manager { Health = hp }));
+    static readonly Lazy<GameObject> wolf = new(() => EnemyMarks.Mark(Build<wolf_AI>(BeastFrames.Wolf, WolfShape.Instance, hp => new wolf_health_manager { Health = hp }), MinimapMarker.EnemyRed, 10f));
+    static readonly Lazy<GameObject> bear = new(() => EnemyMarks.Mark(Build<Bear_AI>(BeastFrames.Bear, BearShape.Instance, hp => new bear_health_manager { Health = hp }), MinimapMarker.EnemyRed, 13f));
 
     /// <summary>The grey wolf (layer 25).</summary>
     public static GameObject Wolf() => wolf.Value;

@@ -52,7 +52,7 @@ internal static class PanelTutorialUi
     static GameObject Lesson(GameObject canvas, string name, string prompt)
     {
         var panel = Ui.Box(canvas, name, Anchor.Top, new Vector2(0f, -110f), new Vector2(760f, 110f), Theme.Panel);
-        Ui.Label(panel, "Prompt", prompt, 32, Anchor.Center, Vector2.Zero, new Vector2(720f, 90f));
+        DevicePrompts.Follow(Ui.Label(panel, "Prompt", prompt, 32, Anchor.Center, Vector2.Zero, new Vector2(720f, 90f)));
         Pointers.Quiet(panel);
         panel.SetActive(false);
         return panel;

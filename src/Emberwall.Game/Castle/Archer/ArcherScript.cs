@@ -330,6 +330,7 @@ public class ArcherScript : Behaviour, IArcherReactions
         Vector3 target = Physics.Raycast(origin, forward, out var hit) ? hit.Point : aimRay.GetPoint(AimDistance);
 
         var arrow = Instantiate(arrowObj, arrowTransform.Position, arrowTransform.Rotation);
+        Goals.RunTally.Shot();
         arrow.Transform.LookAt(target);
         var flight = arrow.GetComponent<ArrowScript>();
 

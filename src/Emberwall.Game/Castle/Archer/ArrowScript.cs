@@ -80,6 +80,7 @@ public class ArrowScript : Behaviour
         if (hitFX != null) health?.PlaySound(hitFX);
         if (health != null && DragonPart(part.Tag, out float damage, out float energy))
         {
+            Goals.RunTally.Hit(part.Tag == ArcherKeys.DragonHead);
             float factor = flameArrow ? FlameFactor : 1f;
             health.AdjustHealth(factor * damage);
             FlameArrowManager.IncreaseFlameEnergy(energy);
@@ -125,6 +126,7 @@ public class ArrowScript : Behaviour
         string tag = part.Tag;
         bool head = tag == ArcherKeys.ZombieHead;
         bool body = tag == ArcherKeys.ZombieBody;
+        if (alive) Goals.RunTally.Hit(head);
 
         if (ZombieManager.levelZombieNum == 1 && alive && (body || flameArrow)) StartActionShot(position, rotation);
 

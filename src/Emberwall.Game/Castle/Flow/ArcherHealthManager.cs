@@ -29,6 +29,9 @@ public class ArcherHealthManager : Behaviour
     [RunState] public IArcherReactions? archer;
     [RunState] public float health;
 
+    /// <summary>The cause of the last hit taken, so a lost level can say what ended it.</summary>
+    [RunState] public string? lastCause;
+
     public override void Awake() => archer = GetComponent<IArcherReactions>();
 
     public override void Start()
@@ -41,6 +44,7 @@ public class ArcherHealthManager : Behaviour
 
     public void AdjustHealth(string? cause)
     {
+        if (cause is DragonBite or Sword or Arrow or ArrowHead) lastCause = cause;
         switch (cause)
         {
             case DragonBite:

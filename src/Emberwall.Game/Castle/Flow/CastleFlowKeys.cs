@@ -36,6 +36,19 @@ static class CastleFlowKeys
         return n <= CastleMenuKeys.LastLevel ? n : 0;
     }
 
+    /// <summary>1 when the last castle level played was won, 0 otherwise; the rating prompt waits for a win.</summary>
+    public const string LastLevelWon = "castle_last_level_won";
+
+    /// <summary>The prefix of a level's best stars (1..3; 0 before its first win), followed by the level number.</summary>
+    public const string BestStarsPrefix = "castle_best_stars_";
+
+    /// <summary>The prefix of the time in seconds of a level's best run, followed by the level number.</summary>
+    public const string BestSecondsPrefix = "castle_best_seconds_";
+
+    public static string BestStars(int level) => BestStarsPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string BestSeconds(int level) => BestSecondsPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public static string LevelScene(int level) => LevelScenePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 

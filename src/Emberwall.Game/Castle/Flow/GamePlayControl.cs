@@ -55,6 +55,7 @@ public class GamePlayControl : Behaviour, IGamePlayMenuHider
         gameIsOver = false;
 
         initialFlameArrows = Store.GetInt(CastleFlowKeys.FlameArrow);
+        Store.SetInt(CastleFlowKeys.LastLevelWon, 0);
 
         currentMessageNum = 0;
         // the training drives its own messages; the area must not swallow its touches
@@ -86,6 +87,7 @@ public class GamePlayControl : Behaviour, IGamePlayMenuHider
     {
         levelCleared = true;
         Store.SetFloat(CastleFlowKeys.ArrowEnergy, LevelFlameEnergy.energy);
+        Store.SetInt(CastleFlowKeys.LastLevelWon, 1);
         float wait = SceneManager.ActiveScene.Name == CastleFlowKeys.LastLevelScene ? LastLevelClearDelay : LevelClearDelay;
         StartCoroutine(LevelClearRoutine(wait));
     }

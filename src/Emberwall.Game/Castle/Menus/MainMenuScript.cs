@@ -20,6 +20,10 @@ public class MainMenuScript : Behaviour
     public AudioClip? clickSFX;
     public StorePageSettings storePages = new();
 
+    /// <summary>Shows a store address to copy when the machine has no browser to open it.</summary>
+    public Text? linkNotice;
+    public string linkNoticePrefix = "No browser could be opened. The address: ";
+
     [RunState] public AudioSource? myAudio;
     [RunState] public int levelNum = CastleMenuKeys.FirstLevel;
     [RunState] public MMPanel? currentMenu;
@@ -49,8 +53,12 @@ public class MainMenuScript : Behaviour
         if (CastleMenuKeys.IsSet(CastleMenuKeys.RateUs))
         {
             Store.SetString(CastleMenuKeys.RateUs, CastleMenuKeys.False);
-            showRateMenu = true;
-            ChangeMenu(rateMenu);
+            // asked after a won level only: a player who just lost is not in the mood
+            if (Store.GetInt(CastleFlowKeys.LastLevelWon) == 1)
+            {
+                showRateMenu = true;
+                ChangeMenu(rateMenu);
+            }
         }
     }
 
@@ -131,7 +139,15 @@ public class MainMenuScript : Behaviour
         }
     }
 
-    public void RateUs() => HostApplication.OpenUrl(storePages.RatePage);
+    public void RateUs() => Open(storePages.RatePage);
 
-    public void MoreApps() => HostApplication.OpenUrl(storePages.MorePage);
+    public void MoreApps() => Open(storePages.MorePage);
+
+    void Open(string address)
+    {
+        if (HostApplication.OpenUrl(address)) return;
+        if (linkNotice == null) return;
+        linkNotice.Value = linkNoticePrefix + address;
+        linkNotice.GameObject.SetActive(true);
+    }
 }

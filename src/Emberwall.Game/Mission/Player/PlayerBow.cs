@@ -131,6 +131,7 @@ public class PlayerBow : Behaviour
         }
         if (ReleaseSound != null && SoundsOn()) Source?.PlayOneShot(ReleaseSound);
         gm?.Fired();
+        Goals.RunTally.Shot();
         return true;
     }
 

@@ -63,6 +63,7 @@ public class PlayerSword : Behaviour
     {
         SwingPhase = 0f;
         Swings++;
+        Goals.RunTally.Shot();
         SetBlade(CutFrom <= 0f);
         if (SwingSound != null && Store.GetInt(SettingKeys.Sounds) == 1) Source?.PlayOneShot(SwingSound);
     }

@@ -29,7 +29,9 @@ public class player_sword_damage : Behaviour
                 Cut<wolf_health_manager>(go, TargetLayers.WolfBody, TargetLayers.WolfHead);
                 break;
             case TargetLayers.Dragon:
-                go.GetComponentInParent<IDragonHealth>()?.AdjustHealth(Sword_Damage / 2);
+                var dragon = go.GetComponentInParent<IDragonHealth>();
+                if (dragon != null) Goals.RunTally.Hit(go.CompareTag(TargetLayers.DragonHead));
+                dragon?.AdjustHealth(Sword_Damage / 2);
                 break;
         }
     }
@@ -37,7 +39,10 @@ public class player_sword_damage : Behaviour
     /// <summary>Body: the health component on the collider's object; head: on it or its nearest ancestor, double damage.</summary>
     void Cut<T>(GameObject go, string bodyTag, string headTag) where T : Component, ICreatureHealth
     {
-        if (go.CompareTag(headTag)) go.GetComponentInParent<T>()?.Take_damage(2 * Sword_Damage, !fire_bool, fire_bool);
-        else if (go.CompareTag(bodyTag)) go.GetComponent<T>()?.Take_damage(Sword_Damage, !fire_bool, fire_bool);
+        bool head = go.CompareTag(headTag);
+        var health = head ? go.GetComponentInParent<T>() : go.CompareTag(bodyTag) ? go.GetComponent<T>() : null;
+        if (health == null) return;
+        Goals.RunTally.Hit(head);
+        health.Take_damage(head ? 2 * Sword_Damage : Sword_Damage, !fire_bool, fire_bool);
     }
 }

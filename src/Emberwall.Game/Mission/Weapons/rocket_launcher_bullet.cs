@@ -155,6 +155,7 @@ public class rocket_launcher_bullet : Behaviour
         {
             take_hitting_position(other, kind, false);
             var health = other.GetComponent<T>();
+            if (health != null) Goals.RunTally.Hit(head: false);
             health?.Take_damage(flame ? 5 * damage : damage, !flame, flame);
         }
         else if (other.CompareTag(headTag))
@@ -162,6 +163,7 @@ public class rocket_launcher_bullet : Behaviour
             var health = other.GetComponentInParent<T>();
             if (health == null) return;
             take_hitting_position(health.GameObject, kind, true);
+            Goals.RunTally.Hit(head: true);
             health.Take_damage(5 * damage, !flame, flame);
         }
     }
@@ -170,6 +172,7 @@ public class rocket_launcher_bullet : Behaviour
     {
         var health = other.GetComponentInParent<IDragonHealth>();
         if (health is not Component holder) return;
+        Goals.RunTally.Hit(other.CompareTag(TargetLayers.DragonHead));
         if (other.CompareTag(TargetLayers.DragonNeck) || other.CompareTag(TargetLayers.DragonHead))
         {
             health.AdjustHealth(2 * damage);

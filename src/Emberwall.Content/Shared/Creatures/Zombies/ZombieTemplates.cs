@@ -1,6 +1,7 @@
 using Emberwall.Content.Missions;
 using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Creatures;
+using Emberwall.Content.Shared.Scenes;
 
 namespace Emberwall.Content.Shared.Creatures.Zombies;
 
@@ -33,8 +34,8 @@ public static class ZombieTemplates
 
     public const string ArrowTag = "Arrow";
 
-    static readonly Lazy<GameObject> swordZombie = new(BuildSwordZombie);
-    static readonly Lazy<GameObject> archerZombie = new(() => BuildArcherZombie(castle: false));
+    static readonly Lazy<GameObject> swordZombie = new(() => EnemyMarks.Mark(BuildSwordZombie(), MinimapMarker.EnemyRed, 11f));
+    static readonly Lazy<GameObject> archerZombie = new(() => EnemyMarks.Mark(BuildArcherZombie(castle: false), MinimapMarker.EnemyRed, 11f));
     static readonly Lazy<GameObject> castleArcherZombie = new(() => BuildArcherZombie(castle: true));
     static readonly Lazy<GameObject> castleSwordZombie = new(BuildCastleSwordZombie);
     static readonly Lazy<GameObject> arrow = new(BuildArrow);

@@ -1,0 +1,71 @@
+using Emberwall.Content.Missions;
+using Emberwall.Game.Castle;
+using Emberwall.Game.Prompts;
+
+namespace Emberwall.Content.Shared.UI;
+
+/// <summary>
+/// Every prompt that speaks of the controls, worded for touch (as the game was written), for the
+/// keyboard and mouse and for a gamepad; a text that should follow the player's device gets a
+/// <see cref="DevicePromptText"/> through <see cref="Follow"/>.
+/// </summary>
+public static class DevicePrompts
+{
+    // castle campaign
+    public const string TapToClose = "Tap to close";
+    public const string ClickToClose = "Click to close";
+    public const string HoldToPull = "Hold to pull";
+    public const string HoldSpaceToPull = "Hold Space to pull";
+    public const string HoldPadToPull = "Hold A or RT to pull";
+
+    // mission campaign: the touch controls, as the screen shows them
+    public const string MissionTouch = "左摇杆移动 · 滑动屏幕右侧转动视角 · 按住射箭键拉弓，满弓松开射箭 · 瞄准键瞄准 · 跳跃 · 蹲下 · 冲刺 · 换武器 · 暂停";
+    public const string MissionPad = "左摇杆移动 · 右摇杆转动视角 · 按住 RT 拉弓，满弓松开射箭 · LT 瞄准 · A 跳跃 · B 蹲下 · 按下左摇杆冲刺 · Y 换武器 · Start 暂停";
+    public const string SwordTouch = "左摇杆移动 · 滑动屏幕右侧转动视角 · 挥剑键挥剑 · 跳跃 · 蹲下 · 冲刺 · 换武器 · 暂停";
+    public const string SwordPad = "左摇杆移动 · 右摇杆转动视角 · RT 挥剑 · A 跳跃 · B 蹲下 · 按下左摇杆冲刺 · Y 换武器 · Start 暂停";
+
+    static readonly object Gate = new();
+    [ProcessWide("the wordings are the same for every runtime; registered once under the lock")] static bool added;
+
+    /// <summary>Registers the wordings once per process.</summary>
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (added) return;
+            added = true;
+            DeviceWords.Add(TapToClose, ClickToClose, ClickToClose);
+            DeviceWords.Add(HoldToPull, HoldSpaceToPull, HoldPadToPull);
+            DeviceWords.Add(TutorialScript.MoveText,
+                "Hold A or D (or these buttons) to move right/left",
+                "Push the left stick or the d-pad to move right/left");
+            DeviceWords.Add(TutorialScript.ShootText,
+                "Hold Space to pull the string (hold the right mouse button and drag to aim), then let go to shoot",
+                "Hold A or RT to pull the string (aim with the right stick), then let go to shoot");
+            DeviceWords.Add(TutorialScript.FlameChoiceText,
+                "Press F (or click this button) to select Flame Arrow",
+                "Press X to select Flame Arrow");
+            DeviceWords.Add("Tap to continue", "Click to continue", "Click to continue");
+            // the mission tutorial's lessons: the touch text names the on-screen control
+            DeviceWords.Add("朝着这个方向向前走", "按 W 向前走", "把左摇杆向前推，向前走");
+            DeviceWords.Add("朝着这个方向向后推", "按 S 向后退", "把左摇杆向后拉，向后退");
+            DeviceWords.Add("在这个地方向左移动", "按 A 向左移动", "把左摇杆向左推，向左移动");
+            DeviceWords.Add("在这个地方向右移动", "按 D 向右移动", "把左摇杆向右推，向右移动");
+            DeviceWords.Add("按住攻击按钮一秒钟，然后释放射箭", "按住鼠标左键一秒钟，然后松开射箭", "按住 RT 一秒钟，然后松开射箭");
+            DeviceWords.Add("按下缩放按钮以放大弓", "按住鼠标右键瞄准放大", "按住 LT 瞄准放大");
+            DeviceWords.Add("按跳跃按钮跳跃", "按空格键跳跃", "按 A 键跳跃");
+            DeviceWords.Add("按蹲下按钮以下蹲前行", "按 C 键下蹲前行", "按 B 键下蹲前行");
+            DeviceWords.Add("按住奔跑按钮快速奔跑", "按住 Shift 快速奔跑", "按下左摇杆快速奔跑");
+            DeviceWords.Add(MissionTouch, Captions.Controls, MissionPad);
+            DeviceWords.Add(SwordTouch, GoalCaptions.SwordControls, SwordPad);
+        }
+    }
+
+    /// <summary>Makes <paramref name="text"/> follow the player's device.</summary>
+    public static Text Follow(Text text)
+    {
+        Register();
+        if (text.GameObject.GetComponent<DevicePromptText>() == null) text.GameObject.AddComponent(new DevicePromptText { text = text });
+        return text;
+    }
+}

@@ -1,0 +1,36 @@
+using Emberwall.Content.Missions.Beasts;
+using Emberwall.Content.Shared.Creatures.Zombies;
+using Emberwall.Content.Shared.Dragons;
+
+namespace Emberwall.Content.Tests.Missions;
+
+/// <summary>
+/// The creature and dragon templates are shared by every runtime of the process, so building a
+/// scene must only read them: a template changed while another scene clones it breaks that clone.
+/// </summary>
+public class SharedTemplateTests
+{
+    [Fact]
+    public void Loading_missions_leaves_the_shared_templates_as_they_were_built_with_their_map_marks()
+    {
+        GameObject[] shared =
+        [
+            ZombieTemplates.SwordZombie(), ZombieTemplates.ArcherZombie(), BeastTemplates.Wolf(),
+            BeastTemplates.Bear(), DragonTemplates.Fire(), DragonTemplates.Ice(),
+        ];
+        var before = shared.Select(Parts).ToArray();
+
+        // zombies and wolves, bears, a fire dragon, an ice dragon
+        foreach (int mission in new[] { 3, 8, 6, 1, 7 })
+        {
+            var w = CampaignWorld.Load(mission + 3);
+            w.Runner.Step();
+            w.Runtime.Dispose();
+        }
+
+        Assert.Equal(before, shared.Select(Parts).ToArray());
+        Assert.All(shared, t => Assert.NotNull(t.GetComponent<MinimapMarker>()));
+    }
+
+    static int Parts(GameObject template) => template.GetComponentsInChildren<Component>(includeInactive: true).Length;
+}
