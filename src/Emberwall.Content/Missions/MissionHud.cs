@@ -62,7 +62,9 @@ public static class MissionHud
         gm.player_health_bar = Ui.Bar(hud, "Health", Anchor.TopLeft, new Vector2(90f, -16f), new Vector2(300f, 28f), Theme.Health);
 
         var charge = Ui.Rect(hud, "Charge", Anchor.Center, new Vector2(0f, -70f), new Vector2(220f, 40f));
-        Ui.Label(charge, "Charge Label", Captions.Charge, 16, Anchor.Top, Vector2.Zero, new Vector2(220f, 20f), color: Theme.Muted);
+        // a dark plate under the caption keeps it readable on sand, grass and sky alike
+        Ui.Box(charge, "Charge Plate", Anchor.Top, new Vector2(0f, 2f), new Vector2(64f, 22f), Theme.Panel);
+        Ui.Label(charge, "Charge Label", Captions.Charge, 16, Anchor.Top, Vector2.Zero, new Vector2(220f, 20f), color: Theme.Text);
         gm.fill_Image = Ui.Bar(charge, "Charge Bar", Anchor.Bottom, Vector2.Zero, new Vector2(200f, 14f), Theme.Charge, 0f);
 
         gm.Timer_main_gameobject = Ui.Box(hud, "Timer", Anchor.Top, new Vector2(0f, -12f), new Vector2(140f, 56f), Theme.Panel);

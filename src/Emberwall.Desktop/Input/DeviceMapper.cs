@@ -222,7 +222,8 @@ public sealed class DeviceMapper
         crouch.SetDevice(crouchLatch.Feed(Held(r, GameAction.Crouch, blocked), Scheme.CrouchToggles, blocked));
         sprint.SetDevice(Held(r, GameAction.Sprint, blocked));
         swap.SetDevice(Held(r, GameAction.SwapWeapon, blocked));
-        pause.SetDevice(Held(r, GameAction.Pause, blocked));
+        // the pad's back button does what Escape does: the back key and pause at once
+        pause.SetDevice(Held(r, GameAction.Pause, blocked) || PadHeld(r, Engine.Input.GamepadButton.Select));
     }
 
     /// <summary>
@@ -239,7 +240,7 @@ public sealed class DeviceMapper
         castleWalkLeft.SetDevice(Held(r, GameAction.CastleWalkLeft, blocked) || KeyHeld(r, Key.Left) || stick < -CastleStickPush);
         castleWalkRight.SetDevice(Held(r, GameAction.CastleWalkRight, blocked) || KeyHeld(r, Key.Right) || stick > CastleStickPush);
         castleSwap.SetDevice(Held(r, GameAction.CastleSwapArrows, blocked));
-        castlePause.SetDevice(Held(r, GameAction.CastlePause, blocked));
+        castlePause.SetDevice(Held(r, GameAction.CastlePause, blocked) || PadHeld(r, Engine.Input.GamepadButton.Select));
         castleAimX.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightX));
         castleAimY.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightY));
     }

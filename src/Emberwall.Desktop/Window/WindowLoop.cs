@@ -58,6 +58,8 @@ internal sealed class WindowLoop
         if (!OpenWindow()) return false;
         Screen.ResolutionRequested = RequestResolution;
         HostApplication.QuitHandler = () => quit = true;
+        // leaving a campaign is not quitting: the launcher it was chosen in comes back
+        HostApplication.LeaveHandler = () => flow.Request(SceneSelection.Launcher);
         try
         {
             using var fonts = SceneFonts.Open(options.Font ?? settings.Font, Strings());
@@ -73,6 +75,7 @@ internal sealed class WindowLoop
         {
             Screen.ResolutionRequested = null;
             HostApplication.QuitHandler = null;
+            HostApplication.LeaveHandler = null;
             Raylib.CloseWindow();
         }
         return true;

@@ -299,11 +299,12 @@ public sealed class DeviceMapperTests : IDisposable
     }
 
     [Fact]
-    public void Escape_is_the_back_key_and_the_gamepads_select_button_is_too()
+    public void Escape_is_the_back_key_and_pause_and_the_gamepads_select_button_is_both_too()
     {
         Hold(Key.Escape);
         Frame();
         Assert.True(Devices.BackPressed);
+        Assert.True(TouchRig.GetButtonDown("Pause") && TouchRig.GetButtonDown(Game.Castle.CastleRigNames.Pause));
         Hold(Key.Escape, false);
         Frame();
         Assert.False(Devices.BackPressed);
@@ -311,8 +312,10 @@ public sealed class DeviceMapperTests : IDisposable
         Hold(Engine.Input.GamepadButton.Select);
         Frame();
         Assert.True(Devices.BackPressed);
+        Assert.True(TouchRig.GetButtonDown("Pause") && TouchRig.GetButtonDown(Game.Castle.CastleRigNames.Pause));
         Frame();
         Assert.False(Devices.BackPressed);
+        Assert.False(TouchRig.GetButtonDown("Pause"));
     }
 
     [Fact]

@@ -79,11 +79,12 @@ public static class ArcherFactory
         cross.RaycastTarget = false;
         ring.SetActive(false);
 
-        // flame stock and energy, top right
+        // flame stock and energy, top right, on a dark plate so they read on a pale sky
+        Ui.Box(canvas, "flame plate", Anchor.TopRight, new Vector2(-14f, -12f), new Vector2(236f, 86f), Theme.Panel).GetComponent<Image>()!.RaycastTarget = false;
         var icon = Ui.Image(canvas, "flame icon", Anchor.TopRight, new Vector2(-196f, -22f), new Vector2(40f, 40f), Theme.Accent, Shapes.Star);
         icon.RaycastTarget = false;
         var count = Ui.Label(canvas, "flame arrows", "0", 34, Anchor.TopRight, new Vector2(-130f, -20f), new Vector2(60f, 44f), TextAlign.MiddleLeft);
-        Ui.Label(canvas, "flame caption", "Flame", 20, Anchor.TopRight, new Vector2(-30f, -22f), new Vector2(96f, 40f), TextAlign.MiddleLeft, Theme.Muted);
+        Ui.Label(canvas, "flame caption", "Flame", 20, Anchor.TopRight, new Vector2(-30f, -22f), new Vector2(96f, 40f), TextAlign.MiddleLeft, Theme.Text);
         var bar = Ui.Bar(canvas, "flame energy", Anchor.TopRight, new Vector2(-24f, -72f), new Vector2(212f, 20f), Theme.Accent, 0f);
         bar.RaycastTarget = false;
 

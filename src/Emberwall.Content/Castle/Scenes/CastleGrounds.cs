@@ -205,8 +205,10 @@ public static class CastleGrounds
 
     static GameObject[] Dummies(Transform root)
     {
-        // straw targets for the training: arrows stick nowhere but fly true
+        // straw targets for the training: an arrow sticks in them and they answer the hit
         var dummies = new GameObject[3];
+        var burst = StrawBurst.Value;
+        var thud = GameAudioClip(SoundNames.ArrowHitWood);
         Vector3[] at = [OnGround(-6f, 18f), OnGround(0f, 24f), OnGround(7f, 16f)];
         for (int i = 0; i < at.Length; i++)
         {
@@ -220,10 +222,19 @@ public static class CastleGrounds
             box.Transform.SetParent(d.Transform, false);
             box.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
             box.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 2.2f, 0.8f) });
+            d.AddComponent(new AudioSource { SpatialBlend = 0.6f });
+            d.AddComponent(new TrainingDummy { strawBurst = burst, hitSound = thud });
             dummies[i] = d;
         }
         return dummies;
     }
+
+    static readonly Lazy<GameObject> StrawBurst = new(() =>
+    {
+        var puff = new GameObject("straw burst", Scene.Detached);
+        puff.AddComponent(new ParticleEffect().Apply(ParticlePresets.CastleBlood(0.8f, new Color(0.9f, 0.78f, 0.4f))));
+        return puff;
+    });
 
     static void Bake()
     {

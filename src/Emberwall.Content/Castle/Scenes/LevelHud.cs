@@ -53,7 +53,8 @@ public static class LevelHudBuilder
         var pause = Ui.Button(gamePlay, "pause", "II", Anchor.TopLeft, new Vector2(344f, -16f), new Vector2(72f, 64f), null, Theme.Button, 30);
 
         // high in the sky, so the field where the undead come stays in view
-        var messageArea = Ui.Rect(gamePlay, "message area", Anchor.Top, new Vector2(0f, -86f), new Vector2(780f, 96f));
+        // below the top bars (castle health, pause, flame energy) at every width
+        var messageArea = Ui.Rect(gamePlay, "message area", Anchor.Top, new Vector2(0f, -100f), new Vector2(780f, 96f));
         var messageGroup = messageArea.AddComponent(new PanelGroup());
         var messages = training ? [] : LevelMessages(messageArea, flow, setup);
 

@@ -97,6 +97,8 @@ public static class TrailerScene
         var ui = TrailerUi.Build();
         ui.Continue.OnClick.AddListener(manager.Continue);
         ui.Replay.OnClick.AddListener(manager.restart);
+        var skip = ui.Main.AddComponent(new CutSceneSkip { finishPanel = ui.Finish });
+        ui.Skip.OnClick.AddListener(skip.Skip);
 
         manager.Anim_Camera_1 = cam1;
         manager.Anim_Camera_2 = cam2;
