@@ -19,6 +19,13 @@ public static class DemoScene
         caption.Size = 40f;
     }
 
+    /// <summary>The launcher's scene: the castle gate, and the settings screen its settings button opens.</summary>
+    public static void BuildLauncher(Scene scene)
+    {
+        BuildBackdrop(scene);
+        SettingsScreen.Add(SettingsLanguage.English);
+    }
+
     /// <summary>The castle gate without a caption (the launcher draws its own title over it).</summary>
     public static void BuildBackdrop(Scene scene)
     {

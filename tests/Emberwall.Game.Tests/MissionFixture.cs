@@ -88,10 +88,11 @@ public sealed class MissionFixture
 
     public GameObject Panel(int i) => Manager.Menuss[i];
 
-    /// <summary>Presses the briefing's start button.</summary>
+    /// <summary>Presses the briefing's start button, which starts the game and shows the play panel as the scenes bind it.</summary>
     public void StartPlay()
     {
         Runner.Step();
         Manager.Start_game();
+        Manager.Take_menu(1);
     }
 }

@@ -21,6 +21,7 @@ public static class Captions
     public const string Resume = "继续";
     public const string Restart = "重新开始";
     public const string Settings = "设置";
+    public const string MoreSettings = "更多设置";
     public const string MainMenu = "主菜单";
     public const string Back = "返回";
     public const string Graphics = "画质";

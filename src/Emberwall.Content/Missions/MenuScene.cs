@@ -44,8 +44,8 @@ public static class MenuScene
         {
             my_sound_Audios =
             [
-                go.AddComponent(new AudioSource { Volume = 0.8f }),
-                go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.AmbientWind), Loop = true, PlayOnAwake = true, Volume = 0.35f }),
+                go.AddComponent(new AudioSource { Volume = 0.8f }.AsInterface()),
+                go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.AmbientWind), Loop = true, PlayOnAwake = true, Volume = 0.16f }.AsAmbience()),
             ],
         });
     }
@@ -131,6 +131,7 @@ public static class MenuScene
         menu.Sound_on_Hower = MissionHud.Highlight(Ui.Button(box, "Sound On", Captions.On, Anchor.TopLeft, new Vector2(170f, -300f), new Vector2(116f, 60f), () => menu.Sound_controller(1)).GameObject);
         menu.Sound__Off_Hower = MissionHud.Highlight(Ui.Button(box, "Sound Off", Captions.Off, Anchor.TopLeft, new Vector2(298f, -300f), new Vector2(116f, 60f), () => menu.Sound_controller(0)).GameObject);
         TutorialStyle(box);
+        MissionHud.MoreSettings(box);
         Ui.Button(box, "Back", Captions.Back, Anchor.Bottom, new Vector2(0f, 30f), new Vector2(240f, 68f), () => menu.change_menu(0));
         return panel;
     }

@@ -62,7 +62,9 @@ public static class MissionHud
         gm.player_health_bar = Ui.Bar(hud, "Health", Anchor.TopLeft, new Vector2(90f, -16f), new Vector2(300f, 28f), Theme.Health);
 
         var charge = Ui.Rect(hud, "Charge", Anchor.Center, new Vector2(0f, -70f), new Vector2(220f, 40f));
-        Ui.Label(charge, "Charge Label", Captions.Charge, 16, Anchor.Top, Vector2.Zero, new Vector2(220f, 20f), color: Theme.Muted);
+        // a dark plate under the caption keeps it readable on sand, grass and sky alike
+        Ui.Box(charge, "Charge Plate", Anchor.Top, new Vector2(0f, 2f), new Vector2(64f, 22f), Theme.Panel);
+        Ui.Label(charge, "Charge Label", Captions.Charge, 16, Anchor.Top, Vector2.Zero, new Vector2(220f, 20f), color: Theme.Text);
         gm.fill_Image = Ui.Bar(charge, "Charge Bar", Anchor.Bottom, Vector2.Zero, new Vector2(200f, 14f), Theme.Charge, 0f);
 
         gm.Timer_main_gameobject = Ui.Box(hud, "Timer", Anchor.Top, new Vector2(0f, -12f), new Vector2(140f, 56f), Theme.Panel);
@@ -127,8 +129,16 @@ public static class MissionHud
         Ui.Label(box, "Sound Label", Captions.Sound, 26, Anchor.TopLeft, new Vector2(40f, -300f), new Vector2(120f, 60f), TextAlign.MiddleLeft);
         gm.Sound_on_Hower = Highlight(Ui.Button(box, "Sound On", Captions.On, Anchor.TopLeft, new Vector2(170f, -300f), new Vector2(116f, 60f), () => gm.Sound_controller(1)).GameObject);
         gm.Sound__Off_Hower = Highlight(Ui.Button(box, "Sound Off", Captions.Off, Anchor.TopLeft, new Vector2(298f, -300f), new Vector2(116f, 60f), () => gm.Sound_controller(0)).GameObject);
+        MoreSettings(box);
         Ui.Button(box, "Back", Captions.Back, Anchor.Bottom, new Vector2(0f, 30f), new Vector2(240f, 68f), () => gm.pause_inner_panel(1));
         return box;
+    }
+
+    /// <summary>The button that opens the full settings screen (volumes, controls, window, keys) from a settings box.</summary>
+    public static void MoreSettings(GameObject box)
+    {
+        var screen = SettingsScreen.Add(SettingsLanguage.Chinese);
+        Ui.Button(box, "More Settings", Captions.MoreSettings, Anchor.TopLeft, new Vector2(440f, -300f), new Vector2(240f, 60f), screen.Open, fontSize: 24);
     }
 
     /// <summary>The bar under a button that marks it as the current choice.</summary>

@@ -65,7 +65,7 @@ public static class MissionScene
     public static GameObject Music(float volume = 0.55f)
     {
         var go = new GameObject("Music");
-        var source = go.AddComponent(new AudioSource { Loop = true, Volume = volume });
+        var source = go.AddComponent(new AudioSource { Loop = true, Volume = volume }.AsMusic());
         go.AddComponent(new music_bg
         {
             my_Audio = source,
@@ -83,15 +83,16 @@ public static class MissionScene
     {
         var go = new GameObject("Sounds");
         AudioSource Loop(string clip, float volume) =>
-            go.AddComponent(new AudioSource { Clip = GameAudio.Clip(clip), Loop = true, PlayOnAwake = true, Volume = volume });
+            go.AddComponent(new AudioSource { Clip = GameAudio.Clip(clip), Loop = true, PlayOnAwake = true, Volume = volume }.AsAmbience());
         go.AddComponent(new sound_bg
         {
             my_sound_Audios =
             [
-                go.AddComponent(new AudioSource { Volume = 0.8f }),
-                Loop(SoundNames.FireCrackle, 0.25f),
-                Loop(SoundNames.CastleCrowd, 0.2f),
-                Loop(SoundNames.AmbientWind, 0.5f),
+                go.AddComponent(new AudioSource { Volume = 0.8f }.AsPlayerSound()),
+                // the beds sit some 18 dB under the effects: heard in the lulls, never over the music
+                Loop(SoundNames.FireCrackle, 0.13f),
+                Loop(SoundNames.CastleCrowd, 0.14f),
+                Loop(SoundNames.AmbientWind, 0.16f),
             ],
         });
         return go;

@@ -43,6 +43,8 @@ internal sealed class AudioOutput : IDisposable
     public void Dispose()
     {
         if (ReferenceEquals(AudioSystem.Backend, Backend)) AudioSystem.Backend = null;
+        // the runtime outlives the window and releases its sources later: by then they find a closed output
+        Backend.Close();
         device.Dispose();
         Raylib.CloseAudioDevice();
     }

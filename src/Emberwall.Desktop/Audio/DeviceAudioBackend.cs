@@ -26,6 +26,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
         public int Player;
         public bool Stream;
         public float VolumeScale;
+        public float PitchScale;
         public ClipData Clip;
     }
 
@@ -42,6 +43,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
     readonly Stack<SourceState> spareStates = new();
     AudioListenerSettings listener = new(1f, Vector3.Zero, Quaternion.Identity);
     float pushedMaster = -1f;
+    bool closed;
 
     /// <param name="masterSetting">The player's volume setting, 0..1, read every frame.</param>
     public DeviceAudioBackend(IAudioDevice device, Func<float> masterSetting)
@@ -49,6 +51,21 @@ internal sealed class DeviceAudioBackend : IAudioBackend
         this.device = device;
         this.masterSetting = masterSetting;
     }
+
+    /// <summary>
+    /// The device is about to close: every voice stops now, and whatever the model still sends
+    /// afterwards (the runtime lets go of its sources after the window has gone) is ignored.
+    /// </summary>
+    public void Close()
+    {
+        if (closed) return;
+        foreach (var state in sources.Values)
+            for (int i = 0; i < state.Voices.Count; i++) device.Stop(state.Voices[i].Player);
+        sources.Clear();
+        closed = true;
+    }
+
+    public bool IsClosed => closed;
 
     public int Uploads { get; private set; }
     public int PlayersOpened { get; private set; }
@@ -64,6 +81,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
 
     public void UpdateSource(AudioSource source, in AudioSourceSettings settings)
     {
+        if (closed) return;
         var state = State(source);
         bool loopChanged = state.Settings.Loop != settings.Loop;
         state.Settings = settings;
@@ -75,8 +93,12 @@ internal sealed class DeviceAudioBackend : IAudioBackend
         }
     }
 
-    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot)
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot) =>
+        StartVoice(source, voice, clip, startTime, volumeScale, 1f, oneShot);
+
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, float pitchScale, bool oneShot)
     {
+        if (closed) return;
         var state = State(source);
         var data = Upload(clip);
         bool stream = !oneShot;
@@ -88,7 +110,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
             player = device.Open(data.Uploaded, stream);
             PlayersOpened++;
         }
-        var v = new Voice { Id = voice, Player = player, Stream = stream, VolumeScale = volumeScale, Clip = data };
+        var v = new Voice { Id = voice, Player = player, Stream = stream, VolumeScale = volumeScale, PitchScale = pitchScale, Clip = data };
         state.Voices.Add(v);
         Apply(state, v);
         device.Play(player, stream ? startTime : 0f, stream && state.Settings.Loop);
@@ -116,6 +138,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
 
     public void SetSourcePaused(AudioSource source, bool paused)
     {
+        if (closed) return;
         var state = State(source);
         if (state.Paused == paused) return;
         state.Paused = paused;
@@ -137,6 +160,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
 
     public void UpdateListener(in AudioListenerSettings settings)
     {
+        if (closed) return;
         bool moved = settings.Position != listener.Position || settings.Rotation != listener.Rotation;
         listener = settings;
         PushMaster();
@@ -151,6 +175,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
     /// <summary>Once per frame: feeds the streams, follows the volume setting.</summary>
     public void Update()
     {
+        if (closed) return;
         PushMaster();
         foreach (var state in sources.Values)
             for (int i = 0; i < state.Voices.Count; i++)
@@ -187,7 +212,7 @@ internal sealed class DeviceAudioBackend : IAudioBackend
     void Apply(SourceState state, in Voice v)
     {
         device.SetVolume(v.Player, VolumeOf(state.Settings, v.VolumeScale));
-        device.SetPitch(v.Player, MathF.Max(MinPitch, state.Settings.Pitch));
+        device.SetPitch(v.Player, MathF.Max(MinPitch, state.Settings.Pitch * v.PitchScale));
         device.SetPan(v.Player, PanOf(state.Settings));
     }
 

@@ -1,4 +1,5 @@
 using Emberwall.Play.Loop;
+using Emberwall.Game.Shell.Settings;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Input;
@@ -28,6 +29,21 @@ internal sealed class DeviceInput : IInputSource
             else Raylib.EnableCursor();
         }
         mapper.Apply(runtime, readings, captured, blocked, Raylib.GetFrameTime());
+        FollowDevice(readings);
+    }
+
+    // prompts name the pad's buttons from the first pad input on, the keys' again from the first key or click
+    static void FollowDevice(DeviceReadings r)
+    {
+        if (!r.PadConnected) { Bindings.PadInUse = false; return; }
+        if (Bindings.PadInUse)
+        {
+            if (Array.IndexOf(r.Keys, true) >= 0 || Array.IndexOf(r.MouseButtons, true) >= 0 || r.MouseDelta != Vector2.Zero) Bindings.PadInUse = false;
+            return;
+        }
+        if (Array.IndexOf(r.PadButtons, true) >= 0) { Bindings.PadInUse = true; return; }
+        for (int i = 0; i < r.PadAxes.Length; i++)
+            if (MathF.Abs(r.PadAxes[i]) > DeviceMapper.TriggerPull) { Bindings.PadInUse = true; return; }
     }
 
     // the press point's own hit test (this frame's), and the UI's view of the mouse from the last frame

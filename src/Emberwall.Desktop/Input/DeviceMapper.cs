@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell.Settings;
+
 namespace Emberwall.Desktop.Input;
 
 /// <summary>
@@ -54,7 +56,17 @@ public sealed class DeviceMapper
     RigButton castleBow = null!, castleWalkLeft = null!, castleWalkRight = null!, castleSwap = null!, castlePause = null!;
 
     bool wasCaptured, wasBlocked, skipLook;
-    bool leftHeld, rightHeld, leftOnWidget, rightOnWidget, selectWasDown;
+    bool selectWasDown;
+    // per mouse button: held, and whether the press began on a widget
+    readonly bool[] mouseHeld = new bool[3];
+    readonly bool[] mouseOnWidget = new bool[3];
+    Latch zoomLatch, crouchLatch;
+
+    /// <summary>Trigger pull from which a trigger binding holds its action.</summary>
+    public const float TriggerPull = 0.5f;
+
+    /// <summary>The player's bindings and look settings, read again whenever they change.</summary>
+    public ControlScheme Scheme { get; } = new();
 
     /// <param name="overWidget">Whether a point (pixels, bottom-left origin) is over a UI widget that takes touches.</param>
     public DeviceMapper(Func<Vector2, bool> overWidget)
@@ -70,6 +82,7 @@ public sealed class DeviceMapper
     public void Apply(Runtime runtime, DeviceReadings r, bool captured, bool blocked, float dt)
     {
         Bind(runtime);
+        Scheme.Refresh();
         var input = state!;
         if (blocked || blocked != wasBlocked) SuppressHeld(r, all: true);
         else if (captured != wasCaptured) SuppressHeld(r, all: false);
@@ -126,16 +139,13 @@ public sealed class DeviceMapper
         Vector2 topLeft = captured ? new Vector2(r.WindowWidth / 2f, r.WindowHeight / 2f) : r.MousePosition;
         Vector2 bottomLeft = new(topLeft.X, r.WindowHeight - topLeft.Y);
         input.SetMousePosition(bottomLeft);
-        bool leftDown = Effective(r.Mouse(Engine.Input.MouseButton.Left), ref mouseSuppressed[0]);
-        bool rightDown = Effective(r.Mouse(Engine.Input.MouseButton.Right), ref mouseSuppressed[1]);
-        bool middleDown = Effective(r.Mouse(Engine.Input.MouseButton.Middle), ref mouseSuppressed[2]);
-        if (leftDown && !leftHeld) leftOnWidget = !captured && overWidget(bottomLeft);
-        if (rightDown && !rightHeld) rightOnWidget = !captured && overWidget(bottomLeft);
-        leftHeld = leftDown;
-        rightHeld = rightDown;
-        input.SetMouseButton(Engine.Input.MouseButton.Left, leftDown);
-        input.SetMouseButton(Engine.Input.MouseButton.Right, rightDown);
-        input.SetMouseButton(Engine.Input.MouseButton.Middle, middleDown);
+        for (int i = 0; i < mouseHeld.Length; i++)
+        {
+            bool down = Effective(r.Mouse((Engine.Input.MouseButton)i), ref mouseSuppressed[i]);
+            if (down && !mouseHeld[i]) mouseOnWidget[i] = !captured && overWidget(bottomLeft);
+            mouseHeld[i] = down;
+            input.SetMouseButton((Engine.Input.MouseButton)i, down);
+        }
         if (r.Wheel != 0f && !blocked) input.AddScroll(r.Wheel);
     }
 
@@ -171,10 +181,11 @@ public sealed class DeviceMapper
 
     void FeedRig(DeviceReadings r, bool captured, bool blocked, float dt)
     {
-        bool up = KeyHeld(r, Key.W) || KeyHeld(r, Key.Up);
-        bool down = KeyHeld(r, Key.S) || KeyHeld(r, Key.Down);
-        bool toLeft = KeyHeld(r, Key.A) || KeyHeld(r, Key.Left);
-        bool toRight = KeyHeld(r, Key.D) || KeyHeld(r, Key.Right);
+        // the arrow keys move too, whatever the bindings
+        bool up = Held(r, GameAction.Forward, blocked) || KeyHeld(r, Key.Up);
+        bool down = Held(r, GameAction.Back, blocked) || KeyHeld(r, Key.Down);
+        bool toLeft = Held(r, GameAction.Left, blocked) || KeyHeld(r, Key.Left);
+        bool toRight = Held(r, GameAction.Right, blocked) || KeyHeld(r, Key.Right);
         Vector2 keys = new((toRight ? 1f : 0f) - (toLeft ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
         // a diagonal is no faster than a straight line
         if (keys.LengthSquared() > 1f) keys = Vector2.Normalize(keys);
@@ -187,56 +198,94 @@ public sealed class DeviceMapper
         right.SetDevice(toRight);
         if (keys != Vector2.Zero || stick.Length() > StickRest) TouchRig.ReportMove();
 
-        lookX.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightX));
-        lookY.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightY));
-        bool freeLook = !captured && rightHeld && !rightOnWidget;
-        Vector2 look = !blocked && !skipLook && (captured || freeLook) ? MouseLook(r.MouseDelta, dt) : Vector2.Zero;
+        // the stick turns the camera as fast, relative to its default, as the mouse does
+        float stickScale = Scheme.LookDegreesPerPixel / DegreesPerPixel;
+        float flipY = Scheme.InvertY ? -1f : 1f;
+        lookX.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightX) * stickScale);
+        lookY.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightY) * stickScale * flipY);
+        bool freeLook = !captured && mouseHeld[(int)Engine.Input.MouseButton.Right] && !mouseOnWidget[(int)Engine.Input.MouseButton.Right];
+        Vector2 look = !blocked && !skipLook && (captured || freeLook) ? MouseLook(r.MouseDelta, dt, Scheme.LookDegreesPerPixel) : Vector2.Zero;
         mouseX.SetDevice(look.X);
-        mouseY.SetDevice(look.Y);
+        mouseY.SetDevice(look.Y * flipY);
         wheel.SetDevice(blocked ? 0f : r.Wheel);
-        rightTrigger.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightTrigger));
-        leftTrigger.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.LeftTrigger));
+        // the design's fire and zoom also read these raw trigger axes: each carries the trigger
+        // that fire or zoom is bound to, so a rebound trigger fires nothing else
+        rightTrigger.SetDevice(blocked ? 0f : TriggerOf(r, Scheme.Pad(GameAction.Fire)));
+        // a toggled zoom is the zoom button's alone
+        leftTrigger.SetDevice(blocked || Scheme.ZoomToggles ? 0f : TriggerOf(r, Scheme.Pad(GameAction.Zoom)));
         dpadX.SetDevice((PadHeld(r, Engine.Input.GamepadButton.DpadRight) ? 1f : 0f) - (PadHeld(r, Engine.Input.GamepadButton.DpadLeft) ? 1f : 0f));
         dpadY.SetDevice((PadHeld(r, Engine.Input.GamepadButton.DpadUp) ? 1f : 0f) - (PadHeld(r, Engine.Input.GamepadButton.DpadDown) ? 1f : 0f));
 
-        fire.SetDevice(leftHeld && (captured || !leftOnWidget));
-        zoom.SetDevice(rightHeld && (captured || !rightOnWidget));
-        jump.SetDevice(KeyHeld(r, Key.Space) || PadHeld(r, Engine.Input.GamepadButton.South));
-        crouch.SetDevice(KeyHeld(r, Key.C) || PadHeld(r, Engine.Input.GamepadButton.East));
-        sprint.SetDevice(KeyHeld(r, Key.Shift) || PadHeld(r, Engine.Input.GamepadButton.LeftStick));
-        swap.SetDevice(KeyHeld(r, Key.N) || PadHeld(r, Engine.Input.GamepadButton.North));
-        pause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.Input.GamepadButton.Start));
+        fire.SetDevice(Held(r, GameAction.Fire, blocked, captured, skipTriggers: true));
+        zoom.SetDevice(zoomLatch.Feed(Held(r, GameAction.Zoom, blocked, captured, skipTriggers: !Scheme.ZoomToggles), Scheme.ZoomToggles, blocked));
+        jump.SetDevice(Held(r, GameAction.Jump, blocked));
+        crouch.SetDevice(crouchLatch.Feed(Held(r, GameAction.Crouch, blocked), Scheme.CrouchToggles, blocked));
+        sprint.SetDevice(Held(r, GameAction.Sprint, blocked));
+        swap.SetDevice(Held(r, GameAction.SwapWeapon, blocked));
+        // the pad's back button does what Escape does: the back key and pause at once
+        pause.SetDevice(Held(r, GameAction.Pause, blocked) || PadHeld(r, Engine.Input.GamepadButton.Select));
     }
 
     /// <summary>
-    /// The castle's keys and gamepad: Space (or the right trigger, or the lower face button) holds
-    /// the bow; A/D, the arrow keys, the left stick or the d-pad walk; F (or the left face button)
-    /// swaps flame and plain arrows; the right stick aims; Escape (or Start) pauses and resumes.
-    /// With the mouse, a drag in the field aims (the mouse is a finger there) while Space holds the bow.
+    /// The castle's keys and gamepad, by the player's bindings (by default: Space or the right
+    /// trigger holds the bow; A/D or the d-pad walk; F or the left face button swaps flame and
+    /// plain arrows; Escape or Start pauses and resumes). The arrow keys and the left stick
+    /// always walk, the right stick aims. With the mouse, a drag in the field aims (the mouse is
+    /// a finger there) while the bow key holds the bow.
     /// </summary>
     void FeedCastle(DeviceReadings r, bool blocked)
     {
         float stick = blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.LeftX);
-        castleBow.SetDevice(KeyHeld(r, Key.Space) || PadHeld(r, Engine.Input.GamepadButton.South)
-            || (!blocked && r.Axis(Engine.Input.GamepadAxis.RightTrigger) > CastleTriggerPull));
-        castleWalkLeft.SetDevice(KeyHeld(r, Key.A) || KeyHeld(r, Key.Left) || stick < -CastleStickPush || PadHeld(r, Engine.Input.GamepadButton.DpadLeft));
-        castleWalkRight.SetDevice(KeyHeld(r, Key.D) || KeyHeld(r, Key.Right) || stick > CastleStickPush || PadHeld(r, Engine.Input.GamepadButton.DpadRight));
-        castleSwap.SetDevice(KeyHeld(r, Key.F) || PadHeld(r, Engine.Input.GamepadButton.West));
-        castlePause.SetDevice(KeyHeld(r, Key.Escape) || PadHeld(r, Engine.Input.GamepadButton.Start));
+        castleBow.SetDevice(Held(r, GameAction.CastleBow, blocked));
+        castleWalkLeft.SetDevice(Held(r, GameAction.CastleWalkLeft, blocked) || KeyHeld(r, Key.Left) || stick < -CastleStickPush);
+        castleWalkRight.SetDevice(Held(r, GameAction.CastleWalkRight, blocked) || KeyHeld(r, Key.Right) || stick > CastleStickPush);
+        castleSwap.SetDevice(Held(r, GameAction.CastleSwapArrows, blocked));
+        castlePause.SetDevice(Held(r, GameAction.CastlePause, blocked) || PadHeld(r, Engine.Input.GamepadButton.Select));
         castleAimX.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightX));
         castleAimY.SetDevice(blocked ? 0f : r.Axis(Engine.Input.GamepadAxis.RightY));
     }
 
     /// <summary>
-    /// Mouse movement as look input: the camera turns <see cref="DegreesPerPixel"/> per pixel
+    /// Mouse movement as look input: the camera turns <paramref name="degreesPerPixel"/> per pixel
     /// whatever the frame rate (the camera turns by input × its speed × the frame time). Moving
     /// the mouse up looks up.
     /// </summary>
-    public static Vector2 MouseLook(Vector2 pixels, float dt)
+    public static Vector2 MouseLook(Vector2 pixels, float dt, float degreesPerPixel = DegreesPerPixel)
     {
         if (!(dt > 0f)) return Vector2.Zero;
-        float perPixel = DegreesPerPixel / (ReferenceLookSpeed * dt);
+        float perPixel = degreesPerPixel / (ReferenceLookSpeed * dt);
         return new Vector2(pixels.X * perPixel, -pixels.Y * perPixel);
+    }
+
+    // an action is held by its key binding or its pad binding; a mouse button pressed on a
+    // widget belongs to the widget unless the mouse is captured
+    bool Held(DeviceReadings r, GameAction action, bool blocked, bool captured = false, bool skipTriggers = false) =>
+        Works(r, Scheme.Key(action), blocked, captured, skipTriggers) || Works(r, Scheme.Pad(action), blocked, captured, skipTriggers);
+
+    bool Works(DeviceReadings r, InputBinding b, bool blocked, bool captured, bool skipTriggers) => b.Kind switch
+    {
+        BindingKind.Key => KeyHeld(r, b.Key),
+        BindingKind.Mouse => mouseHeld[b.Code] && (captured || !mouseOnWidget[b.Code]),
+        BindingKind.PadButton => PadHeld(r, b.PadButton),
+        BindingKind.PadTrigger => !skipTriggers && !blocked && r.Axis(b.PadAxis) > TriggerPull,
+        _ => false,
+    };
+
+    static float TriggerOf(DeviceReadings r, InputBinding b) => b.Kind == BindingKind.PadTrigger ? r.Axis(b.PadAxis) : 0f;
+
+    /// <summary>Hold or toggle: held, the input itself; toggled, each press switches it on or off. Blocked input lets it go.</summary>
+    struct Latch
+    {
+        bool on, was;
+
+        public bool Feed(bool held, bool toggles, bool blocked)
+        {
+            if (blocked) { on = false; was = held; return false; }
+            if (!toggles) { on = false; was = held; return held; }
+            if (held && !was) on = !on;
+            was = held;
+            return on;
+        }
     }
 
     bool KeyHeld(DeviceReadings r, Key key) => r.Key(key) && !keySuppressed[(int)key];
@@ -262,6 +311,8 @@ public sealed class DeviceMapper
     {
         if (ReferenceEquals(runtime, boundTo)) return;
         boundTo = runtime;
+        Scheme.Reload();
+        zoomLatch = crouchLatch = default;
         state = InputSystem.For(runtime).State;
         touchCount = 0;
         var rig = RigSystem.For(runtime);

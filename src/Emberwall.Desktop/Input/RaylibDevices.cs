@@ -2,10 +2,15 @@ using Raylib_cs;
 
 namespace Emberwall.Desktop.Input;
 
-/// <summary>Reads raylib's keyboard, mouse, first gamepad and touch points into <see cref="DeviceReadings"/>.</summary>
+/// <summary>
+/// Reads raylib's keyboard, mouse, gamepad and touch points into <see cref="DeviceReadings"/>.
+/// The pad is the first one connected; pads may come and go while the game runs (raylib follows
+/// them), and the game takes the next one when its pad goes.
+/// </summary>
 internal sealed class RaylibDevices
 {
-    const int Pad = 0;
+    const int MaxPads = 4;
+    int Pad = -1;
 
     // the engine's keys, and the raylib keys that make each one (either Shift, either Ctrl...)
     static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] KeyTable = BuildKeyTable();
@@ -59,7 +64,8 @@ internal sealed class RaylibDevices
 
     void ReadPad(DeviceReadings r)
     {
-        r.PadConnected = Raylib.IsGamepadAvailable(Pad);
+        if (Pad < 0 || !Raylib.IsGamepadAvailable(Pad)) FindPad();
+        r.PadConnected = Pad >= 0;
         if (!r.PadConnected) return;
         for (int i = 0; i < PadTable.Length; i++)
             r.PadButtons[(int)PadTable[i].Engine] = Raylib.IsGamepadButtonDown(Pad, PadTable[i].Raylib);
@@ -70,6 +76,18 @@ internal sealed class RaylibDevices
         r.PadAxes[(int)Engine.Input.GamepadAxis.RightY] = -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY);
         r.PadAxes[(int)Engine.Input.GamepadAxis.LeftTrigger] = Trigger(0, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger));
         r.PadAxes[(int)Engine.Input.GamepadAxis.RightTrigger] = Trigger(1, Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger));
+    }
+
+    void FindPad()
+    {
+        int was = Pad;
+        Pad = -1;
+        for (int i = 0; i < MaxPads; i++)
+            if (Raylib.IsGamepadAvailable(i)) { Pad = i; break; }
+        if (Pad == was) return;
+        Array.Clear(triggerMoved);
+        if (Pad >= 0) Log.Info($"Gamepad connected: {Raylib.GetGamepadName_(Pad)}");
+        else if (was >= 0) Log.Info("Gamepad disconnected");
     }
 
     /// <summary>raylib's trigger runs -1 (released) to 1 (pressed); the engine's 0 to 1.</summary>

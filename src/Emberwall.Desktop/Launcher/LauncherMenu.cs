@@ -2,12 +2,18 @@ using Emberwall.Desktop.Settings;
 
 namespace Emberwall.Desktop.Launcher;
 
-public enum LauncherAction { None, Mission, Castle, ToggleFullScreen, QualityDown, QualityUp, VolumeDown, VolumeUp, ToggleAds, Quit }
+public enum LauncherAction { None, Mission, Castle, Settings, ToggleAds, Quit }
 
-/// <summary>The launcher's controls: where they sit on a window of a given size and what each does.</summary>
+/// <summary>
+/// The launcher's controls: both campaigns (the one played last marked, and started by Enter),
+/// the settings screen, the advertisement cards switch and quit; where they sit on a window of a
+/// given size and what each does.
+/// </summary>
 public sealed class LauncherMenu
 {
     public readonly record struct Item(LauncherAction Action, Rect Rect, string Label);
+
+    public const string MissionLabel = "Mission campaign", CastleLabel = "Castle defence", LastMark = "Last played";
 
     readonly DesktopSettings settings;
     readonly List<Item> items = new();
@@ -19,18 +25,26 @@ public sealed class LauncherMenu
     /// <summary>Raised when the player picks a campaign.</summary>
     public event Action<string>? CampaignChosen;
 
-    /// <summary>Raised when the full-screen setting changed.</summary>
-    public event Action<bool>? FullScreenChanged;
+    /// <summary>Raised when the player asks for the settings screen.</summary>
+    public event Action? SettingsRequested;
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The campaign played last, or <see cref="LauncherAction.None"/> before the first.</summary>
+    public LauncherAction LastCampaign => settings.LastCampaign switch
+    {
+        Content.Campaigns.MissionName => LauncherAction.Mission,
+        Content.Campaigns.CastleName => LauncherAction.Castle,
+        _ => LauncherAction.None,
+    };
+
     /// <summary>Labels that never change, for the font.</summary>
-    public static readonly string[] FixedLabels = ["Mission campaign", "Castle defence", "Full screen: on", "Full screen: off", "Ad cards: on", "Ad cards: off"];
+    public static readonly string[] FixedLabels = [MissionLabel, CastleLabel, LastMark, "Settings", "Quit", "Ad cards: on", "Ad cards: off"];
 
     /// <summary>The controls for a window of the given size, laid out on a 1280×720 frame scaled to it.</summary>
     public IReadOnlyList<Item> Layout(float width, float height)
     {
-        int stamp = settings.Quality * 1000 + (int)MathF.Round(settings.Volume * 100f) * 4 + (settings.FullScreen ? 1 : 0) + (settings.Ads ? 2 : 0);
+        int stamp = settings.Ads ? 1 : 0;
         if (width == laidOutWidth && height == laidOutHeight && stamp == labelStamp) return items;
         laidOutWidth = width;
         laidOutHeight = height;
@@ -38,18 +52,13 @@ public sealed class LauncherMenu
         items.Clear();
         float s = MathF.Min(width / 1280f, height / 720f);
         float cx = width / 2f;
-        float top = height / 2f - 40f * s;
-        items.Add(new(LauncherAction.Mission, new Rect(cx - 420f * s, top, 400f * s, 120f * s), "Mission campaign"));
-        items.Add(new(LauncherAction.Castle, new Rect(cx + 20f * s, top, 400f * s, 120f * s), "Castle defence"));
-        float row = top + 170f * s, h = 48f * s;
-        items.Add(new(LauncherAction.ToggleFullScreen, new Rect(cx - 420f * s, row, 260f * s, h), "Full screen: " + (settings.FullScreen ? "on" : "off")));
-        items.Add(new(LauncherAction.QualityDown, new Rect(cx - 140f * s, row, 48f * s, h), "<"));
-        items.Add(new(LauncherAction.None, new Rect(cx - 88f * s, row, 176f * s, h), Quality.Profile(settings.Quality).Name));
-        items.Add(new(LauncherAction.QualityUp, new Rect(cx + 92f * s, row, 48f * s, h), ">"));
-        items.Add(new(LauncherAction.VolumeDown, new Rect(cx + 160f * s, row, 48f * s, h), "-"));
-        items.Add(new(LauncherAction.None, new Rect(cx + 212f * s, row, 156f * s, h), "Volume " + (int)MathF.Round(settings.Volume * 100f) + "%"));
-        items.Add(new(LauncherAction.VolumeUp, new Rect(cx + 372f * s, row, 48f * s, h), "+"));
-        items.Add(new(LauncherAction.ToggleAds, new Rect(cx - 420f * s, row + h + 14f * s, 260f * s, h), "Ad cards: " + (settings.Ads ? "on" : "off")));
+        float top = height / 2f - 4f * s;
+        items.Add(new(LauncherAction.Mission, new Rect(cx - 420f * s, top, 400f * s, 120f * s), MissionLabel));
+        items.Add(new(LauncherAction.Castle, new Rect(cx + 20f * s, top, 400f * s, 120f * s), CastleLabel));
+        float row = top + 150f * s, h = 52f * s, w = 260f * s, gap = 20f * s;
+        items.Add(new(LauncherAction.Settings, new Rect(cx - 1.5f * w - gap, row, w, h), "Settings"));
+        items.Add(new(LauncherAction.ToggleAds, new Rect(cx - 0.5f * w, row, w, h), "Ad cards: " + (settings.Ads ? "on" : "off")));
+        items.Add(new(LauncherAction.Quit, new Rect(cx + 0.5f * w + gap, row, w, h), "Quit"));
         return items;
     }
 
@@ -66,24 +75,17 @@ public sealed class LauncherMenu
     {
         switch (action)
         {
-            case LauncherAction.Mission: CampaignChosen?.Invoke(Content.Campaigns.MissionName); break;
-            case LauncherAction.Castle: CampaignChosen?.Invoke(Content.Campaigns.CastleName); break;
-            case LauncherAction.ToggleFullScreen:
-                settings.FullScreen = !settings.FullScreen;
-                FullScreenChanged?.Invoke(settings.FullScreen);
-                break;
-            case LauncherAction.QualityDown: SetQuality(settings.Quality - 1); break;
-            case LauncherAction.QualityUp: SetQuality(settings.Quality + 1); break;
-            case LauncherAction.VolumeDown: settings.Volume -= 0.1f; break;
-            case LauncherAction.VolumeUp: settings.Volume += 0.1f; break;
+            case LauncherAction.Mission: Choose(Content.Campaigns.MissionName); break;
+            case LauncherAction.Castle: Choose(Content.Campaigns.CastleName); break;
+            case LauncherAction.Settings: SettingsRequested?.Invoke(); break;
             case LauncherAction.ToggleAds: settings.Ads = !settings.Ads; break;
             case LauncherAction.Quit: QuitRequested = true; break;
         }
     }
 
-    void SetQuality(int level)
+    void Choose(string campaign)
     {
-        settings.Quality = level;
-        Quality.Level = settings.Quality;
+        settings.LastCampaign = campaign;
+        CampaignChosen?.Invoke(campaign);
     }
 }

@@ -1,50 +1,62 @@
+using Emberwall.Game.Shell;
+using Emberwall.Game.Shell.Settings;
+
 namespace Emberwall.Desktop.Settings;
 
-/// <summary>The player's desktop settings (full screen, graphics quality, volume), kept in the settings store.</summary>
+/// <summary>
+/// The settings the desktop itself reads (window, graphics level, master volume, ads, font), by
+/// the same keys the game writes: there is one key per setting.
+/// </summary>
 public sealed class DesktopSettings
 {
-    public const string QualityKey = "settings.quality";
-    public const string FullScreenKey = "settings.fullscreen";
-    public const string VolumeKey = "settings.volume";
-    public const string AdsKey = "settings.ads";
-    public const string FontKey = "settings.font";
-    public const int DefaultQuality = 2;
-    public const float DefaultVolume = 0.8f;
-
     readonly KeyValueStore store;
 
     public DesktopSettings(KeyValueStore store) => this.store = store;
 
     public int Quality
     {
-        get => GameMath.Clamp(store.HasKey(QualityKey) ? store.GetInt(QualityKey) : DefaultQuality, 0, Engine.Rendering.Quality.MaxLevel);
-        set => store.SetInt(QualityKey, GameMath.Clamp(value, 0, Engine.Rendering.Quality.MaxLevel));
+        get => GameMath.Clamp(store.HasKey(SettingKeys.Graphics) ? store.GetInt(SettingKeys.Graphics) : PlayerSettings.DefaultGraphics, 0, Engine.Rendering.Quality.MaxLevel);
+        set => store.SetInt(SettingKeys.Graphics, GameMath.Clamp(value, 0, Engine.Rendering.Quality.MaxLevel));
     }
 
+    public WindowModeSetting WindowMode
+    {
+        get => (WindowModeSetting)Math.Clamp(store.GetInt(SettingKeys.WindowMode), 0, 2);
+        set => store.SetInt(SettingKeys.WindowMode, (int)value);
+    }
+
+    /// <summary>Not a window: borderless or full screen.</summary>
     public bool FullScreen
     {
-        get => store.GetInt(FullScreenKey) != 0;
-        set => store.SetInt(FullScreenKey, value ? 1 : 0);
+        get => WindowMode != WindowModeSetting.Windowed;
+        set => WindowMode = value ? WindowModeSetting.Borderless : WindowModeSetting.Windowed;
     }
 
     /// <summary>Advertisement cards are shown (on unless switched off).</summary>
     public bool Ads
     {
-        get => !store.HasKey(AdsKey) || store.GetInt(AdsKey) != 0;
-        set => store.SetInt(AdsKey, value ? 1 : 0);
+        get => !store.HasKey(SettingKeys.Ads) || store.GetInt(SettingKeys.Ads) != 0;
+        set => store.SetInt(SettingKeys.Ads, value ? 1 : 0);
     }
 
     /// <summary>The font file to use for text ("path" or "path#face"); empty to find one.</summary>
     public string Font
     {
-        get => store.GetString(FontKey);
-        set => store.SetString(FontKey, value ?? "");
+        get => store.GetString(SettingKeys.Font);
+        set => store.SetString(SettingKeys.Font, value ?? "");
+    }
+
+    /// <summary>The campaign the launcher started last ("" before the first).</summary>
+    public string LastCampaign
+    {
+        get => store.GetString(SettingKeys.LastCampaign);
+        set => store.SetString(SettingKeys.LastCampaign, value ?? "");
     }
 
     /// <summary>Master volume 0..1.</summary>
     public float Volume
     {
-        get => GameMath.Clamp01(store.HasKey(VolumeKey) ? store.GetFloat(VolumeKey) : DefaultVolume);
-        set => store.SetFloat(VolumeKey, MathF.Round(GameMath.Clamp01(value) * 20f) / 20f);
+        get => GameMath.Clamp01(store.TryGetEntry(SettingKeys.MasterVolume, out var e) && e.Kind == StoreKind.Float ? e.FloatValue : PlayerSettings.DefaultMasterVolume);
+        set => store.SetFloat(SettingKeys.MasterVolume, MathF.Round(GameMath.Clamp01(value) * 20f) / 20f);
     }
 }

@@ -60,6 +60,8 @@ public static class GameApp
             }
             else if (!window.Run()) return 1;
 
+            // the runtime ends before the report is written: what its teardown logs is counted too
+            flow.Dispose();
             bool written = options.Report == null || OutputTargets.Write("--report", options.Report, path => stats.WriteReport(path, flow), error);
             Log.Info($"Emberwall stopped after {stats.Frames} frames, {stats.GameSeconds:0.##} s of game time");
             return written && window?.ScreenshotFailed != true ? 0 : 1;

@@ -12,6 +12,7 @@ using Emberwall.Play.Host;
 using Emberwall.Play.Loop;
 using Emberwall.Play.Outcome;
 using Emberwall.Play.Scenes;
+using Emberwall.Game.Shell.Settings;
 using Raylib_cs;
 
 namespace Emberwall.Desktop.Window;
@@ -30,6 +31,8 @@ internal sealed class WindowLoop
     readonly AdHost ads;
     readonly WindowMode mode;
     readonly FpsToggle fps = new();
+    readonly DisplayFollower display;
+    readonly AudioSettingsFollower audioSettings = new();
     bool quit;
 
     public WindowLoop(GameOptions options, GameFlow flow, RunStats stats, DesktopSettings settings, DataFolders folders, AdHost ads)
@@ -41,6 +44,7 @@ internal sealed class WindowLoop
         this.folders = folders;
         this.ads = ads;
         mode = new WindowMode(options, settings);
+        display = new DisplayFollower(options.FullScreen ? WindowModeSetting.Borderless : options.Windowed ? WindowModeSetting.Windowed : null);
     }
 
     /// <summary>The scripted player (<c>--autoplay</c>); it moves after the devices, so its hands win.</summary>
@@ -55,6 +59,8 @@ internal sealed class WindowLoop
         if (!OpenWindow()) return false;
         Screen.ResolutionRequested = RequestResolution;
         HostApplication.QuitHandler = () => quit = true;
+        // leaving a campaign is not quitting: the launcher it was chosen in comes back
+        HostApplication.LeaveHandler = () => flow.Request(SceneSelection.Launcher);
         try
         {
             using var fonts = SceneFonts.Open(options.Font ?? settings.Font, Strings());
@@ -71,6 +77,7 @@ internal sealed class WindowLoop
         {
             Screen.ResolutionRequested = null;
             HostApplication.QuitHandler = null;
+            HostApplication.LeaveHandler = null;
             Raylib.CloseWindow();
         }
         return true;
@@ -101,15 +108,16 @@ internal sealed class WindowLoop
     {
         menu = new LauncherMenu(settings);
         menu.CampaignChosen += name => flow.Request(SceneSelection.Resolve(name, null, out _)!);
-        menu.FullScreenChanged += SetFullScreen;
+        menu.SettingsRequested += () => LauncherScreen.Panel(flow.Runtime)?.Open();
         return new LauncherScreen(menu, fontProblem);
     }
 
-    static IEnumerable<string> Strings() => [.. AdCardPainter.Strings, .. LauncherMenu.FixedLabels];
+    static IEnumerable<string> Strings() => [.. AdCardPainter.Strings, .. LauncherMenu.FixedLabels, .. LauncherScreen.Strings];
 
     bool OpenWindow()
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (PlayerSettings.VSync) flags |= ConfigFlags.VSyncHint;
         if (Quality.Current.Antialiasing > 0) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -121,7 +129,8 @@ internal sealed class WindowLoop
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        if (mode.PlayerWantsFullScreen) SetFullScreen(true);
+        GamepadMappings.Load(folders);
+        display.Follow();
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {Quality.Name}");
         return true;
     }
@@ -133,7 +142,10 @@ internal sealed class WindowLoop
         if (dt <= 0f) dt = 1f / 60f;
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullScreen(!Screen.FullScreen);
+        // F11 flips between a window and borderless full screen, and the settings keep it
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            PlayerSettings.WindowMode = Screen.FullScreen ? WindowModeSetting.Windowed : WindowModeSetting.Borderless;
+        display.Follow();
         bool snap = Raylib.IsKeyPressed(KeyboardKey.F12);
 
         var rt = flow.Runtime;
@@ -142,6 +154,7 @@ internal sealed class WindowLoop
         ads.Advance(dt);
         p.Input.Poll(rt);
         Pilot?.Poll(rt);
+        audioSettings.Follow(rt);
         rt.Step(dt);
         p.Audio?.Update();
         p.Recording?.Advance(dt);
@@ -152,7 +165,7 @@ internal sealed class WindowLoop
         p.Renderer.Render(rt);
         rt.DrawGui();
         p.Painter.Paint(rt, p.Fonts.Renderer);
-        if (flow.IsLauncher) p.Launcher.Draw(p.Fonts.Renderer);
+        if (flow.IsLauncher) p.Launcher.Draw(p.Fonts.Renderer, rt);
         p.Card.Paint(p.Fonts.Renderer);
         if (last && options.Screenshot != null && !Screenshots.Save(options.Screenshot)) ScreenshotFailed = true;
         if (snap) Screenshots.Save(Screenshots.NextInFolder(folders));

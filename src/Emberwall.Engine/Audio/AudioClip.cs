@@ -36,6 +36,9 @@ public sealed class AudioClip
     /// <summary>Seconds at pitch 1.</summary>
     public float Length => (float)SampleFrames / Frequency;
 
+    /// <summary>A big moment (a dragon's roar, a wall struck): the music dips while this clip sounds.</summary>
+    public bool DucksMusic { get; set; }
+
     /// <summary>Whatever the audio backend keeps for this clip (its uploaded sound); the model never reads it.</summary>
     public object? BackendHandle { get; set; }
 

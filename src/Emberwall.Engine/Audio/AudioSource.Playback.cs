@@ -11,7 +11,8 @@ public sealed partial class AudioSource
     bool settingsPushed;
     bool touchedBackend;
     AudioSourceSettings pushedSettings;
-    readonly List<int> endedVoices = new();
+    AudioClip? pushedClip;
+    readonly List<(int Voice, AudioClip Clip)> endedVoices = new();
 
     internal bool TouchedBackend => touchedBackend;
 
@@ -24,7 +25,7 @@ public sealed partial class AudioSource
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             var s = oneShots[i];
-            s.Elapsed += step;
+            s.Elapsed += step * s.Pitch;
             if (s.Elapsed >= s.Clip.Length - EndTolerance) EndOneShot(i);
             else oneShots[i] = s;
         }
@@ -54,15 +55,15 @@ public sealed partial class AudioSource
     void EndOneShot(int index)
     {
         var s = oneShots[index];
-        if (s.Pushed) endedVoices.Add(s.Voice);
+        if (s.Audible) endedVoices.Add((s.Voice, s.Clip));
         oneShots.RemoveAt(index);
     }
 
-    /// <summary>Tells the backend what changed since the last frame.</summary>
-    internal void Flush(IAudioBackend backend, bool listenerPaused)
+    /// <summary>Tells the backend what changed since the last frame; <paramref name="mix"/> grants the voices and the group's gain.</summary>
+    internal void Flush(IAudioBackend backend, bool listenerPaused, AudioSystem mix)
     {
         var position = spatialBlend > 0f ? Transform.Position : Vector3.Zero;
-        var settings = new AudioSourceSettings(volume, pitch, Mute, Loop, spatialBlend, priority, minDistance, maxDistance, position);
+        var settings = new AudioSourceSettings(volume * mix.GainOf(group), pitch, Mute, Loop, spatialBlend, priority, minDistance, maxDistance, position);
         if (!settingsPushed || !settings.Equals(pushedSettings))
         {
             backend.UpdateSource(this, settings);
@@ -70,12 +71,18 @@ public sealed partial class AudioSource
             settingsPushed = touchedBackend = true;
         }
 
-        for (int i = 0; i < endedVoices.Count; i++) backend.StopVoice(this, endedVoices[i]);
+        for (int i = 0; i < endedVoices.Count; i++)
+        {
+            backend.StopVoice(this, endedVoices[i].Voice);
+            mix.ReturnVoice(endedVoices[i].Clip);
+        }
         endedVoices.Clear();
         if (pushedVoice != 0 && pushedVoice != voice)
         {
             backend.StopVoice(this, pushedVoice);
+            mix.ReturnVoice(pushedClip!);
             pushedVoice = 0;
+            pushedClip = null;
         }
 
         bool hold = paused || (listenerPaused && !IgnoreListenerPause);
@@ -85,11 +92,16 @@ public sealed partial class AudioSource
             pushedPaused = hold;
         }
 
+        // a clip refused a voice (the mix is full) asks again every frame and comes in where the model has got to
         if (voice != 0 && pushedVoice != voice)
         {
-            backend.StartVoice(this, voice, clip!, (float)time, 1f, false);
-            pushedVoice = voice;
-            pushedSeeks = seeks;
+            if (mix.GrantVoice(clip!, priority))
+            {
+                backend.StartVoice(this, voice, clip!, (float)time, 1f, 1f, false);
+                pushedVoice = voice;
+                pushedClip = clip;
+                pushedSeeks = seeks;
+            }
         }
         else if (voice != 0 && pushedSeeks != seeks)
         {
@@ -97,20 +109,25 @@ public sealed partial class AudioSource
             pushedSeeks = seeks;
         }
 
+        // a one-shot refused a voice stays unheard: it is over before a slot would free
         for (int i = 0; i < oneShots.Count; i++)
         {
             var s = oneShots[i];
             if (s.Pushed) continue;
-            backend.StartVoice(this, s.Voice, s.Clip, (float)s.Elapsed, s.VolumeScale, true);
             s.Pushed = true;
+            s.Audible = mix.GrantVoice(s.Clip, priority);
+            if (s.Audible) backend.StartVoice(this, s.Voice, s.Clip, (float)s.Elapsed, s.VolumeScale, s.Pitch, true);
             oneShots[i] = s;
         }
     }
 
-    /// <summary>The backend changed or released the source: next flush tells the whole story again.</summary>
-    internal void ForgetPushed()
+    /// <summary>The backend changed or released the source: its voices go back to the mix, and the next flush tells the whole story again.</summary>
+    internal void ForgetPushed(AudioSystem mix)
     {
+        if (pushedVoice != 0) mix.ReturnVoice(pushedClip!);
+        for (int i = 0; i < endedVoices.Count; i++) mix.ReturnVoice(endedVoices[i].Clip);
         pushedVoice = 0;
+        pushedClip = null;
         pushedSeeks = 0;
         pushedPaused = false;
         settingsPushed = false;
@@ -119,7 +136,9 @@ public sealed partial class AudioSource
         for (int i = 0; i < oneShots.Count; i++)
         {
             var s = oneShots[i];
+            if (s.Audible) mix.ReturnVoice(s.Clip);
             s.Pushed = false;
+            s.Audible = false;
             oneShots[i] = s;
         }
     }

@@ -14,6 +14,9 @@ public sealed partial class AudioSource : Behaviour, ISystemMember
     [Serialized] int priority = 128;
     [Serialized] float minDistance = 1f;
     [Serialized] float maxDistance = 500f;
+    [Serialized] AudioGroup group;
+    [Serialized] float pitchVariation;
+    [Serialized] float volumeVariation;
 
     [field: Serialized] public bool Mute { get; set; }
     [field: Serialized] public bool Loop { get; set; }
@@ -37,9 +40,12 @@ public sealed partial class AudioSource : Behaviour, ISystemMember
     {
         public AudioClip Clip;
         public float VolumeScale;
+        public float Pitch;
         public double Elapsed;
         public int Voice;
+        // handed to the voice budget (Pushed); given a voice on the backend by it (Audible)
         public bool Pushed;
+        public bool Audible;
     }
 
     int ISystemMember.MemberSlot { get => memberSlot; set => memberSlot = value; }
@@ -83,6 +89,27 @@ public sealed partial class AudioSource : Behaviour, ISystemMember
         set => priority = Math.Clamp(value, 0, 256);
     }
 
+    /// <summary>The mix group whose volume this source follows.</summary>
+    public AudioGroup Group
+    {
+        get => group;
+        set => group = value;
+    }
+
+    /// <summary>Each one-shot plays up to this fraction off the source's pitch (0.05: ±5%), so repeats never sound cloned.</summary>
+    public float PitchVariation
+    {
+        get => pitchVariation;
+        set => pitchVariation = Math.Clamp(value, 0f, 0.5f);
+    }
+
+    /// <summary>Each one-shot plays up to this fraction under the source's volume.</summary>
+    public float VolumeVariation
+    {
+        get => volumeVariation;
+        set => volumeVariation = Math.Clamp(value, 0f, 0.5f);
+    }
+
     public float MinDistance
     {
         get => minDistance;
@@ -124,6 +151,19 @@ public sealed partial class AudioSource : Behaviour, ISystemMember
         return false;
     }
 
+    /// <summary>True while a clip marked <see cref="AudioClip.DucksMusic"/> is heard from this source.</summary>
+    internal bool SoundsBigMoment
+    {
+        get
+        {
+            if (paused || Mute) return false;
+            if (playing && clip!.DucksMusic) return true;
+            for (int i = 0; i < oneShots.Count; i++)
+                if (oneShots[i].Clip.DucksMusic) return true;
+            return false;
+        }
+    }
+
     /// <summary>Plays the clip from its start (restarting it if it plays) and lifts a pause.</summary>
     public void Play()
     {
@@ -140,7 +180,10 @@ public sealed partial class AudioSource : Behaviour, ISystemMember
     {
         if (shot == null || !CanSound()) return;
         Join();
-        oneShots.Add(new OneShot { Clip = shot, VolumeScale = Math.Max(0f, volumeScale), Voice = AudioSystem.NextVoice() });
+        int id = AudioSystem.NextVoice();
+        float pitchScale = 1f + pitchVariation * Spread(id, 0x9E3779B9u);
+        float volumeScaleVaried = Math.Max(0f, volumeScale) * (1f - volumeVariation * (0.5f + 0.5f * Spread(id, 0x85EBCA6Bu)));
+        oneShots.Add(new OneShot { Clip = shot, VolumeScale = volumeScaleVaried, Pitch = pitchScale, Voice = id });
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -158,6 +201,16 @@ public sealed partial class AudioSource : Behaviour, ISystemMember
     }
 
     public void UnPause() => paused = false;
+
+    // -1..1 from the voice number: repeats differ, runs repeat, and the game's own random numbers are left alone
+    static float Spread(int voice, uint salt)
+    {
+        uint h = (uint)voice * 0x27D4EB2Du ^ salt;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        return (h & 0xFFFFFF) / (float)0x7FFFFF - 1f;
+    }
 
     // a source on a template or an inactive object stays silent
     bool CanSound() => IsActiveAndEnabled && GameObject.Scene.IsLoaded;

@@ -6,7 +6,7 @@ namespace Emberwall.Engine.Audio;
 /// frame's changes to <see cref="Backend"/> when there is one. Without a backend the model
 /// still keeps time.
 /// </summary>
-public sealed class AudioSystem : IRuntimeSystem, IDisposable
+public sealed partial class AudioSystem : IRuntimeSystem, IDisposable
 {
     [ProcessWide("voice ids stay unique across runtimes, since one audio output may serve several in turn")]
     static int lastVoice;
@@ -69,7 +69,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
         if (!sources.Contains(source)) return;
         sources.Remove(source);
         if (pushedTo != null && source.TouchedBackend) Release(pushedTo, source);
-        source.ForgetPushed();
+        source.ForgetPushed(this);
     }
 
     internal void SetListener(AudioListener listener)
@@ -97,6 +97,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
         var backend = runtime.Services.AudioBackend;
         if (!ReferenceEquals(backend, pushedTo)) SwitchBackend(backend);
         if (backend == null) return;
+        FollowBigMoments(runtime.Clock.UnscaledDeltaTime);
         bool hold = ListenerPaused;
         sources.BeginWalk();
         try
@@ -105,7 +106,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
             {
                 var s = sources[i];
                 if (s == null) continue;
-                try { s.Flush(backend, hold); }
+                try { s.Flush(backend, hold, this); }
                 catch (Exception ex) { runtime.Lifecycle.Report(s, "audio output", ex); }
             }
         }
@@ -115,13 +116,18 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
 
     void FlushListener(IAudioBackend backend)
     {
-        var l = Listener;
-        var settings = l != null
-            ? new AudioListenerSettings(listenerVolume, l.Transform.Position, l.Transform.Rotation)
+        // a scene without a listener hears from its main camera, where the player's eyes are
+        var ears = Listener?.Transform ?? Camera.Main?.Transform;
+        var settings = ears != null
+            ? new AudioListenerSettings(listenerVolume, ears.Position, ears.Rotation)
             : new AudioListenerSettings(listenerVolume, Vector3.Zero, Quaternion.Identity);
         if (listenerPushed && settings.Equals(pushedListener)) return;
         try { backend.UpdateListener(settings); }
-        catch (Exception ex) { Log.Error($"Audio output failed to take the listener: {ex}"); }
+        catch (Exception ex)
+        {
+            Log.Error($"Audio output failed to take the listener: {ex}");
+            runtime.Lifecycle.CountFault();
+        }
         pushedListener = settings;
         listenerPushed = true;
     }
@@ -134,7 +140,7 @@ public sealed class AudioSystem : IRuntimeSystem, IDisposable
             var s = sources[i];
             if (s == null) continue;
             if (pushedTo != null && s.TouchedBackend) Release(pushedTo, s);
-            s.ForgetPushed();
+            s.ForgetPushed(this);
         }
         listenerPushed = false;
         pushedTo = backend;

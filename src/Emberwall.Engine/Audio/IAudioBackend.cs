@@ -29,6 +29,14 @@ public interface IAudioBackend
     /// <summary>Starts a voice <paramref name="startTime"/> seconds into the clip, at the source volume times <paramref name="volumeScale"/>.</summary>
     void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot);
 
+    /// <summary>
+    /// As above, the voice at <paramref name="pitchScale"/> times the source's pitch (a one-shot's
+    /// variation; the model times the voice at that pitch). A backend that cannot pitch one voice
+    /// apart from its source plays it at the source's pitch.
+    /// </summary>
+    void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, float pitchScale, bool oneShot) =>
+        StartVoice(source, voice, clip, startTime, volumeScale, oneShot);
+
     void StopVoice(AudioSource source, int voice);
 
     void SeekVoice(AudioSource source, int voice, float time);

@@ -12,7 +12,8 @@ public readonly record struct AudioCall(
     float VolumeScale = 0f,
     bool OneShot = false,
     AudioSourceSettings Settings = default,
-    AudioListenerSettings Listener = default);
+    AudioListenerSettings Listener = default,
+    float PitchScale = 1f);
 
 /// <summary>A backend that plays nothing and records every call, for tests of what would be heard.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend
@@ -32,10 +33,13 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void UpdateSource(AudioSource source, in AudioSourceSettings settings) =>
         calls.Add(new AudioCall(AudioCallKind.UpdateSource, source, Settings: settings));
 
-    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot)
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot) =>
+        StartVoice(source, voice, clip, startTime, volumeScale, 1f, oneShot);
+
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, float pitchScale, bool oneShot)
     {
         live.Add(voice);
-        calls.Add(new AudioCall(AudioCallKind.StartVoice, source, voice, clip, startTime, volumeScale, oneShot));
+        calls.Add(new AudioCall(AudioCallKind.StartVoice, source, voice, clip, startTime, volumeScale, oneShot, PitchScale: pitchScale));
     }
 
     public void StopVoice(AudioSource source, int voice)

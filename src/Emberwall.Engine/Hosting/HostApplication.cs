@@ -39,6 +39,10 @@ public static class HostApplication
     public static Action? QuitHandler { get => H.QuitHandler; set => H.QuitHandler = value; }
     public static bool QuitRequested => H.QuitRequested;
 
+    /// <summary>Set by the desktop to go back to its launcher; without one, leaving a campaign quits.</summary>
+    public static Action? LeaveHandler { get => H.LeaveHandler; set => H.LeaveHandler = value; }
+    public static bool LeaveRequested => H.LeaveRequested;
+
     /// <summary>Opens an address in the user's browser; replaceable for tests.</summary>
     public static Func<Uri, bool> UrlOpener { get => H.UrlOpener; set => H.UrlOpener = value; }
 
@@ -83,6 +87,15 @@ public static class HostApplication
         QuitHandler?.Invoke();
     }
 
+    /// <summary>The player leaves the campaign: back to the launcher it was chosen in, or, with no launcher, the program ends.</summary>
+    public static void LeaveCampaign()
+    {
+        H.LeaveRequested = true;
+        Log.Info("Leaving the campaign");
+        if (LeaveHandler != null) LeaveHandler();
+        else Quit();
+    }
+
     /// <summary>Opens an http or https address; anything else is refused.</summary>
     public static bool OpenUrl(string address)
     {
@@ -122,6 +135,8 @@ public sealed class HostState
     public GameObject? CallbackTarget { get; set; }
     public Action? QuitHandler { get; set; }
     public bool QuitRequested { get; internal set; }
+    public Action? LeaveHandler { get; set; }
+    public bool LeaveRequested { get; internal set; }
     public Func<Uri, bool> UrlOpener { get; set; } = HostApplication.OpenWithDesktop;
 
     public void Reset()
@@ -130,6 +145,8 @@ public sealed class HostState
         CallbackTarget = null;
         QuitHandler = null;
         QuitRequested = false;
+        LeaveHandler = null;
+        LeaveRequested = false;
         UrlOpener = HostApplication.OpenWithDesktop;
     }
 }

@@ -9,7 +9,8 @@ namespace Emberwall.Engine.Storage;
 /// <remarks>
 /// A key holds one kind at a time. Reading it as another kind returns the fallback, exactly as
 /// if the key were missing (an int read of a float key does not convert); writing it with another
-/// kind replaces the value and its kind. Keys are never deleted by the game.
+/// kind replaces the value and its kind. The game deletes a key only when it moves a setting to
+/// its one key (an older build's copy).
 /// </remarks>
 public sealed class KeyValueStore : IDisposable
 {
@@ -22,6 +23,9 @@ public sealed class KeyValueStore : IDisposable
         this.entries = entries;
         this.file = file;
     }
+
+    /// <summary>Moves on with every write and removal, so a reader can tell in one comparison that something changed.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Path of the backing file, or null for a memory-only store.</summary>
     public string? Path { get; private init; }
@@ -106,7 +110,25 @@ public sealed class KeyValueStore : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         entries.Clear();
+        Version++;
         file?.DeleteAll();
+    }
+
+    /// <summary>Removes a key; missing keys are fine.</summary>
+    public void Delete(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!entries.Remove(key)) return;
+        Version++;
+        try
+        {
+            file?.Delete(key);
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Could not remove '{key}' from the settings store {Path}: {e.Message}");
+        }
     }
 
     public void Dispose()
@@ -122,6 +144,7 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(entry.Key);
         ObjectDisposedException.ThrowIf(disposed, this);
         entries[entry.Key] = entry;
+        Version++;
         try
         {
             file?.Write(entry);

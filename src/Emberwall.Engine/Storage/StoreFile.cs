@@ -84,6 +84,14 @@ internal sealed class StoreFile : IDisposable
 
     public void DeleteAll() => Execute(connection, "DELETE FROM entries");
 
+    public void Delete(string key)
+    {
+        using var delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM entries WHERE key = $key";
+        delete.Parameters.AddWithValue("$key", key);
+        delete.ExecuteNonQuery();
+    }
+
     public void Dispose()
     {
         upsert.Dispose();

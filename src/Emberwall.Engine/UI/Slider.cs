@@ -31,6 +31,13 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
+    /// <summary>Shows a value without raising <see cref="OnValueChanged"/> (a screen showing a stored setting).</summary>
+    public void SetValueWithoutNotify(float newValue)
+    {
+        value = Math.Clamp(newValue, MathF.Min(MinValue, MaxValue), MathF.Max(MinValue, MaxValue));
+        UpdateVisuals();
+    }
+
     /// <summary>The value as a fraction 0..1 of the range.</summary>
     public float NormalizedValue
     {

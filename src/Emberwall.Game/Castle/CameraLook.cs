@@ -47,7 +47,7 @@ public class CameraLook : Behaviour
 
     public override void Update()
     {
-        var drag = aim.OnDragDirection(true) + addedDrag;
+        var drag = AimSettings.Scale(aim.OnDragDirection(true) + addedDrag);
         addedDrag = Vector2.Zero;
         Transform target;
         if (zooming)

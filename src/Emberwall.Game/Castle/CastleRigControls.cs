@@ -23,8 +23,9 @@ public static class CastleRigNames
 /// Plays a castle level from the rig's castle buttons through the same on-screen controls a finger
 /// uses: the bow button is held while <see cref="CastleRigNames.Bow"/> is, a walk button while its
 /// walk button is, the arrow swap clicks the flame or the plain arrow button, the aim axes drag the
-/// view as a finger would, and pause clicks pause or resume. Nothing but pause reaches the level
-/// while a panel other than game play is up.
+/// view as a finger would, and pause clicks pause or resume (pressed during the slow-motion shot,
+/// it pauses as the shot ends). Nothing but pause reaches the level while a panel other than game
+/// play is up.
 /// </summary>
 public sealed class CastleRigControls : Behaviour
 {
@@ -42,6 +43,7 @@ public sealed class CastleRigControls : Behaviour
     public ArcherScript? archer;
 
     bool bowHeld, leftHeld, rightHeld;
+    bool pauseWaiting;
 
     public override void Update()
     {
@@ -58,10 +60,19 @@ public sealed class CastleRigControls : Behaviour
 
     void Pause(bool playing)
     {
+        // a pause asked for during the slow-motion shot comes when the shot has ended
+        if (pauseWaiting && !ShotRunning())
+        {
+            pauseWaiting = false;
+            if (playing) Click(pause);
+        }
         if (!TouchRig.GetButtonDown(CastleRigNames.Pause)) return;
         if (pauseMenu != null && menus?.currentMenu == pauseMenu) Click(resume);
+        else if (ShotRunning()) pauseWaiting = !pauseWaiting;   // a second press takes the wish back
         else if (playing) Click(pause);
     }
+
+    static bool ShotRunning() => GameObject.FindFirstObjectByType<ActionCam>() != null;
 
     void Walk(bool playing)
     {

@@ -33,7 +33,7 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
 
     /// <summary>The music, which dips under a kill, a heavy hit or a blow to the player.</summary>
     public AudioSource? Music;
-    public float DuckDepth = 0.45f;
+    public float DuckDepth = 0.2f;
     public float DuckSeconds = 0.5f;
 
     struct Glow

@@ -48,6 +48,8 @@ public class Gamemanager : Behaviour
     [RunState] public bool level_time_finished;
     [RunState] public bool Fire_Arrow_bool_manager;
     bool pause_once, Level_clear_once, GameOver_bool_once;
+    float timeScaleBeforePause = 1f;
+    int menuBeforePause = 1;
     float timer_current;
     int check_fire_counter;
     int counterr;
@@ -164,14 +166,37 @@ public class Gamemanager : Behaviour
 
     public void Resume()
     {
-        Take_menu(1);
+        // back to the panel the pause found (play, or the briefing the back key paused over)
+        Take_menu(menuBeforePause);
+        menuBeforePause = 1;
         Gameplaycontrols?.SetActive(true);
         GameplayUI?.SetActive(true);
         Pause_bool = false;
         pause_once = false;
-        if (PlayerCharacter.instance != null) PlayerCharacter.instance.PauseFlag = true;
-        Time.TimeScale = 1f;
+        // the next press of pause pauses again at once
+        if (PlayerCharacter.instance != null) PlayerCharacter.instance.PauseFlag = false;
+        // back to the speed the pause found: a tutorial panel that had stopped time stays stopped
+        Time.TimeScale = timeScaleBeforePause;
+        timeScaleBeforePause = 1f;
         Log.Info("resume");
+    }
+
+    int ShownMenu()
+    {
+        for (int i = 0; i < Menuss.Length; i++)
+            if (i != 2 && Menuss[i] != null && Menuss[i].ActiveSelf) return i;
+        return 1;
+    }
+
+    /// <summary>The pause panel is up.</summary>
+    public bool PauseShown => Pause_bool && pause_once;
+
+    /// <summary>The back key on the pause screen: the settings go back to the pause menu, the pause menu back to play.</summary>
+    public void BackFromPause()
+    {
+        if (!PauseShown) return;
+        if (pause_Setting_penal != null && pause_Setting_penal.ActiveSelf) pause_inner_panel(1);
+        else Resume();
     }
 
     public void pause_inner_panel(int take_inner_input)
@@ -280,7 +305,9 @@ public class Gamemanager : Behaviour
         if (Level_clear || GameOver_bool || pause_once) return;
         Log.Info("Pause ads here");
         Admob_Controler.instance?.showInterstitial();
+        menuBeforePause = ShownMenu();
         Take_menu(2);
+        timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
         Gameplaycontrols?.SetActive(false);
         GameplayUI?.SetActive(false);

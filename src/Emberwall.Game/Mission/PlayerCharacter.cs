@@ -114,14 +114,16 @@ public class PlayerCharacter : Behaviour
         Drive();
     }
 
+    // one press, one answer: pauses in play, and on the pause screen steps back (settings to the
+    // pause menu, the pause menu to play); never a press that only clears a flag
     void PauseRequest()
     {
-        if (PauseFlag)
+        var gm = Gamemanager.instance;
+        if (gm != null && gm.PauseShown)
         {
-            PauseFlag = false;
+            gm.BackFromPause();
             return;
         }
-        var gm = Gamemanager.instance;
         if (gm != null) gm.Pause_bool = true;
         PauseFlag = true;
         Log.Info("pause_me");

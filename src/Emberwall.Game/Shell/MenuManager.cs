@@ -1,4 +1,5 @@
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell.Settings;
 
 namespace Emberwall.Game.Shell;
 
@@ -23,13 +24,7 @@ public class MenuManager : Behaviour
 
     public override void Start()
     {
-        if (Store.GetInt(SettingKeys.Defaults) != 1)
-        {
-            Store.SetInt(SettingKeys.Graphics, 2);
-            Store.SetInt(SettingKeys.Music, 1);
-            Store.SetInt(SettingKeys.Sounds, 1);
-            Store.SetInt(SettingKeys.Defaults, 1);
-        }
+        PlayerSettings.WriteFirstRunDefaults();
         Graphics_controller(Store.GetInt(SettingKeys.Graphics));
         Music_controller(Store.GetInt(SettingKeys.Music));
         Sound_controller(Store.GetInt(SettingKeys.Sounds));
@@ -40,11 +35,7 @@ public class MenuManager : Behaviour
 
     public override void Update()
     {
-        if (Input.BackPressed)
-        {
-            Main_dailog.SetActive(false);
-            Quit_dailog.SetActive(true);
-        }
+        if (Input.BackPressed) Back();
     }
 
     public void Graphics_controller(int Take_Graphics)
@@ -141,7 +132,33 @@ public class MenuManager : Behaviour
 
     public void show_Ads() => Admob_Controler.instance?.showInterstitial();
 
-    public void Quit_Game() => HostApplication.Quit();
+    /// <summary>Leaves the campaign for the launcher (quitting the program is the launcher's own choice).</summary>
+    public void Quit_Game() => HostApplication.LeaveCampaign();
+
+    /// <summary>
+    /// The back key, one step per press: the quit question closes; another panel goes back to the
+    /// main panel; the main panel asks whether to quit. Nothing while a load is under way.
+    /// </summary>
+    public void Back()
+    {
+        if (menus.Length > LoadingPanel && menus[LoadingPanel] != null && menus[LoadingPanel].ActiveSelf) return;
+        if (Quit_dailog.ActiveSelf)
+        {
+            Quit_dailog.SetActive(false);
+            Main_dailog.SetActive(true);
+            return;
+        }
+        for (int i = 1; i < menus.Length; i++)
+            if (menus[i] != null && menus[i].ActiveSelf)
+            {
+                change_menu(0);
+                return;
+            }
+        Main_dailog.SetActive(false);
+        Quit_dailog.SetActive(true);
+    }
+
+    const int LoadingPanel = 3;
 }
 
 /// <summary>A second menu's level loader; publishes its pending load for the percentage bar.</summary>

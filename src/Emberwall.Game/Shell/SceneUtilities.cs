@@ -23,12 +23,15 @@ public class SimpleRotation : Behaviour
     public override void Update() => Transform.LocalRotation = Quaternion.Euler(0f, 0f, speed * Time.SinceStart);
 }
 
-/// <summary>A smoothed frame-time readout in the top-left corner.</summary>
+/// <summary>
+/// A smoothed frame-time readout, small, in the strip along the bottom edge's middle, where no
+/// health bar, message or control of either campaign lies.
+/// </summary>
 public class FPSDisplay : Behaviour
 {
     [RunState] public float deltaTime;
 
-    readonly GuiStyle style = new() { Alignment = TextAlign.UpperLeft, TextColor = Color.White };
+    readonly GuiStyle style = new() { Alignment = TextAlign.LowerCenter, TextColor = Color.White };
     string text = "";
     int shownTenthsMs = -1, shownFps = -1;
 
@@ -37,8 +40,10 @@ public class FPSDisplay : Behaviour
     public override void OnGUI()
     {
         int w = Screen.Width, h = Screen.Height;
-        style.FontSize = h * 10 / 100;
-        Gui.Label(new Rect(0, 0, w, h * 2 / 100), Text(), style);
+        int size = Math.Max(12, h * 2 / 100);
+        style.FontSize = size;
+        // a third of the width in the middle, on the bottom edge: clear of the corners' controls
+        Gui.Label(new Rect(w / 3, h - size - 2, w / 3, size + 2), Text(), style);
     }
 
     /// <summary>The readout, formatted again only when a shown digit changes.</summary>

@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Text;
+using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Story;
 
-/// <summary>Types the text of the UI text on its object letter by letter, then tells the cut-scene manager.</summary>
+/// <summary>
+/// Types the text of the UI text on its object letter by letter, holds the whole line for its
+/// reading time, then tells the cut-scene manager (which moves the story on and hides the box).
+/// </summary>
 public class text_type_writing : Behaviour
 {
     /// <summary>The first subtitle box (its end starts the messenger); otherwise a box of the second kind.</summary>
@@ -44,10 +48,19 @@ public class text_type_writing : Behaviour
             end += used;
             txt!.Value = story[..end];
             counter++;
-            if (counter == length) Completed();
+            if (counter == length)
+            {
+                // the line stays up, whole, long enough to be read to its end
+                yield return new WaitForSeconds(ReadingTime.For(story));
+                Completed();
+                yield break;
+            }
             yield return Gap;
         }
     }
+
+    /// <summary>Seconds from the first character to the end of the line's hold: typing, then reading.</summary>
+    public static float LineSeconds(string line) => (CountCharacters(line) - 1) * LetterGap + ReadingTime.For(line);
 
     void Completed()
     {

@@ -12,7 +12,6 @@ public class tutorial_manager : Behaviour
     [PerRun, ThreadStatic] public static tutorial_manager? instance;
 
     [RunState] public int counter = -1;
-    int counter_local = 1;
 
     public GameObject Main_penal;
     public Text text_main_penal;
@@ -25,8 +24,19 @@ public class tutorial_manager : Behaviour
     public GameObject Attack_Btn, Zoom_Btn, Jump_Btn, Crowch_Btn, Sprint_Btn;
     public GameObject controls_ui;
 
-    /// <summary>Touch moves a movement lesson needs before the next one: the 121st advances.</summary>
-    public const int MovesPerLesson = 120;
+    /// <summary>
+    /// Seconds of moving the way a movement lesson shows that complete it. Counted in game time
+    /// from the move stick, the keys and the gamepad alike, so every frame rate and window size
+    /// teaches at the same pace (about as long as 121 touch moves take at 60 frames a second).
+    /// </summary>
+    public const float MoveSecondsPerLesson = 2f;
+
+    /// <summary>Stick deflection (or key) that counts as moving in a direction.</summary>
+    public const float MoveThreshold = 0.5f;
+
+    RigAxis moveX, moveY;
+    RigButton forward, back, left, right;
+    float moved;
 
     // a scene's manager is gone with its scene; nothing may reach it through the static slot afterwards
     public override void OnDestroy()
@@ -38,19 +48,34 @@ public class tutorial_manager : Behaviour
     {
         counter = 0;
         instance = this;
+        moveX = TouchRig.Axis("Joystick Move X");
+        moveY = TouchRig.Axis("Joystick Move Y");
+        forward = TouchRig.Button("Forward");
+        back = TouchRig.Button("Back");
+        left = TouchRig.Button("Left");
+        right = TouchRig.Button("Right");
         StartCoroutine(Lesson());
     }
 
+    // a movement lesson counts only movement the way it shows: holding forward teaches forward, not back
     public override void Update()
     {
-        if (counter_local > 4) return;
-        if (TouchRig.TouchMoveCount > MovesPerLesson)
-        {
-            TouchRig.TouchMoveCount = 0;
-            counter_local++;
-            Take_tutorial_Input(counter_local);
-        }
+        if (counter < 1 || counter > 4 || !MovingAsShown(counter)) return;
+        moved += Time.DeltaTime;
+        if (moved < MoveSecondsPerLesson) return;
+        Take_tutorial_Input(counter + 1);
     }
+
+    /// <summary>Game seconds moved the way the current movement lesson shows.</summary>
+    public float MovedSeconds => moved;
+
+    bool MovingAsShown(int lesson) => lesson switch
+    {
+        1 => forward.Held || moveY.Value > MoveThreshold,
+        2 => back.Held || moveY.Value < -MoveThreshold,
+        3 => left.Held || moveX.Value < -MoveThreshold,
+        _ => right.Held || moveX.Value > MoveThreshold,
+    };
 
     public void Take_tutorial_Input(int take_counter)
     {
@@ -61,6 +86,7 @@ public class tutorial_manager : Behaviour
             Time.TimeScale = 1f;
         }
         counter = take_counter;
+        moved = 0f;
         StartCoroutine(Lesson());
     }
 
@@ -72,6 +98,8 @@ public class tutorial_manager : Behaviour
 
     void Apply(int lesson)
     {
+        // a lesson reached out of order (an action during a movement lesson) leaves no pointer of another behind
+        if (lesson >= 1 && lesson <= 10) HidePointers();
         switch (lesson)
         {
             case 0:
@@ -152,5 +180,22 @@ public class tutorial_manager : Behaviour
                 controls_ui.SetActive(false);
                 break;
         }
+    }
+
+    void HidePointers()
+    {
+        Up_img.SetActive(false);
+        down_img.SetActive(false);
+        Left_img.SetActive(false);
+        Right_img.SetActive(false);
+        up_move_Arrow.SetActive(false);
+        down_move_Arrow.SetActive(false);
+        left_move_Arrow.SetActive(false);
+        Right_move_Arrow.SetActive(false);
+        Attack_indicator.SetActive(false);
+        Zoom_indicator.SetActive(false);
+        Jump_indicator.SetActive(false);
+        Crowch_indicator.SetActive(false);
+        Sprint_indicator.SetActive(false);
     }
 }

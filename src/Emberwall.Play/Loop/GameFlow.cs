@@ -1,4 +1,5 @@
 using Emberwall.Content;
+using Emberwall.Game.Shell.Settings;
 using Emberwall.Play.Scenes;
 
 namespace Emberwall.Play.Loop;
@@ -10,6 +11,7 @@ public sealed class GameFlow : IDisposable
     readonly EngineServices? services;
     SceneSelection? pending;
     int earlierExceptions;
+    bool disposed;
 
     /// <param name="services">What every runtime of the flow reaches; fresh defaults for each when null.</param>
     public GameFlow(int? seed, EngineServices? services = null)
@@ -36,8 +38,13 @@ public sealed class GameFlow : IDisposable
             EarlierGameSeconds += Runtime.Clock.TimeAsDouble;
         }
         Selection = selection;
-        var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildBackdrop);
+        disposed = false;
+        var list = selection.BuildList ?? new BuildList(SceneSelection.LauncherName).Add(SceneSelection.LauncherName, DemoScene.BuildLauncher);
         Runtime = Runtime.Create(list, seed, services);
+        // the first-run defaults and the player's settings hold whichever scene comes first
+        PlayerSettings.Prepare();
+        Quality.Level = PlayerSettings.Graphics;
+        PlayerSettings.ApplyAudio(Runtime);
         Runtime.Scenes.LoadNow(selection.IsLauncher ? 0 : selection.Index);
         Log.Info(selection.IsLauncher ? "Launcher started" : $"Campaign {selection.Campaign} started at scene {selection.Index}");
     }
@@ -53,5 +60,11 @@ public sealed class GameFlow : IDisposable
         Start(next);
     }
 
-    public void Dispose() => Runtime?.Dispose();
+    /// <summary>Ends the current runtime; its counts and last scene stay readable for the report.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Runtime?.Dispose();
+    }
 }

@@ -52,6 +52,25 @@ public sealed class SoundLibraryTests(ClipLibraryFixture fixture, ITestOutputHel
     }
 
     [Theory]
+    [MemberData(nameof(ClipLibraryFixture.ShotNames), MemberType = typeof(ClipLibraryFixture))]
+    public void Every_effect_is_about_as_loud_as_the_others_at_its_loudest(string name)
+    {
+        var clip = fixture.Library.Get(name);
+        var s = clip.Samples;
+        int w = clip.Frequency / 10;
+        double loudest = 0;
+        for (int a = 0; a + w <= s.Length; a += w / 4)
+        {
+            double sum = 0;
+            for (int k = a; k < a + w; k++) sum += s[k] * s[k];
+            loudest = Math.Max(loudest, sum / w);
+        }
+        // a yelp and an arrow's knock both peak near full scale; at their loudest tenth of a second they should also sound alike
+        double db = 10 * Math.Log10(loudest);
+        Assert.InRange(db, -13.5, -10.5);
+    }
+
+    [Theory]
     [MemberData(nameof(ClipLibraryFixture.LoopNames), MemberType = typeof(ClipLibraryFixture))]
     public void Loops_run_on_across_the_seam(string name)
     {

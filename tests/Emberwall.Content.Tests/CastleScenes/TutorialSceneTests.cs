@@ -52,7 +52,20 @@ public class TutorialSceneTests
         Shoot(w);
         Assert.True(w.RunUntil(() => script.loaded, 120));
         Assert.Equal(0, w.Store.GetInt("FlameArrow"));
-        Assert.True(w.RunUntil(() => w.SceneName == "Level1", 60 * 5));
+        // the picture guide shows all its lines, the last one to its reading time, before Level1 loads
+        var guide = CastleWorld.Find<TutorialLevel>();
+        var line = CastleWorld.Named("guide line").GetComponent<Text>()!;
+        var seen = new HashSet<string>();
+        bool readBeforeLoad = false;
+        for (int frame = 0; frame < 60 * 60 && w.SceneName == "Tutorial"; frame++)
+        {
+            seen.Add(line.Value);
+            readBeforeLoad = guide.Complete;
+            w.Runner.Step();
+        }
+        Assert.Equal("Level1", w.SceneName);
+        Assert.True(readBeforeLoad, "Level1 loaded before the guide's last line was read");
+        Assert.Contains(TutorialLevel.Lines[^1], seen);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 }

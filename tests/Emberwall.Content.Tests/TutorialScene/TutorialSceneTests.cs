@@ -50,22 +50,22 @@ public class TutorialSceneTests
         Assert.True(tm.up_move_Arrow.ActiveInHierarchy);
         Assert.True(tm.controls_ui.ActiveInHierarchy);
 
-        // 120 moves are not enough, the 121st is
-        TouchRig.TouchMoveCount = 120;
-        w.Runner.Step();
-        Assert.Equal(1, tm.counter);
-        TouchRig.TouchMoveCount = 121;
-        w.Runner.Step();
-        Assert.Equal(2, tm.counter);
-        Assert.Equal(0, TouchRig.TouchMoveCount);
-        Assert.True(tm.down_move_Arrow.ActiveSelf);
-        Assert.False(tm.up_move_Arrow.ActiveSelf);
-
-        for (int lesson = 3; lesson <= 5; lesson++)
+        // each movement lesson is taught by moving its way for its time
+        (string Axis, float Value)[] moves = [("Joystick Move Y", 1f), ("Joystick Move Y", -1f), ("Joystick Move X", -1f), ("Joystick Move X", 1f)];
+        for (int lesson = 1; lesson <= 4; lesson++)
         {
-            TouchRig.TouchMoveCount = 121;
-            w.Runner.Step();
+            var (axis, value) = moves[lesson - 1];
+            TouchRig.SetAxis(axis, value);
+            w.Runner.RunSeconds(tutorial_manager.MoveSecondsPerLesson - 0.1f);
             Assert.Equal(lesson, tm.counter);
+            w.Runner.RunSeconds(0.2f);
+            TouchRig.SetAxis(axis, 0f);
+            Assert.Equal(lesson + 1, tm.counter);
+            if (lesson == 1)
+            {
+                Assert.True(tm.down_move_Arrow.ActiveSelf);
+                Assert.False(tm.up_move_Arrow.ActiveSelf);
+            }
         }
         w.Runner.RunSeconds(3.1f);
         Assert.True(tm.Attack_indicator.ActiveSelf);

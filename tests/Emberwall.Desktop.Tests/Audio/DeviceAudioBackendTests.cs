@@ -201,4 +201,25 @@ public sealed class DeviceAudioBackendTests : IDisposable
         Frame();
         Assert.Equal(1f - pan, p.Pan, 3);
     }
+
+    [Fact]
+    public void A_closed_output_stops_every_voice_and_ignores_the_releases_that_come_after_it()
+    {
+        var music = Source(loop: true);
+        music.Clip = Music;
+        music.Play();
+        Source().PlayOneShot(Thud);
+        Frame();
+        Assert.Equal(2, device.Sounding.Count());
+
+        // the window closes before the runtime does: the output shuts, then the card
+        backend.Close();
+        Assert.Empty(device.Sounding);
+        device.Closed = true;
+        music.PlayOneShot(Thud);
+        Frame();
+        runner.Runtime.Dispose();
+        Assert.Equal(0, runner.Runtime.Lifecycle.ExceptionCount);
+        Assert.Equal(0, backend.LiveVoices);
+    }
 }

@@ -18,6 +18,11 @@ internal sealed class FakeAudioDevice : IAudioDevice
     public readonly List<Player> Players = new();
     public float Master = -1f;
 
+    /// <summary>Set when the card closes: from then on every call about a player fails, as the real device's do.</summary>
+    public bool Closed;
+
+    Player Use(int player) => Closed ? throw new ObjectDisposedException("audio device") : Players[player];
+
     public object Upload(AudioClip clip)
     {
         Uploaded.Add(clip);
@@ -32,7 +37,7 @@ internal sealed class FakeAudioDevice : IAudioDevice
 
     public void Play(int player, float startTime, bool loop)
     {
-        var p = Players[player];
+        var p = Use(player);
         p.Playing = true;
         p.Paused = false;
         p.Position = startTime;
@@ -40,16 +45,16 @@ internal sealed class FakeAudioDevice : IAudioDevice
         p.Plays++;
     }
 
-    public void Stop(int player) => Players[player].Playing = false;
-    public void Pause(int player) => Players[player].Paused = true;
-    public void Resume(int player) => Players[player].Paused = false;
-    public void Seek(int player, float time) => Players[player].Position = time;
-    public void SetLoop(int player, bool loop) => Players[player].Loop = loop;
-    public void SetVolume(int player, float volume) => Players[player].Volume = volume;
-    public void SetPitch(int player, float pitch) => Players[player].Pitch = pitch;
-    public void SetPan(int player, float pan) => Players[player].Pan = pan;
-    public bool IsPlaying(int player) => Players[player].Playing && !Players[player].Paused;
-    public void Feed(int player) => Players[player].Feeds++;
+    public void Stop(int player) => Use(player).Playing = false;
+    public void Pause(int player) => Use(player).Paused = true;
+    public void Resume(int player) => Use(player).Paused = false;
+    public void Seek(int player, float time) => Use(player).Position = time;
+    public void SetLoop(int player, bool loop) => Use(player).Loop = loop;
+    public void SetVolume(int player, float volume) => Use(player).Volume = volume;
+    public void SetPitch(int player, float pitch) => Use(player).Pitch = pitch;
+    public void SetPan(int player, float pan) => Use(player).Pan = pan;
+    public bool IsPlaying(int player) => Use(player).Playing && !Use(player).Paused;
+    public void Feed(int player) => Use(player).Feeds++;
     public void SetMasterVolume(float volume) => Master = volume;
 
     /// <summary>Players sounding now (playing and not paused).</summary>

@@ -2,6 +2,7 @@ using Emberwall.Content;
 using Emberwall.Desktop.Input;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Shell;
+using Emberwall.Game.Shell.Settings;
 
 namespace Emberwall.Desktop.Tests.Input;
 
@@ -64,7 +65,6 @@ public class CastleKeysTests
 {
     [Theory]
     [InlineData("Space", CastleRigNames.Bow)]
-    [InlineData("pad South", CastleRigNames.Bow)]
     [InlineData("pad RightTrigger", CastleRigNames.Bow)]
     [InlineData("A", CastleRigNames.WalkLeft)]
     [InlineData("Left", CastleRigNames.WalkLeft)]
@@ -241,5 +241,64 @@ public class CastleKeysTests
         Assert.Same(menus.defaultMenu, menus.currentMenu);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+
+    [Fact]
+    public void Rebound_castle_keys_and_pad_buttons_work_and_the_defaults_they_replaced_do_not()
+    {
+        using var w = new CastleKeysWorld("Level1", s =>
+        {
+            Store.Current = s;
+            Bindings.Set(GameAction.CastleBow, InputBinding.Of(Engine.Input.GamepadButton.South), pad: true);
+            Bindings.Set(GameAction.CastleWalkLeft, InputBinding.Of(Key.Q), pad: false);
+        });
+        w.Runner.Step();
+        w.Readings.PadConnected = true;
+        w.Pad(Engine.Input.GamepadButton.South, true);
+        w.Runner.Step();
+        Assert.True(TouchRig.GetButton(CastleRigNames.Bow));
+        w.Pad(Engine.Input.GamepadButton.South, false);
+        w.Axis(Engine.Input.GamepadAxis.RightTrigger, 1f);
+        w.Runner.Step();
+        Assert.False(TouchRig.GetButton(CastleRigNames.Bow));
+        w.Axis(Engine.Input.GamepadAxis.RightTrigger, 0f);
+        w.Key(Key.A, true);
+        w.Runner.Step();
+        Assert.False(TouchRig.GetButton(CastleRigNames.WalkLeft));
+        w.Key(Key.A, false);
+        w.Key(Key.Q, true);
+        w.Runner.Step();
+        Assert.True(TouchRig.GetButton(CastleRigNames.WalkLeft));
+    }
+
+    [Theory]
+    // aim sensitivity and invert Y, then how far the view turns relative to the default for the same stick push
+    [InlineData(1f, false, 1f, 1f)]
+    [InlineData(2f, false, 2f, 1f)]
+    [InlineData(0.5f, true, 0.5f, -1f)]
+    public void Aim_sensitivity_scales_the_castle_view_turn_and_invert_flips_its_pitch(float aim, bool invert, float scale, float pitchSign)
+    {
+        (float yaw, float pitch) Turn(Action<KeyValueStore> settings)
+        {
+            using var w = new CastleKeysWorld("Level1", s => { Store.Current = s; settings(s); });
+            w.Runner.Step();
+            var pivot = CastleKeysWorld.Find<CameraLook>().position2_Rotor;
+            CastleKeysWorld.Find<CameraLook>().Zoom();
+            var before = pivot.LocalEulerAngles;
+            w.Readings.PadConnected = true;
+            // a small push for a few frames, well inside the view's limits
+            w.Axis(Engine.Input.GamepadAxis.RightX, 0.3f);
+            w.Axis(Engine.Input.GamepadAxis.RightY, -0.3f);
+            for (int i = 0; i < 4; i++) w.Runner.Step();
+            var after = pivot.LocalEulerAngles;
+            return (Signed(after.Y - before.Y), Signed(after.X - before.X));
+        }
+        static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+
+        var reference = Turn(_ => { });
+        var set = Turn(_ => { PlayerSettings.CastleAim = aim; PlayerSettings.InvertY = invert; });
+        Assert.True(MathF.Abs(reference.yaw) > 1f && MathF.Abs(reference.pitch) > 1f, $"the push turned the view too little: {reference}");
+        Assert.Equal(reference.yaw * scale, set.yaw, 0.01);
+        Assert.Equal(reference.pitch * scale * pitchSign, set.pitch, 0.01);
     }
 }

@@ -1,4 +1,5 @@
 using Emberwall.Desktop.Input;
+using Emberwall.Game.Shell.Settings;
 
 namespace Emberwall.Desktop.Tests.Input;
 
@@ -298,11 +299,12 @@ public sealed class DeviceMapperTests : IDisposable
     }
 
     [Fact]
-    public void Escape_is_the_back_key_and_the_gamepads_select_button_is_too()
+    public void Escape_is_the_back_key_and_pause_and_the_gamepads_select_button_is_both_too()
     {
         Hold(Key.Escape);
         Frame();
         Assert.True(Devices.BackPressed);
+        Assert.True(TouchRig.GetButtonDown("Pause") && TouchRig.GetButtonDown(Game.Castle.CastleRigNames.Pause));
         Hold(Key.Escape, false);
         Frame();
         Assert.False(Devices.BackPressed);
@@ -310,8 +312,10 @@ public sealed class DeviceMapperTests : IDisposable
         Hold(Engine.Input.GamepadButton.Select);
         Frame();
         Assert.True(Devices.BackPressed);
+        Assert.True(TouchRig.GetButtonDown("Pause") && TouchRig.GetButtonDown(Game.Castle.CastleRigNames.Pause));
         Frame();
         Assert.False(Devices.BackPressed);
+        Assert.False(TouchRig.GetButtonDown("Pause"));
     }
 
     [Fact]
@@ -376,5 +380,93 @@ public sealed class DeviceMapperTests : IDisposable
         Frame();
         Assert.True(TouchRig.GetButtonDown("Fire"));
         Assert.Equal(1, Devices.TouchCount);
+    }
+
+    [Fact]
+    public void A_rebound_key_works_its_action_at_once_and_the_old_key_no_longer_does()
+    {
+        Bindings.Set(GameAction.Jump, InputBinding.Of(Key.J), pad: false);
+        Bindings.Set(GameAction.Fire, InputBinding.Of(Key.F), pad: false);
+        Hold(Key.Space);
+        Frame();
+        Assert.False(TouchRig.GetButton("Jump"));
+        Hold(Key.Space, false);
+        Hold(Key.J);
+        Hold(Key.F);
+        Frame();
+        Assert.True(TouchRig.GetButtonDown("Jump"));
+        Assert.True(TouchRig.GetButtonDown("Fire"));
+        // the left mouse button is no longer fire
+        Hold(Key.F, false);
+        Mouse(Engine.Input.MouseButton.Left);
+        Frame();
+        Assert.False(TouchRig.GetButton("Fire"));
+    }
+
+    [Fact]
+    public void A_rebound_pad_fire_moves_the_trigger_axis_the_design_reads_with_it()
+    {
+        r.PadConnected = true;
+        Bindings.Set(GameAction.Fire, InputBinding.Of(Engine.Input.GamepadButton.RightBumper), pad: true);
+        r.PadAxes[(int)Engine.Input.GamepadAxis.RightTrigger] = 1f;
+        Frame();
+        // the right trigger fires nothing now, through the button or the raw axis
+        Assert.False(TouchRig.GetButton("Fire"));
+        Assert.Equal(0f, TouchRig.GetAxisRaw("Xbox R Trigger"));
+        Hold(Engine.Input.GamepadButton.RightBumper);
+        Frame();
+        Assert.True(TouchRig.GetButtonDown("Fire"));
+        // and a trigger bound to zoom's other side carries the zoom axis
+        Bindings.Set(GameAction.Zoom, InputBinding.Trigger(Engine.Input.GamepadAxis.RightTrigger), pad: true);
+        Frame();
+        Assert.Equal(1f, TouchRig.GetAxisRaw("Xbox L Trigger"));
+    }
+
+    [Theory]
+    // degrees per pixel set, invert Y, then the mouse's and the stick's look per pixel / deflection relative to the default
+    [InlineData(0.12f, false, 1f, 1f)]
+    [InlineData(0.24f, false, 2f, 1f)]
+    [InlineData(0.06f, true, 0.5f, -1f)]
+    public void Look_sensitivity_scales_mouse_and_stick_look_and_invert_flips_the_vertical(float degreesPerPixel, bool invert, float scale, float ySign)
+    {
+        PlayerSettings.MissionLook = degreesPerPixel;
+        PlayerSettings.InvertY = invert;
+        captured = true;
+        r.PadConnected = true;
+        Frame();
+        r.MouseDelta = new Vector2(30f, -10f);
+        r.PadAxes[(int)Engine.Input.GamepadAxis.RightX] = 0.5f;
+        r.PadAxes[(int)Engine.Input.GamepadAxis.RightY] = 0.5f;
+        Frame();
+        // the camera turns the set degrees for each pixel
+        Assert.Equal(30f * degreesPerPixel, TouchRig.GetAxisRaw("Mouse X") * DeviceMapper.ReferenceLookSpeed * Dt, 3);
+        Assert.Equal(ySign * 10f * degreesPerPixel, TouchRig.GetAxisRaw("Mouse Y") * DeviceMapper.ReferenceLookSpeed * Dt, 3);
+        Assert.Equal(0.5f * scale, TouchRig.GetAxisRaw("Joystick Look X"), 3);
+        Assert.Equal(ySign * 0.5f * scale, TouchRig.GetAxisRaw("Joystick Look Y"), 3);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Zoom_and_crouch_hold_or_toggle_as_set(bool toggles)
+    {
+        PlayerSettings.ZoomToggles = toggles;
+        PlayerSettings.CrouchToggles = toggles;
+        Mouse(Engine.Input.MouseButton.Right);
+        Hold(Key.C);
+        Frame();
+        Assert.True(TouchRig.GetButton("Zoom"));
+        Assert.True(TouchRig.GetButton("Crouch"));
+        Mouse(Engine.Input.MouseButton.Right, false);
+        Hold(Key.C, false);
+        Frame();
+        // held: let go is off; toggled: on until the next press
+        Assert.Equal(toggles, TouchRig.GetButton("Zoom"));
+        Assert.Equal(toggles, TouchRig.GetButton("Crouch"));
+        Mouse(Engine.Input.MouseButton.Right);
+        Hold(Key.C);
+        Frame();
+        Assert.Equal(!toggles, TouchRig.GetButton("Zoom"));
+        Assert.Equal(!toggles, TouchRig.GetButton("Crouch"));
     }
 }

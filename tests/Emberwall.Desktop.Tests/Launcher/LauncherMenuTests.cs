@@ -38,7 +38,7 @@ public class LauncherMenuTests : IDisposable
                 if (!a.Equals(b))
                     Assert.False(a.Rect.XMin < b.Rect.XMax && b.Rect.XMin < a.Rect.XMax && a.Rect.YMin < b.Rect.YMax && b.Rect.YMin < a.Rect.YMax, $"{a.Label} overlaps {b.Label}");
         }
-        foreach (var action in new[] { LauncherAction.Mission, LauncherAction.Castle, LauncherAction.ToggleFullScreen, LauncherAction.QualityUp, LauncherAction.VolumeDown, LauncherAction.ToggleAds })
+        foreach (var action in new[] { LauncherAction.Mission, LauncherAction.Castle, LauncherAction.Settings, LauncherAction.ToggleAds, LauncherAction.Quit })
             Assert.Equal(action, menu.HitTest(Centre(menu, action, w, h), w, h));
         Assert.Equal(LauncherAction.None, menu.HitTest(new Vector2(2f, 2f), w, h));
     }
@@ -56,30 +56,28 @@ public class LauncherMenuTests : IDisposable
     }
 
     [Fact]
-    public void Settings_line_changes_and_keeps_quality_volume_and_full_screen()
+    public void The_campaign_played_last_is_remembered_across_starts()
     {
-        bool? fullScreen = null;
-        menu.FullScreenChanged += on => fullScreen = on;
-        menu.Perform(LauncherAction.QualityUp);
-        menu.Perform(LauncherAction.QualityUp);
-        Assert.Equal(3, settings.Quality);
-        Assert.Equal(3, Quality.Level);
-        menu.Perform(LauncherAction.VolumeDown);
-        Assert.Equal(0.7f, settings.Volume, 3);
-        for (int i = 0; i < 12; i++) menu.Perform(LauncherAction.VolumeDown);
-        Assert.Equal(0f, settings.Volume);
-        menu.Perform(LauncherAction.ToggleFullScreen);
-        Assert.True(fullScreen);
-        // kept in the store for the next start
-        Assert.Equal(3, store.GetInt(DesktopSettings.QualityKey));
-        Assert.Equal(1, store.GetInt(DesktopSettings.FullScreenKey));
-        Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Full screen: on");
-        Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Beautiful");
-        // advertisement cards are on until switched off
+        Assert.Equal(LauncherAction.None, menu.LastCampaign);
+        menu.Perform(LauncherAction.Castle);
+        Assert.Equal(LauncherAction.Castle, new LauncherMenu(new DesktopSettings(store)).LastCampaign);
+        menu.Perform(LauncherAction.Mission);
+        Assert.Equal(LauncherAction.Mission, new LauncherMenu(new DesktopSettings(store)).LastCampaign);
+    }
+
+    [Fact]
+    public void Settings_ads_and_quit_do_what_they_say()
+    {
+        int asked = 0;
+        menu.SettingsRequested += () => asked++;
+        menu.Perform(menu.HitTest(Centre(menu, LauncherAction.Settings, 1280f, 720f), 1280f, 720f));
+        Assert.Equal(1, asked);
+        // advertisement cards are on until switched off, and the switch is kept
         Assert.True(settings.Ads);
         menu.Perform(LauncherAction.ToggleAds);
         Assert.False(new DesktopSettings(store).Ads);
         Assert.Contains(menu.Layout(1280f, 720f), i => i.Label == "Ad cards: off");
+        Assert.False(menu.QuitRequested);
         menu.Perform(LauncherAction.Quit);
         Assert.True(menu.QuitRequested);
     }

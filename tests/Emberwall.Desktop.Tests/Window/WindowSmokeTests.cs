@@ -77,11 +77,13 @@ public class WindowSmokeTests : IDisposable
         Assert.True(code == 0, $"exit code {code}\n{log}");
         Assert.Contains("Launcher started", log);
         var image = new Screenshot(shot);
-        // the title, in warm gold over the middle of the upper third
-        image.AssertText(340, 110, 940, 230, 6, (r, g, b) => r > 200 && g > 150 && g < 230 && b < 160);
-        // the two campaign buttons with their labels
-        image.AssertText(230, 355, 620, 405, 8, (r, g, b) => r > 220 && g > 220 && b > 220);
-        image.AssertText(670, 355, 1050, 405, 8, (r, g, b) => r > 220 && g > 220 && b > 220);
+        // the title, in warm gold under the burning battlement
+        image.AssertText(400, 205, 880, 285, 6, (r, g, b) => r > 200 && g > 150 && g < 230 && b < 160);
+        // the two campaign buttons with their labels, then settings and quit
+        image.AssertText(230, 390, 620, 445, 8, (r, g, b) => r > 220 && g > 220 && b > 220);
+        image.AssertText(670, 390, 1050, 445, 8, (r, g, b) => r > 220 && g > 220 && b > 220);
+        image.AssertText(318, 518, 402, 546, 5, (r, g, b) => r > 220 && g > 220 && b > 220);
+        image.AssertText(896, 518, 944, 546, 3, (r, g, b) => r > 220 && g > 220 && b > 220);
     }
 
     [WindowFact]
@@ -158,6 +160,22 @@ public class WindowSmokeTests : IDisposable
         Assert.True(code == 0, $"exit code {code}\n{log}");
         var sky = new Screenshot(after).At(640, 8);
         Assert.True(sky.B > 150 && sky.B > sky.R, $"the card is still up after 3.5 s: {sky}");
+    }
+
+    [WindowFact]
+    public void The_window_takes_the_stored_size_and_mode_and_logs_what_it_applied()
+    {
+        using (var store = KeyValueStore.Open(new DataFolders(dir.Path).StoreFile))
+        {
+            store.SetString(Emberwall.Game.Shell.SettingKeys.Resolution, "1024x576");
+            store.SetInt(Emberwall.Game.Shell.SettingKeys.FrameCap, 30);
+        }
+        string shot = dir.File("sized.png");
+        var (code, log) = RunGame("--scene", "demo", "--frames", "20", "--screenshot", shot);
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        Assert.Contains("Window: Windowed 1024x576", log);
+        var image = new Screenshot(shot);
+        Assert.Equal((1024, 576), (image.Width, image.Height));
     }
 
     static bool IsRed((int R, int G, int B) p) => p.R > 170 && p.G < 60 && p.B < 60;

@@ -144,7 +144,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Back_opens_the_exit_question_once_until_it_is_dismissed()
+    public void Back_opens_the_exit_question_and_a_second_back_closes_it()
     {
         using var w = new MenuWorld();
         w.Open("Menu");
@@ -157,19 +157,26 @@ public class MainMenuTests
         Assert.True(MenuWorld.Hidden(w.DefaultPanel));
         Assert.Equal(1, w.MenuAudio.OneShotCount);
 
+        // a second press answers as the question's "no" does
         w.Devices.PressBack();
         w.Frames(1);
-        Assert.Equal(1, w.MenuAudio.OneShotCount);
-
-        // the panel's "no" button: clear the flag and switch back
-        w.Main.HideExitMenu();
-        w.Main.ChangeMenu(w.DefaultPanel);
+        Assert.Same(w.DefaultPanel, w.Main.currentMenu);
+        Assert.False(w.Main.showExitMenu);
         Assert.True(MenuWorld.Hidden(w.ExitPanel));
+        Assert.Equal(2, w.MenuAudio.OneShotCount);
+
         w.Devices.PressBack();
         w.Frames(1);
         Assert.Same(w.ExitPanel, w.Main.currentMenu);
-        Assert.Equal(2, w.MenuAudio.OneShotCount);
 
+        // leaving goes back to the launcher the campaign was chosen in, not out of the program
+        bool left = false;
+        HostApplication.LeaveHandler = () => left = true;
+        w.Main.Exit();
+        Assert.True(left);
+        Assert.False(HostApplication.QuitRequested);
+        // with no launcher to go back to, leaving ends the program
+        HostApplication.LeaveHandler = null;
         w.Main.Exit();
         Assert.True(HostApplication.QuitRequested);
     }

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell;
 using Emberwall.Game.Castle;
 
 namespace Emberwall.Game.Tests.CastleTutorial;
@@ -175,5 +176,78 @@ public class TutorialLevelTests
         Assert.False(GamePlayControl.levelClear);
         w.Seconds(0.2f);
         Assert.True(GamePlayControl.levelClear);
+    }
+
+    [Fact]
+    public void A_guide_left_alone_shows_every_line_for_its_reading_time_and_reaches_training_complete()
+    {
+        using var w = new TutorialWorld();
+        w.Runner.Step();
+        w.Guide.InvokingSwitch();
+        var firstSeen = new float[TutorialLevel.Lines.Length];
+        Array.Fill(firstSeen, -1f);
+        float t = 0f;
+        while (!w.Guide.Complete && t < 120f)
+        {
+            w.Runner.Step();
+            t += w.Runner.FrameTime;
+            int i = Array.IndexOf(TutorialLevel.Lines, w.GuideText.Value);
+            if (i >= 0 && firstSeen[i] < 0f) firstSeen[i] = t;
+        }
+        Assert.True(w.Guide.Complete, "the guide stalled on: " + w.GuideText.Value);
+        Assert.All(firstSeen, seen => Assert.True(seen >= 0f, "a line was never shown"));
+        for (int i = 1; i < firstSeen.Length; i++)
+            Assert.True(firstSeen[i] - firstSeen[i - 1] >= ReadingTime.For(TutorialLevel.Lines[i - 1]),
+                "line " + (i - 1) + " was up " + (firstSeen[i] - firstSeen[i - 1]) + " s");
+        Assert.All(w.Images, image => Assert.False(image.ActiveSelf));
+        w.Seconds(TutorialLevel.ClearDelay + 0.1f);
+        Assert.True(GamePlayControl.levelClear);
+    }
+
+    [Fact]
+    public void The_player_moves_it_on_once_per_step_and_only_at_that_step()
+    {
+        using var w = new TutorialWorld();
+        w.Runner.Step();
+        w.Guide.InvokingSwitch();
+        w.Seconds(2.1f);
+        w.Guide.Acted(2);                                   // a release before the aim step counts nothing
+        w.Guide.Acted(0);
+        w.Guide.Acted(0);                                   // a second walk does not skip a step
+        Assert.Equal(1, w.Guide.state);
+        w.Seconds(TutorialLevel.SwitchDelay + 0.1f);
+        Assert.Equal(TutorialLevel.Lines[1], w.GuideText.Value);
+        w.Guide.Acted(1);
+        w.Seconds(TutorialLevel.AimingDelay + 0.1f);
+        Assert.Equal(TutorialLevel.Lines[2], w.GuideText.Value);
+        w.Guide.Acted(2);
+        w.Seconds(TutorialLevel.SwitchDelay + 0.1f);
+        Assert.Equal(TutorialLevel.Lines[3], w.GuideText.Value);
+        w.Guide.Acted(3);
+        Assert.Equal(TutorialLevel.Lines[4], w.GuideText.Value);
+        Assert.False(w.Guide.Complete);
+        w.Seconds(ReadingTime.For(TutorialLevel.Lines[4]) + 0.1f);
+        Assert.True(w.Guide.Complete);
+    }
+
+    [Fact]
+    public void The_message_sequence_loads_Level1_only_once_the_guide_has_been_read_to_its_end()
+    {
+        using var w = new TutorialWorld();
+        w.Script.guide = w.Guide;
+        w.Runner.Step();
+        w.Guide.InvokingSwitch();
+        w.Script.currentMessage = 9;
+        w.Script.PerformStep();
+        w.Seconds(TutorialScript.LoadDelay + 1f);
+        Assert.Equal("Tutorial", w.SceneName);
+        bool completeBeforeLoad = false;
+        for (int frame = 0; frame < 60 * 120 && w.SceneName == "Tutorial"; frame++)
+        {
+            completeBeforeLoad = w.Guide.Complete;
+            w.Runner.Step();
+        }
+        Assert.Equal("Level1", w.SceneName);
+        Assert.True(completeBeforeLoad, "Level1 loaded before the guide's last line was read");
     }
 }

@@ -45,12 +45,15 @@ public class CutSceneChainTests
         Assert.Equal(Second[..1], m.Obj_text2.Value);
         w.Seconds(Second.Length * 0.125f);
         Assert.Equal(Second, m.Obj_text2.Value);
+        Assert.True(w.Box2.ActiveSelf);                     // held for reading
+        w.Seconds(ReadingTime.For(Second));
         Assert.False(w.Box2.ActiveSelf);
 
         m.Show_Anim_ftn();
         Assert.True(w.Box2.ActiveSelf);
         w.Seconds(Third.Length * 0.125f);
         Assert.Equal(Third, m.Obj_text2.Value);
+        w.Seconds(ReadingTime.For(Third));
         Assert.False(w.Box2.ActiveSelf);
         Assert.Equal(3, m.text_counter);
 

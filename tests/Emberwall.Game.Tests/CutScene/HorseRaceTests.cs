@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell;
 using Emberwall.Game.Story;
 
 namespace Emberwall.Game.Tests.CutScene;
@@ -75,8 +76,8 @@ public class HorseRaceTests
         Assert.Equal(Third[..1], m.Obj_text2.Value);
         Assert.Equal(halted, h.Transform.Position);
 
-        // the typed subtitle sends it on, to the second target, long before the 10 s are over
-        w.Seconds((Third.Length - 1) * 0.125f + 0.05f);
+        // the typed and read subtitle sends it on, to the second target, long before the 10 s are over
+        w.Seconds((Third.Length - 1) * 0.125f + ReadingTime.For(Third) + 0.05f);
         Assert.False(h.stop);
         w.Seconds(1f);
         Assert.InRange(h.Transform.Position.Z - halted.Z, 7.5f, 8.7f);

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell;
 using Emberwall.Game.Story;
 
 namespace Emberwall.Game.Tests.CutScene;
@@ -13,7 +14,7 @@ public class TypewriterTests
     [InlineData("甲乙")]
     [InlineData("我要越过墙，保持警惕！")]
     [InlineData("死亡军即将来临！，天哪-这竟然是真的")]
-    public void A_story_of_n_letters_is_complete_after_n_minus_one_gaps(string story)
+    public void A_story_of_n_letters_is_typed_in_n_minus_one_gaps_and_then_held_for_its_reading_time(string story)
     {
         using var log = new LogCapture();
         var w = CutSceneWorld.Load(Frame);
@@ -33,15 +34,22 @@ public class TypewriterTests
             w.Frames(1);
         }
         Assert.Equal(story, w.Manager.Obj_text2.Value);
-        // the last letter ends the subtitle at once: its box is gone and the horse may ride
+        Assert.Equal((n - 1) * 0.125, w.Runner.Runtime.Clock.TimeAsDouble - Frame, 6);
+        // the whole line stays up for its reading time (1.5 s and 60 ms a letter), then the box goes and the horse may ride
+        float hold = ReadingTime.For(story);
+        Assert.Equal(1.5f + 0.06f * n, hold, 4);
+        w.Frames((int)(hold / Frame) - 1);
+        Assert.True(w.Box2.ActiveSelf, "the line went before it could be read");
+        Assert.Equal(story, w.Manager.Obj_text2.Value);
+        Assert.True(w.Horse.stop);
+        w.Frames(2);
         Assert.False(w.Box2.ActiveSelf);
         Assert.Equal(1, log.Count("text 2 is completed"));
         Assert.False(w.Horse.stop);
-        Assert.Equal((n - 1) * 0.125, w.Runner.Runtime.Clock.TimeAsDouble - Frame, 6);
     }
 
     [Fact]
-    public void The_first_box_hands_over_to_the_messenger_when_its_last_letter_shows()
+    public void The_first_box_hands_over_to_the_messenger_once_its_line_has_been_read()
     {
         var w = CutSceneWorld.Load(Frame);
         w.Frames(1);
@@ -53,6 +61,10 @@ public class TypewriterTests
 
         w.Frames(1);
         Assert.Equal(first, w.Manager.Obj_text.Value);
+        w.Frames((int)(ReadingTime.For(first) / Frame) - 1);
+        Assert.True(w.Box1.ActiveSelf);
+        Assert.False(w.Manager.second_character.ActiveSelf);
+        w.Frames(2);
         Assert.False(w.Box1.ActiveSelf);
         Assert.False(w.Manager.Anim_Camera_1.ActiveSelf);
         Assert.True(w.Manager.Anim_Camera_2.ActiveSelf);
@@ -84,6 +96,7 @@ public class TypewriterTests
             w.Frames(FramesPerLetter);
         }
         Assert.Equal(again, w.Manager.Obj_text2.Value);
+        w.Frames((int)(ReadingTime.For(again) / Frame) + 1);
         Assert.False(w.Box2.ActiveSelf);
     }
 }

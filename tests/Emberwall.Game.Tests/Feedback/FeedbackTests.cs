@@ -156,7 +156,7 @@ public class FeedbackTests
         var shot = r.Shoot(BodyAim + new Vector3(8f, 0f, 0f), BodyAim);
         r.World.RunUntil(() => shot.IsDestroyed, 1f);
         r.World.Runner.Step();
-        Assert.InRange(music.Volume, 0.2f, 0.45f);
+        Assert.InRange(music.Volume, 0.38f, 0.48f);
         r.World.Run(1f);
         Assert.Equal(0.5f, music.Volume, 4);
     }

@@ -44,7 +44,7 @@ public class PlayerCharacterTests
     }
 
     [Fact]
-    public void Pause_resume_pause_needs_a_third_press()
+    public void Every_press_of_pause_answers_pause_resume_and_pause_again()
     {
         var (f, p) = Hero();
         void Press()
@@ -56,12 +56,45 @@ public class PlayerCharacterTests
         }
         Press();
         Assert.True(f.Panel(2).ActiveSelf);
-        f.Manager.Resume();
-        Press();
+        Assert.Equal(0f, Time.TimeScale);
+        Press();                                            // on the pause screen: back to play
         Assert.False(f.Manager.Pause_bool);
-        Press();
+        Assert.True(f.Panel(1).ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Press();                                            // and at once paused again
         Assert.True(f.Manager.Pause_bool);
         Assert.True(f.Panel(2).ActiveSelf);
+
+        // resumed with the button, the next press pauses at once too
+        f.Manager.Resume();
+        Press();
+        Assert.True(f.Panel(2).ActiveSelf);
+
+        // in the pause settings, a press steps back to the pause menu first
+        f.Manager.pause_inner_panel(2);
+        Press();
+        Assert.True(f.Panel(2).ActiveSelf);
+        Assert.True(f.Manager.pause_main_penal.ActiveSelf);
+        Assert.False(f.Manager.pause_Setting_penal.ActiveSelf);
+        Press();
+        Assert.True(f.Panel(1).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pause_over_a_stopped_screen_returns_to_it_still_stopped()
+    {
+        var (f, p) = Hero();
+        // the briefing (or a tutorial panel) has stopped time
+        f.Manager.Take_menu(0);
+        Time.TimeScale = 0f;
+        TouchRig.SetButton("Pause", true);
+        f.Runner.Step();
+        TouchRig.SetButton("Pause", false);
+        f.Runner.Step();
+        Assert.True(f.Panel(2).ActiveSelf);
+        f.Manager.Resume();
+        Assert.True(f.Panel(0).ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
     }
 
     [Fact]

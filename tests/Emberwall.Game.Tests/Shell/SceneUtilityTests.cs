@@ -28,13 +28,16 @@ public class SceneUtilityTests
     }
 
     [Fact]
-    public void The_readout_is_drawn_as_one_label_across_the_top()
+    public void The_readout_is_drawn_as_one_small_label_in_the_middle_of_the_bottom_edge()
     {
         var runner = Fresh(1f / 60f);
         new GameObject("fps").AddComponent(new FPSDisplay());
         runner.Run(5);
         var label = Assert.Single(Gui.Commands.ToArray(), c => c.Kind == GuiCommandKind.Label);
-        Assert.Equal(new Rect(0, 0, Screen.Width, Screen.Height * 2 / 100), label.Rect);
+        Assert.Equal(Screen.Height, label.Rect.YMax);
+        Assert.True(label.Rect.Height <= Screen.Height * 0.05f, label.Rect.ToString());
+        Assert.InRange(label.Rect.Center.X, Screen.Width / 2f - 2f, Screen.Width / 2f + 2f);
+        Assert.True(label.Rect.Width <= Screen.Width / 3f + 1f);
         Assert.EndsWith("fps)", label.Text);
     }
 

@@ -51,19 +51,30 @@ public class TutorialTests
     }
 
     [Fact]
-    public void The_121st_touch_move_advances_a_movement_lesson()
+    public void A_movement_lesson_is_taught_by_two_seconds_of_moving_its_way()
     {
         var (f, t, _) = Tutorial();
         t.Take_tutorial_Input(1);
         Assert.Equal("朝着这个方向向前走", t.text_tutorial.Value);
-        TouchRig.TouchMoveCount = 120;
-        f.Runner.Step();
+        // sideways counts nothing in the forward lesson; a pause keeps what was moved
+        TouchRig.SetAxis("Joystick Move X", 1f);
+        f.Runner.RunSeconds(3f);
+        TouchRig.SetAxis("Joystick Move X", 0f);
+        Assert.Equal(0f, t.MovedSeconds);
+        TouchRig.SetButton("Forward", true);
+        f.Runner.RunSeconds(1f);
+        TouchRig.SetButton("Forward", false);
+        f.Runner.RunSeconds(1f);
         Assert.Equal(1, t.counter);
-        TouchRig.TouchMoveCount = 121;
-        f.Runner.Step();
+        TouchRig.SetAxis("Joystick Move Y", 1f);
+        f.Runner.RunSeconds(0.9f);
+        Assert.Equal(1, t.counter);
+        f.Runner.RunSeconds(0.2f);
+        TouchRig.SetAxis("Joystick Move Y", 0f);
         Assert.Equal(2, t.counter);
-        Assert.Equal(0, TouchRig.TouchMoveCount);
         Assert.Equal("朝着这个方向向后推", t.text_tutorial.Value);
+        Assert.True(t.down_move_Arrow.ActiveSelf);
+        Assert.False(t.up_move_Arrow.ActiveSelf);
     }
 
     [Fact]
@@ -84,7 +95,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void Fire_then_zoom_within_three_seconds_applies_lesson_seven_twice_and_leaves_the_attack_indicator()
+    public void Fire_then_zoom_within_three_seconds_applies_lesson_seven_twice_and_leaves_only_its_pointer()
     {
         var (f, t, _) = Tutorial();
         t.Take_tutorial_Input(1);
@@ -100,7 +111,8 @@ public class TutorialTests
         TouchRig.SetButton("Zoom", false);
         f.Runner.RunSeconds(4f);
         Assert.Equal(7, t.counter);
-        Assert.True(t.Attack_indicator.ActiveSelf);
+        Assert.False(t.Attack_indicator.ActiveSelf);
+        Assert.False(t.Zoom_indicator.ActiveSelf);
         Assert.True(t.Jump_indicator.ActiveSelf);
     }
 

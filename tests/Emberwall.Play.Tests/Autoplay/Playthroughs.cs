@@ -127,3 +127,25 @@ public sealed class CastleTutorialPlaythrough(ITestOutputHelper output)
         Assert.Equal(0, run.Flow.Exceptions);
     }
 }
+
+public sealed class MissionTutorialPlaythrough(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_lessons_are_followed_in_order_and_home_leads_to_the_mission_menu()
+    {
+        using var run = new Playthrough("mission", 2);
+        Assert.Equal("mytutorial", run.SceneName);
+        var lessons = new List<int>();
+        bool done = run.PlayUntil(() =>
+        {
+            if (Game.Story.tutorial_manager.instance is { IsDestroyed: false } t && (lessons.Count == 0 || lessons[^1] != t.counter)) lessons.Add(t.counter);
+            return run.SceneName == "menu";
+        });
+        output.WriteLine(run + ", pilot " + run.Pilot.Tutorial.Activity + ", lessons " + string.Join(",", lessons));
+        Assert.True(done, "the tutorial never led home: " + run + ", pilot " + run.Pilot.Tutorial.Activity);
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10], lessons);
+        Assert.True(run.Pilot.Tutorial.WentHome);
+        Assert.Equal(1, run.Store.GetInt(Game.Mission.MissionKeys.TutorialDone));
+        Assert.Equal(0, run.Flow.Exceptions);
+    }
+}

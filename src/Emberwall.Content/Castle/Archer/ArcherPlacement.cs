@@ -79,8 +79,8 @@ public static class ArcherFactory
         cross.RaycastTarget = false;
         ring.SetActive(false);
 
-        // flame stock and energy, top right, on a dark plate so they read on any sky
-        Ui.Box(canvas, "flame plate", Anchor.TopRight, new Vector2(-10f, -10f), new Vector2(244f, 96f), Theme.Panel).GetComponent<Image>()!.RaycastTarget = false;
+        // flame stock and energy, top right, on a dark plate so they read on a pale sky
+        Ui.Box(canvas, "flame plate", Anchor.TopRight, new Vector2(-14f, -12f), new Vector2(236f, 86f), Theme.Panel).GetComponent<Image>()!.RaycastTarget = false;
         var icon = Ui.Image(canvas, "flame icon", Anchor.TopRight, new Vector2(-196f, -22f), new Vector2(40f, 40f), Theme.Accent, Shapes.Star);
         icon.RaycastTarget = false;
         var count = Ui.Label(canvas, "flame arrows", "0", 34, Anchor.TopRight, new Vector2(-130f, -20f), new Vector2(60f, 44f), TextAlign.MiddleLeft);

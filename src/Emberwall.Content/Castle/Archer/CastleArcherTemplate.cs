@@ -43,7 +43,7 @@ public static class CastleArcherTemplate
 
         root.AddComponent(new Animator { Controller = ArcherAnimation.Controller });
         root.AddComponent(rig);
-        root.AddComponent(new AudioSource { SpatialBlend = 0f });
+        root.AddComponent(new AudioSource { SpatialBlend = 0f }.AsPlayerSound());
 
         var strike = CastleArcherParts.Child(root.Transform, "sword zombie strike point", new Vector3(0f, 0f, StrikeDistance));
         strike.Transform.LocalRotation = Quaternion.Euler(0f, 180f, 0f);
@@ -181,7 +181,7 @@ public static class CastleArcherTemplate
         flame.SetActive(false);
 
         var player = bowObject.AddComponent(new ClipPlayer { Clips = ArcherAnimation.BowClips, Clip = ArcherAnimation.BowClips[0] });
-        var crackle = bowObject.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.FlameArrowBurn), Loop = true, Volume = 0.6f });
+        var crackle = bowObject.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.FlameArrowBurn), Loop = true, Volume = 0.4f }.AsPlayerSound());
         bowObject.AddComponent(new CastleBowRig
         {
             nock = nock,

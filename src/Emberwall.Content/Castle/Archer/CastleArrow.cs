@@ -49,7 +49,7 @@ public static class CastleArrow
         AddShape(arrow.Transform);
         arrow.AddComponent(new BoxCollider { Size = new Vector3(0.06f, 0.06f, Length) });
         arrow.AddComponent(new RigidBody { Mass = Mass, Drag = Drag, AngularDrag = 0.5f });
-        arrow.AddComponent<AudioSource>();
+        arrow.AddComponent(new AudioSource().AsPlayerSound());
 
         var fire = Child(arrow.Transform, "flame", new Vector3(0f, 0f, Length * 0.42f));
         fire.Transform.LocalRotation = Quaternion.Euler(0f, 180f, 0f);   // flames stream back from the head

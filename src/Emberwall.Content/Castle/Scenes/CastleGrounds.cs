@@ -197,7 +197,7 @@ public static class CastleGrounds
             new(TowerX, 5f, 2.2f), new(-TowerX, 5f, 2.2f),
         ];
         var points = Points(go.Transform, "fire point", at, 0f);
-        var crowd = go.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.CastleCrowd), Loop = true, Volume = 0.7f });
+        var crowd = go.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.CastleCrowd), Loop = true, Volume = 0.3f }.AsAmbience());
         return go.AddComponent(new FireAddingEnviroment { fireInstantiatingObjects = points, fire = Fire });
     }
 
@@ -205,8 +205,10 @@ public static class CastleGrounds
 
     static GameObject[] Dummies(Transform root)
     {
-        // straw targets for the training: arrows stick nowhere but fly true
+        // straw targets for the training: an arrow sticks in them and they answer the hit
         var dummies = new GameObject[3];
+        var burst = StrawBurst.Value;
+        var thud = GameAudioClip(SoundNames.ArrowHitWood);
         Vector3[] at = [OnGround(-6f, 18f), OnGround(0f, 24f), OnGround(7f, 16f)];
         for (int i = 0; i < at.Length; i++)
         {
@@ -220,10 +222,19 @@ public static class CastleGrounds
             box.Transform.SetParent(d.Transform, false);
             box.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
             box.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 2.2f, 0.8f) });
+            d.AddComponent(new AudioSource { SpatialBlend = 0.6f });
+            d.AddComponent(new TrainingDummy { strawBurst = burst, hitSound = thud });
             dummies[i] = d;
         }
         return dummies;
     }
+
+    static readonly Lazy<GameObject> StrawBurst = new(() =>
+    {
+        var puff = new GameObject("straw burst", Scene.Detached);
+        puff.AddComponent(new ParticleEffect().Apply(ParticlePresets.CastleBlood(0.8f, new Color(0.9f, 0.78f, 0.4f))));
+        return puff;
+    });
 
     static void Bake()
     {
@@ -274,7 +285,7 @@ public static class CastleGrounds
         glow.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         glow.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.5f, 0.15f), Intensity = 1.6f, Range = 8f, Shadows = LightShadows.None });
         glow.AddComponent(new LightFlicker());
-        fire.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.FireCrackle), Loop = true, PlayOnAwake = true, Volume = 0.5f, SpatialBlend = 1f });
+        fire.AddComponent(new AudioSource { Clip = GameAudioClip(SoundNames.FireCrackle), Loop = true, PlayOnAwake = true, Volume = 0.35f, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 60f }.AsAmbience());
         return fire;
     }
 }

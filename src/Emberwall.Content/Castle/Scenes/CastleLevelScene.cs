@@ -159,7 +159,7 @@ public static class CastleLevelScene
     static AudioSource Music(bool dusk)
     {
         var go = new GameObject("Music");
-        return go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f });
+        return go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f }.AsMusic());
     }
 
     static (ZombieManager, CastleDragonArena) Spawner(CastleLevelSetup setup, CastleGroundsParts grounds, LevelHud hud)

@@ -36,11 +36,11 @@ public static class CastleMenuScene
         cam.GameObject.AddComponent(new AudioListener());
         cam.GameObject.AddComponent(new Animator { Controller = PanelLooks.ShakeController });
         cam.GameObject.AddComponent<MMCamera>();
-        new GameObject("Music").AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicMenu), Loop = true, PlayOnAwake = true, Volume = 0.5f });
+        new GameObject("Music").AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicMenu), Loop = true, PlayOnAwake = true, Volume = 0.5f }.AsMusic());
 
         var canvas = Ui.Canvas("Menu UI", 10);
         var menuObject = new GameObject("MainMenu");
-        menuObject.AddComponent(new AudioSource());
+        menuObject.AddComponent(new AudioSource().AsInterface());
         var menu = new MainMenuScript
         {
             clickSFX = GameAudio.Clip(SoundNames.UiClick),
@@ -99,10 +99,12 @@ public static class CastleMenuScene
         menu.levelButton = Button(box, "play", "Play", Anchor.Top, new Vector2(0f, -262f), new Vector2(300f, 80f), menu.LoadLevel, menu, Theme.ButtonLight, 36);
 
         Button(box, "costumes", "Costumes", Anchor.Top, new Vector2(0f, -356f), new Vector2(300f, 64f), () => menu.ChangeMenu(costumes), menu);
-        Button(box, "rate us", "Rate Us", Anchor.Top, new Vector2(-80f, -432f), new Vector2(150f, 60f), menu.RateUs, menu, font: 24);
-        Button(box, "more games", "More Games", Anchor.Top, new Vector2(80f, -432f), new Vector2(150f, 60f), menu.MoreApps, menu, font: 24);
+        Button(box, "rate us", "Rate Us", Anchor.Top, new Vector2(-162f, -432f), new Vector2(150f, 60f), menu.RateUs, menu, font: 24);
+        Button(box, "more games", "More Games", Anchor.Top, new Vector2(0f, -432f), new Vector2(150f, 60f), menu.MoreApps, menu, font: 24);
+        var settings = SettingsScreen.Add(SettingsLanguage.English);
+        Button(box, "settings", "Settings", Anchor.Top, new Vector2(162f, -432f), new Vector2(150f, 60f), settings.Open, menu, font: 24);
         // where no browser opens, the address is shown to copy
-        menu.linkNotice = Ui.Label(box, "link notice", "-", 16, Anchor.Top, new Vector2(0f, -494f), new Vector2(500f, 40f), color: Theme.Muted);
+        menu.linkNotice = Ui.Label(box, "link notice", "-", 16, Anchor.Top, new Vector2(0f, -498f), new Vector2(500f, 40f), color: Theme.Muted);
         menu.linkNotice.GameObject.SetActive(false);
         Button(box, "exit", "Exit", Anchor.Bottom, new Vector2(0f, 30f), new Vector2(200f, 60f), () => menu.ChangeMenu(menu.exitMenu), menu);
         return panel;

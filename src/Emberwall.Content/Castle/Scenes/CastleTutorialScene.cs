@@ -20,6 +20,9 @@ public static class CastleTutorialScene
     public const string BowPointer = "Hold";
     public const string FlamePointer = "Flame";
 
+    // the guide's line keeps clear of the walk buttons on the left and the unzoom and bow buttons on the right
+    const float GuideLeft = 290f, GuideRight = 330f;
+
     public static void Build(Scene scene) => BuildParts(scene);
 
     public static CastleTutorialParts BuildParts(Scene scene)
@@ -27,14 +30,16 @@ public static class CastleTutorialScene
         var level = CastleLevelScene.Build(scene, CastleLevels.Training, training: true);
         var panel = level.Hud.GamePlay;
 
-        var boxArea = Ui.Rect(panel, "tutorial message area", Anchor.Top, new Vector2(0f, -86f), new Vector2(860f, 100f));
+        // below the top bars (castle health, pause, flame energy) at every width
+        var boxArea = Ui.Rect(panel, "tutorial message area", Anchor.Top, new Vector2(0f, -102f), new Vector2(860f, 100f));
         var boxObject = LevelHudBuilder.Message(boxArea, "tutorial message", TutorialScript.Welcome, CastleTags.NonInteractableUI, null, out var text);
         var box = boxObject.AddComponent(new MessageButton());
 
         var hudRects = level.Archer.Hud;
-        var move = Pointer(panel, "walk pointer", MovePointer, Anchor.BottomLeft, new Vector2(96f, 150f));
-        var arrow = Pointer(panel, "bow pointer", BowPointer, Anchor.BottomRight, new Vector2(-100f, 220f));
-        var flame = Pointer(panel, "flame pointer", FlamePointer, Anchor.BottomRight, new Vector2(-30f, 312f));
+        var move = Pointer(panel, "walk pointer", MovePointer, Anchor.BottomLeft, new Vector2(96f, 150f), new Vector2(120f, 96f), Shapes.ArrowDown);
+        // the arrow and flame buttons sit right above the bow: its pointer stands at its left and points at it
+        var arrow = Pointer(panel, "bow pointer", BowPointer, Anchor.BottomRight, new Vector2(-224f, 70f), new Vector2(90f, 96f), Shapes.ArrowRight);
+        var flame = Pointer(panel, "flame pointer", FlamePointer, Anchor.BottomRight, new Vector2(-30f, 312f), new Vector2(120f, 96f), Shapes.ArrowDown);
 
         var script = new GameObject("TutorialScript").AddComponent(new TutorialScript
         {
@@ -50,18 +55,18 @@ public static class CastleTutorialScene
         hudRects.WalkRight.OnPress.AddListener(script.MoveButtonHit);
         hudRects.FlameOn.OnClick.AddListener(script.FlameButtonHit);
 
-        var guide = Guide(panel, level);
+        var guide = Guide(panel, level, script);
         return new CastleTutorialParts(level, script, guide, box, [move, arrow, flame]);
     }
 
-    /// <summary>A hidden pointer at a control: a down arrow with a word, that never takes touches.</summary>
-    static MessageButton Pointer(GameObject panel, string name, string word, Anchor anchor, Vector2 offset)
+    /// <summary>A hidden pointer at a control: an arrow under a word, that never takes touches.</summary>
+    static MessageButton Pointer(GameObject panel, string name, string word, Anchor anchor, Vector2 offset, Vector2 size, string arrowShape)
     {
-        var go = Ui.Rect(panel, name, anchor, offset, new Vector2(120f, 96f));
+        var go = Ui.Rect(panel, name, anchor, offset, size);
         go.Tag = CastleTags.NonInteractableUI;
         PanelLooks.FadingOn(go);
-        Ui.Label(go, "word", word, 26, Anchor.Top, Vector2.Zero, new Vector2(120f, 34f), color: Theme.Accent).RaycastTarget = false;
-        Ui.Image(go, "arrow", Anchor.Bottom, Vector2.Zero, new Vector2(56f, 56f), Theme.Accent, Shapes.ArrowDown).RaycastTarget = false;
+        Ui.Label(go, "word", word, 26, Anchor.Top, Vector2.Zero, new Vector2(size.X, 34f), color: Theme.Accent).RaycastTarget = false;
+        Ui.Image(go, "arrow", Anchor.Bottom, Vector2.Zero, new Vector2(56f, 56f), Theme.Accent, arrowShape).RaycastTarget = false;
         return go.AddComponent(new MessageButton());
     }
 
@@ -69,13 +74,20 @@ public static class CastleTutorialScene
     /// The picture guide between the walk buttons and the bow: a line of text and a highlight on
     /// the control it names. The scene moves it on: the first walk, the first grab of the string
     /// (six seconds of aiming later it shows the aim area), the first release after that, and the
-    /// unzoom button at the last step, which ends the training as won.
+    /// unzoom button at the last step, which ends the training as won. The message sequence waits
+    /// for the guide's last line to be read before it loads "Level1".
     /// </summary>
-    static TutorialLevel Guide(GameObject panel, CastleLevelParts level)
+    static TutorialLevel Guide(GameObject panel, CastleLevelParts level, TutorialScript script)
     {
-        var backing = Ui.Box(panel, "guide backing", Anchor.Bottom, new Vector2(0f, 92f), new Vector2(600f, 70f), Theme.Shade);
+        // between the walk buttons and the bow, above the unzoom button, as wide as the window leaves
+        var backing = Ui.Box(panel, "guide backing", Anchor.Bottom, Vector2.Zero, new Vector2(600f, 90f), Theme.Shade);
+        var rect = backing.GetComponent<UIRect>()!;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0f));
+        (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(GuideLeft, 92f), new Vector2(-GuideLeft - GuideRight, 90f));
         backing.GetComponent<Image>()!.RaycastTarget = false;
-        var line = Ui.Label(backing, "guide line", TutorialLevel.Lines[0], 21, Anchor.Center, Vector2.Zero, new Vector2(584f, 66f));
+        var line = Ui.Label(backing, "guide line", TutorialLevel.Lines[0], 20, Anchor.Center, Vector2.Zero, Vector2.Zero);
+        var lineRect = line.GetComponent<UIRect>()!.Fill();
+        lineRect.SizeDelta = new Vector2(-16f, -4f);
         line.RaycastTarget = false;
         var images = new[]
         {
@@ -88,28 +100,12 @@ public static class CastleTutorialScene
 
         var start = guide.GameObject.AddComponent(new SceneStart());
         start.OnStart.AddListener(guide.InvokingSwitch);
-        void OnceAt(int state, Action action)
-        {
-            bool done = false;
-            void Run()
-            {
-                if (done || guide.state != state) return;
-                done = true;
-                action();
-            }
-            if (state == 0)
-            {
-                level.Archer.Hud.WalkLeft.OnPress.AddListener(Run);
-                level.Archer.Hud.WalkRight.OnPress.AddListener(Run);
-            }
-            else if (state == 1) level.BowPress.OnPress.AddListener(Run);
-            else if (state == 2) level.BowPress.OnRelease.AddListener(Run);
-            else level.UnZoom.OnClick.AddListener(Run);
-        }
-        OnceAt(0, () => { guide.StateChange(); guide.InvokingSwitch(); });
-        OnceAt(1, guide.Aiming);
-        OnceAt(2, () => { guide.StateChange(); guide.InvokingSwitch(); });
-        OnceAt(3, () => { guide.StateChange(); guide.SwitchConditions(); guide.ZoomUnbutton(); });
+        level.Archer.Hud.WalkLeft.OnPress.AddListener(() => guide.Acted(0));
+        level.Archer.Hud.WalkRight.OnPress.AddListener(() => guide.Acted(0));
+        level.BowPress.OnPress.AddListener(() => guide.Acted(1));
+        level.BowPress.OnRelease.AddListener(() => guide.Acted(2));
+        level.UnZoom.OnClick.AddListener(() => guide.Acted(3));
+        script.guide = guide;
         return guide;
     }
 

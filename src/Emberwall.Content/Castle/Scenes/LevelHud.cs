@@ -53,7 +53,8 @@ public static class LevelHudBuilder
         var pause = Ui.Button(gamePlay, "pause", "II", Anchor.TopLeft, new Vector2(344f, -16f), new Vector2(72f, 64f), null, Theme.Button, 30);
 
         // high in the sky, so the field where the undead come stays in view
-        var messageArea = Ui.Rect(gamePlay, "message area", Anchor.Top, new Vector2(0f, -86f), new Vector2(780f, 96f));
+        // below the top bars (castle health, pause, flame energy) at every width
+        var messageArea = Ui.Rect(gamePlay, "message area", Anchor.Top, new Vector2(0f, -100f), new Vector2(780f, 96f));
         var messageGroup = messageArea.AddComponent(new PanelGroup());
         var messages = training ? [] : LevelMessages(messageArea, flow, setup);
 
@@ -64,6 +65,8 @@ public static class LevelHudBuilder
 
         pause.OnClick.AddListener(() => { flow.Pause(); menus.ChangeMenu(pauseMenu); });
         var resume = Row(pauseBox, ("Resume", () => { flow.UnPause(); menus.ChangeMenu(gamePlayMenu); }), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
+        var settings = SettingsScreen.Add(SettingsLanguage.English);
+        Ui.Button(pauseBox, "Settings", "Settings", Anchor.Top, new Vector2(0f, -120f), new Vector2(240f, 56f), settings.Open, fontSize: 26);
         Row(overBox, ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
         Row(clearBox, ("Next", flow.Next), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
 

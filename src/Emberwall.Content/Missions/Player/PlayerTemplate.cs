@@ -70,7 +70,7 @@ public static class PlayerTemplate
         capsule.Friction = 0f;
         root.AddComponent<CharacterMotor>();
         root.AddComponent<InputControl>();
-        var voice = root.AddComponent(new AudioSource { Volume = 0.9f });
+        var voice = root.AddComponent(new AudioSource { Volume = 0.9f }.AsPlayerSound());
         var player = root.AddComponent(new PlayerCharacter
         {
             StartingHitPoints = 100f,
@@ -137,7 +137,7 @@ public static class PlayerTemplate
         flame.SetActive(false);
 
         var shooting = Node(go.Transform, "Shooting Point", new Vector3(0f, -0.05f, 0f), Quaternion.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
-        var source = go.AddComponent(new AudioSource { Volume = 0.8f });
+        var source = go.AddComponent(new AudioSource { Volume = 0.8f }.AsPlayerSound());
         var bow = go.AddComponent(new PlayerBow
         {
             ShootingPoint = shooting.Transform,
@@ -173,7 +173,7 @@ public static class PlayerTemplate
         go.AddComponent(new PlayerSword
         {
             Blade = blade,
-            Source = go.AddComponent(new AudioSource { Volume = 0.8f }),
+            Source = go.AddComponent(new AudioSource { Volume = 0.8f }.AsPlayerSound()),
             SwingSound = GameAudio.Clip(SoundNames.SwordSwing),
         });
         go.SetActive(false);

@@ -81,7 +81,7 @@ public static class TrailerScene
         gate.Zone("Messenger finish", "Finish", MessengerFinishZone, new Vector3(1.2f, 2f, 1.2f));
 
         var dragonSound = Dragon(gate);
-        StorySounds.Source(new GameObject("Ambience"), SoundNames.AmbientWind, 0.45f, loop: true);
+        StorySounds.Source(new GameObject("Ambience"), SoundNames.AmbientWind, 0.2f, loop: true);
 
         var cam1 = Cameras.Make("Anim camera 1", gate.Point(Camera1Start), gate.Point(Camera1LookAt));
         var glideTarget = Point(gate, "Camera 1 target", Camera1Target);
@@ -97,6 +97,8 @@ public static class TrailerScene
         var ui = TrailerUi.Build();
         ui.Continue.OnClick.AddListener(manager.Continue);
         ui.Replay.OnClick.AddListener(manager.restart);
+        var skip = ui.Main.AddComponent(new CutSceneSkip { finishPanel = ui.Finish });
+        ui.Skip.OnClick.AddListener(skip.Skip);
 
         manager.Anim_Camera_1 = cam1;
         manager.Anim_Camera_2 = cam2;

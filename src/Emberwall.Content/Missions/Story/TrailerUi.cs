@@ -12,13 +12,14 @@ internal static class TrailerUi
     public const string ContinueCaption = "继续";
     public const string ReplayCaption = "重播";
     public const string LoadingCaption = "加载中…";
+    public const string SkipCaption = "跳过";
 
     public sealed class Screens
     {
         public GameObject Main = null!, Loading = null!, Finish = null!;
         public GameObject Box1 = null!, Box2 = null!;
         public Text Text1 = null!, Text2 = null!;
-        public Button Continue = null!, Replay = null!;
+        public Button Continue = null!, Replay = null!, Skip = null!;
     }
 
     public static Screens Build()
@@ -29,6 +30,8 @@ internal static class TrailerUi
         Ui.Image(s.Main, "Letterbox top", Anchor.Top, Vector2.Zero, new Vector2(6000f, 62f), Color.Black);
         Ui.Image(s.Main, "Letterbox bottom", Anchor.Bottom, Vector2.Zero, new Vector2(6000f, 62f), Color.Black);
 
+        // on the top bar: the cut scene can be skipped (any click, Escape or the pad's A does the same)
+        s.Skip = Ui.Button(s.Main, "Skip", SkipCaption, Anchor.TopRight, new Vector2(-24f, -8f), new Vector2(120f, 46f), null, Theme.PanelLight, 24);
         (s.Box1, s.Text1) = SubtitleBox(s.Main, "Subtitle box 1", first: true);
         (s.Box2, s.Text2) = SubtitleBox(s.Main, "Subtitle box 2", first: false);
 
@@ -51,8 +54,11 @@ internal static class TrailerUi
 
     static (GameObject Box, Text Text) SubtitleBox(GameObject canvas, string name, bool first)
     {
+        // as wide as the window allows, up to the reference width, so narrow windows keep both ends of a line
         var box = Ui.Box(canvas, name, Anchor.Bottom, new Vector2(0f, 84f), new Vector2(1120f, 124f), Theme.Panel);
-        var text = Ui.Label(box, "Subtitle", "", 34, Anchor.Center, Vector2.Zero, new Vector2(1080f, 112f));
+        box.AddComponent(new FitWidth { Margin = 40f });
+        var text = Ui.Label(box, "Subtitle", "", 34, Anchor.Center, Vector2.Zero, Vector2.Zero);
+        text.GetComponent<UIRect>()!.Fill().SizeDelta = new Vector2(-40f, -12f);
         text.GameObject.AddComponent(new text_type_writing { first = first });
         box.SetActive(false);
         return (box, text);

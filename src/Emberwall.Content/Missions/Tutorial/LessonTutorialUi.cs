@@ -20,8 +20,9 @@ internal static class LessonTutorialUi
         tm.Home_btn.SetActive(false);
         tm.Main_penal.SetActive(false);
 
-        tm.tutorial_penal = Ui.Box(canvas, "Lesson Panel", Anchor.Top, new Vector2(0f, -110f), new Vector2(760f, 190f), Theme.Panel);
-        tm.text_tutorial = DevicePrompts.Follow(Ui.Label(tm.tutorial_penal, "Prompt", "", 32, Anchor.Top, new Vector2(0f, -16f), new Vector2(720f, 70f)));
+        // narrow enough to leave the minimap in the top-right corner clear
+        tm.tutorial_penal = Ui.Box(canvas, "Lesson Panel", Anchor.Top, new Vector2(-74f, -110f), new Vector2(600f, 190f), Theme.Panel);
+        tm.text_tutorial = DevicePrompts.Follow(Ui.Label(tm.tutorial_penal, "Prompt", "", 32, Anchor.Top, new Vector2(0f, -16f), new Vector2(576f, 70f)));
         tm.Up_img = Pointers.Picture(tm.tutorial_penal, "Up Picture", Shapes.ArrowUp);
         tm.down_img = Pointers.Picture(tm.tutorial_penal, "Down Picture", Shapes.ArrowDown);
         tm.Left_img = Pointers.Picture(tm.tutorial_penal, "Left Picture", Shapes.ArrowLeft);

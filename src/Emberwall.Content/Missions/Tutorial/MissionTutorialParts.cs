@@ -17,7 +17,8 @@ internal static class MissionTutorialParts
 }
 
 /// <summary>
-/// The pointers of a tutorial, all hidden at first: four arrows beside the move stick showing
+/// The pointers of a tutorial, all hidden at first: four arrows beside the move stick (kept on the
+/// screen where the stick sits close to its edge) showing
 /// where to push it, and one ring and arrow on each action button.
 /// </summary>
 internal sealed record TutorialPointers(GameObject Up, GameObject Down, GameObject Left, GameObject Right,
@@ -29,8 +30,8 @@ internal sealed record TutorialPointers(GameObject Up, GameObject Down, GameObje
         var stick = controls.Joystick;
         return new TutorialPointers(
             Pointers.Direction(pointers, "Up Arrow", stick, new Vector2(0f, 1f), Shapes.ArrowUp),
-            Pointers.Direction(pointers, "Down Arrow", stick, new Vector2(0f, -0.55f), Shapes.ArrowDown),
-            Pointers.Direction(pointers, "Left Arrow", stick, new Vector2(-0.45f, 0f), Shapes.ArrowLeft),
+            Pointers.Direction(pointers, "Down Arrow", stick, new Vector2(0f, -1f), Shapes.ArrowDown),
+            Pointers.Direction(pointers, "Left Arrow", stick, new Vector2(-1f, 0f), Shapes.ArrowLeft),
             Pointers.Direction(pointers, "Right Arrow", stick, new Vector2(1f, 0f), Shapes.ArrowRight),
             Pointers.At(pointers, "Attack Indicator", controls.Fire),
             Pointers.At(pointers, "Zoom Indicator", controls.Zoom),

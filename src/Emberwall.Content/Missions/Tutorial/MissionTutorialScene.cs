@@ -32,6 +32,7 @@ public static class MissionTutorialScene
         gm.Menuss[1].SetActive(true);
         var controls = TutorialControls.Of(gm);
         var canvas = Ui.Canvas("Tutorial UI", 20);
+        canvas.AddComponent<HiddenWhilePaused>();
         var exit = new GameObject("Tutorial Exit").AddComponent<TutorialExit>();
         if (TutorialStyleSwitch.Chosen == TutorialStyleSwitch.PanelStyle) PanelTutorialUi.Build(canvas, controls, exit);
         else LessonTutorialUi.Build(canvas, controls, exit);
@@ -68,11 +69,20 @@ internal sealed record TutorialControls(GameObject Root, GameObject Joystick, Ga
     /// <summary>Where a control sits on the reference screen, as an offset from the bottom-left or bottom-right corner.</summary>
     public static (Anchor Anchor, Vector2 Centre) Place(GameObject control)
     {
-        if (control.GetComponent<TouchButton>() == null && control.Transform.Children.Count > 0) control = control.Transform.Children[0].GameObject;
-        var rect = control.GetComponent<UIRect>()!;
+        var rect = Control(control).GetComponent<UIRect>()!;
         var corner = rect.AnchorMin.X > 0.5f ? Anchor.BottomRight : Anchor.BottomLeft;
         float sign = corner == Anchor.BottomRight ? -1f : 1f;
         return (corner, rect.AnchoredPosition + new Vector2(sign * rect.SizeDelta.X / 2f, rect.SizeDelta.Y / 2f));
+    }
+
+    /// <summary>The control's width on the reference screen.</summary>
+    public static float Width(GameObject control) => Control(control).GetComponent<UIRect>()!.SizeDelta.X;
+
+    // a group (the attack buttons) stands for its first control; a stick or button is itself
+    static GameObject Control(GameObject control)
+    {
+        if (control.GetComponent<TouchButton>() != null || control.GetComponent<TouchJoystick>() != null) return control;
+        return control.Transform.Children.Count > 0 ? control.Transform.Children[0].GameObject : control;
     }
 }
 
@@ -85,11 +95,12 @@ internal static class Pointers
     public static GameObject At(GameObject parent, string name, GameObject control)
     {
         var (anchor, centre) = TutorialControls.Place(control);
-        float size = control.GetComponent<UIRect>()!.SizeDelta.X;
+        float size = TutorialControls.Width(control);
         var go = Ui.Rect(parent, name, anchor, centre - new Vector2(anchor == Anchor.BottomRight ? -size : size, size) * 0.6f, new Vector2(size * 1.2f, size * 1.2f));
         Ui.Image(go, "ring", Anchor.Center, Vector2.Zero, new Vector2(size * 1.25f, size * 1.25f), Glow, Shapes.Ring);
         var arrow = Ui.Image(go, "arrow", Anchor.Top, new Vector2(0f, 70f), new Vector2(64f, 64f), Glow, Shapes.ArrowDown);
         arrow.GameObject.AddComponent(new PointerBounce { Amplitude = 14f });
+        go.AddComponent(new StayOnScreen { Margin = 24f });
         Quiet(go);
         go.SetActive(false);
         return go;
@@ -99,11 +110,12 @@ internal static class Pointers
     public static GameObject Direction(GameObject parent, string name, GameObject stick, Vector2 direction, string shape)
     {
         var (anchor, centre) = TutorialControls.Place(stick);
-        float reach = stick.GetComponent<UIRect>()!.SizeDelta.X * 0.5f + 50f;
+        float reach = TutorialControls.Width(stick) * 0.5f + 50f;
         var corner = new Vector2(anchor == Anchor.BottomRight ? 40f : -40f, -40f);
         var go = Ui.Rect(parent, name, anchor, centre + direction * reach + corner, new Vector2(80f, 80f));
         var arrow = Ui.Image(go, "arrow", Anchor.Center, Vector2.Zero, new Vector2(80f, 80f), Glow, shape);
         arrow.GameObject.AddComponent(new PointerBounce { Amplitude = 12f, Direction = direction });
+        go.AddComponent(new StayOnScreen { Margin = 20f });
         Quiet(go);
         go.SetActive(false);
         return go;

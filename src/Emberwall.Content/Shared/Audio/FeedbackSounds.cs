@@ -28,12 +28,9 @@ internal static class FeedbackSounds
     public static float[] DangerRise() => Tones(0.8f, t =>
         (0.7f * Sine(110f + 90f * t, t) + 0.3f * Sine(220f + 200f * t, t)) * MathF.Min(1f, t * 3f) * MathF.Min(1f, (0.8f - t) * 8f));
 
-    /// <summary>A refused shot: two short dull buzzes.</summary>
-    public static float[] Refuse() => Tones(0.36f, t =>
-    {
-        float gate = t < 0.13f || (t > 0.2f && t < 0.33f) ? 1f : 0f;
-        return gate * (0.6f * MathF.Sign(Sine(160f, t)) * 0.5f + 0.5f * Sine(160f, t));
-    });
+    /// <summary>A refused shot: two short dull buzzes, each dying away.</summary>
+    public static float[] Refuse() => Tones(0.4f, t =>
+        t < 0.36f ? MathF.Exp(-(t % 0.2f) * 14f) * (0.7f * Sine(160f, t) + 0.3f * Sine(320f, t)) : 0f);
 
     /// <summary>The player hurt: a sharp low sting.</summary>
     public static float[] HurtSting() => Tones(0.3f, t =>

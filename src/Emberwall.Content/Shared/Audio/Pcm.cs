@@ -59,7 +59,16 @@ internal static class Pcm
         return y;
     }
 
-    /// <summary>One-shot finish: no offset, soft start and end, peak at -1 dBFS.</summary>
+    /// <summary>Loudness every effect is brought towards: its loudest tenth of a second at this RMS (dBFS).</summary>
+    public const float ShotLevelDb = -12f;
+
+    /// <summary>The most an effect is turned down to meet <see cref="ShotLevelDb"/>: it still peaks above half scale.</summary>
+    const float MaxCutDb = 5f;
+
+    /// <summary>The most a short, sharp effect is brought up by rounding its peaks.</summary>
+    const float MaxLiftDb = 4f;
+
+    /// <summary>One-shot finish: no offset, soft start and end, peak at -1 dBFS, then levelled (<see cref="LevelShot"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FinishShot(float[] x, int rate)
     {
@@ -70,6 +79,48 @@ internal static class Pcm
         for (int i = 0; i < fadeIn; i++) x[i] *= Smooth(i / (float)fadeIn);
         for (int i = 0; i < fadeOut; i++) x[x.Length - 1 - i] *= Smooth(i / (float)fadeOut);
         Normalize(x);
+        LevelShot(x, rate);
+    }
+
+    /// <summary>
+    /// Brings an effect's short-term loudness towards <see cref="ShotLevelDb"/>, so a yelp and an
+    /// arrow's knock sound alike in loudness although both peak at -1 dBFS: a dense sound is
+    /// turned down (at most <see cref="MaxCutDb"/>); a thin, spiky one has its peaks rounded off
+    /// and is brought back to -1 dBFS (at most <see cref="MaxLiftDb"/> louder).
+    /// </summary>
+    public static void LevelShot(float[] x, int rate)
+    {
+        float level = ShortTermDb(x, rate);
+        if (level < ShotLevelDb - 0.5f)
+        {
+            // the gentlest drive that gets there, or the strongest allowed
+            float before = level;
+            var original = (float[])x.Clone();
+            foreach (float drive in (ReadOnlySpan<float>)[1.2f, 1.5f, 2f, 3f, 4f, 6f])
+            {
+                float norm = 1f / MathF.Tanh(drive);
+                for (int i = 0; i < x.Length; i++) x[i] = MathF.Tanh(drive * original[i] / Peak) * norm * Peak;
+                level = ShortTermDb(x, rate);
+                if (level >= ShotLevelDb - 0.5f || level - before >= MaxLiftDb) break;
+            }
+        }
+        if (level <= ShotLevelDb) return;
+        float g = MathF.Pow(10f, MathF.Max(ShotLevelDb - level, -MaxCutDb) / 20f);
+        for (int i = 0; i < x.Length; i++) x[i] *= g;
+    }
+
+    /// <summary>RMS of the loudest 100 ms of <paramref name="x"/>, in dBFS (windows a quarter apart).</summary>
+    public static float ShortTermDb(ReadOnlySpan<float> x, int rate)
+    {
+        int w = Math.Min(x.Length, Math.Max(1, rate / 10));
+        double best = 0;
+        for (int a = 0; a + w <= x.Length; a += Math.Max(1, w / 4))
+        {
+            double sum = 0;
+            for (int k = a; k < a + w; k++) sum += x[k] * x[k];
+            best = Math.Max(best, sum / w);
+        }
+        return 10f * MathF.Log10((float)Math.Max(best, 1e-12));
     }
 
     /// <summary>Loop finish: no offset (a constant shift keeps the seam), peak at -1 dBFS.</summary>

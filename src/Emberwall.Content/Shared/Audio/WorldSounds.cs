@@ -151,7 +151,10 @@ internal static class WorldSounds
             Amp = [0f, 0f, 1.35f, 0f, 1.4f, 1f, 1.6f, 0f], Rumble = 0.5f,
         }.Render(Rate), 0.4f));
 
-    /// <summary>Thin wind over the walls, with gusts and a faint whistle.</summary>
+    /// <summary>
+    /// Wind over the walls: gusts that swell and die away to near stillness, dark and with a
+    /// faint whistle, so under play it breathes instead of hissing.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Wind()
     {
@@ -167,12 +170,13 @@ internal static class WorldSounds
         {
             if ((n & 31) == 0)
             {
-                body.Set(500f + 200f * sweep.Next(), 1.2f, Rate);
+                body.Set(380f + 160f * sweep.Next(), 1.4f, Rate);
                 whistle.Set(1700f + 500f * tone.Next(), 18f, Rate);
             }
             float w = noise.Next();
-            float g = 0.55f + 0.45f * gust.Next();
-            y[n] = g * (body.Band(w) + 0.25f * g * whistle.Band(w)) + 0.4f * rumble.Low(w);
+            float swell = 0.5f + 0.5f * gust.Next();
+            float g = 0.08f + 0.92f * swell * swell;
+            y[n] = g * (body.Band(w) + 0.25f * g * whistle.Band(w) + 0.3f * rumble.Low(w));
         }
         return Pcm.Seam(y, frames);
     }

@@ -1,3 +1,4 @@
+using Emberwall.Content.Shared.Audio;
 using Emberwall.Game.Dragons;
 using Emberwall.Content.Shared.Scenes;
 
@@ -43,7 +44,7 @@ public static class DragonTemplates
 
         root.AddComponent(new RigidBody { Mass = Mass, Drag = 0.2f, AngularDrag = 2f, UseGravity = false });
         root.AddComponent(new NavAgent { Speed = GroundSpeed, Acceleration = 14f, AngularSpeed = 200f, StoppingDistance = 1f, Radius = 1.6f });
-        root.AddComponent(new AudioSource { Volume = 1f, SpatialBlend = 1f, MinDistance = 8f, MaxDistance = 150f });
+        root.AddComponent(new AudioSource { Volume = 1f, SpatialBlend = 1f, MinDistance = 8f, MaxDistance = 150f }.AsBigMoment());
         var breath = Breath(parts.Mouth, "FireBreath", look, roar: false);
         var roarFire = Breath(parts.Mouth, "RoarFire", look, roar: true);
         root.AddComponent(new DragonControl { dragonFire = breath, dragonFire2 = roarFire });

@@ -9,7 +9,8 @@ namespace Emberwall.Game.Castle;
 /// A castle arrow in flight. The archer gives it one push and physics carries it; on a hit it
 /// tells dragons from zombies by the root's tag, damages dragons by body part, kills or burns
 /// zombies, leaves blood and a stuck arrow, feeds the flame energy, and on the level's last enemy
-/// starts the slow-motion action shot. Anything else it touches it simply lies against.
+/// starts the slow-motion action shot; it sticks in a training target. Anything else it touches it
+/// simply lies against.
 /// </summary>
 public class ArrowScript : Behaviour
 {
@@ -61,6 +62,17 @@ public class ArrowScript : Behaviour
         var root = part.Transform.Root.GameObject;
         if (root.CompareTag(ArcherKeys.DragonTag)) HitDragon(root, part);
         else if (root.CompareTag(ArcherKeys.ZombieTag)) HitZombie(root, part);
+        else if (part.GetComponentInParent<TrainingDummy>() is { } dummy) HitDummy(dummy, part);
+    }
+
+    // a training target takes the arrow and answers the hit itself
+    void HitDummy(TrainingDummy dummy, GameObject part)
+    {
+        var t = Transform;
+        Vector3 position = t.Position, forward = t.Forward;
+        dummy.Struck(position, forward);
+        StickInto(part, position, forward, t.Rotation);
+        Remove();
     }
 
     // ---- dragons ----

@@ -66,12 +66,7 @@ public class MainMenuScript : Behaviour
     {
         string unlocked = Store.GetString(CastleMenuKeys.UnlockedLevelPrefix);
         if (unlocked != loggedUnlocked) Log.Debug("UnlockedLevel: " + (loggedUnlocked = unlocked));
-        if (!showExitMenu && Input.BackPressed)
-        {
-            PlayClickSound();
-            showExitMenu = true;
-            ChangeMenu(exitMenu);
-        }
+        if (Input.BackPressed) Back();
     }
 
     /// <summary>Steps the chooser; it goes at most one step past the open levels, onto a "Locked" entry.</summary>
@@ -115,7 +110,34 @@ public class MainMenuScript : Behaviour
 
     public void HideRateMenu() => showRateMenu = false;
 
-    public void Exit() => HostApplication.Quit();
+    /// <summary>Leaves the castle for the launcher (quitting the program is the launcher's own choice).</summary>
+    public void Exit() => HostApplication.LeaveCampaign();
+
+    /// <summary>
+    /// The back key, one step per press: the exit question and the rating request close (as their
+    /// "No" and "Later" do), any other panel goes back to the main panel, and the main panel asks
+    /// whether to leave.
+    /// </summary>
+    public void Back()
+    {
+        PlayClickSound();
+        if (currentMenu == exitMenu)
+        {
+            HideExitMenu();
+            ChangeMenu(defaultMenu);
+        }
+        else if (currentMenu == rateMenu)
+        {
+            HideRateMenu();
+            ChangeMenu(defaultMenu);
+        }
+        else if (currentMenu != defaultMenu) ChangeMenu(defaultMenu);
+        else
+        {
+            showExitMenu = true;
+            ChangeMenu(exitMenu);
+        }
+    }
 
     public void RateUs() => Open(storePages.RatePage);
 

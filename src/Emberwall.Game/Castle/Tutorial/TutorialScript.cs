@@ -39,6 +39,8 @@ public class TutorialScript : Behaviour
     public Text? messageText;
     public GameMenuManager? menuManager;
     public Menu? loadingMenu;
+    /// <summary>The picture guide beside the messages, if the scene has one: "Level1" loads once its last line has been read.</summary>
+    public TutorialLevel? guide;
 
     [RunState] public bool loaded;
     [RunState] public int currentMessage;
@@ -137,8 +139,16 @@ public class TutorialScript : Behaviour
         Invoke(nameof(LoadFirstLevel), LoadDelay);
     }
 
+    /// <summary>How often the finished sequence looks whether the picture guide has ended.</summary>
+    public const float GuideCheck = 0.25f;
+
     void LoadFirstLevel()
     {
+        if (guide != null && !guide.Complete)
+        {
+            Invoke(nameof(LoadFirstLevel), GuideCheck);
+            return;
+        }
         menuManager?.ChangeMenu(loadingMenu);
         SceneManager.LoadSceneAsync(NextScene);
     }

@@ -141,12 +141,12 @@ internal sealed class ZombieBuilder
     public GameObject WalkingSound(AudioClip clip)
     {
         var go = Part("Walking sound", Root.Transform, Vector3.Zero);
-        go.AddComponent(new AudioSource { Clip = clip, Loop = true, PlayOnAwake = true, Volume = 0.7f, SpatialBlend = 1f });
+        go.AddComponent(new AudioSource { Clip = clip, Loop = true, PlayOnAwake = true, Volume = 0.5f, SpatialBlend = 1f, MinDistance = 2f, MaxDistance = 40f }.AsCreature());
         go.SetActive(false);
         return go;
     }
 
-    public AudioSource Voice() => Root.AddComponent(new AudioSource { SpatialBlend = 1f, Volume = 1f, MinDistance = 2f, MaxDistance = 40f });
+    public AudioSource Voice() => Root.AddComponent(new AudioSource { SpatialBlend = 1f, Volume = 1f, MinDistance = 2f, MaxDistance = 40f }.AsCreature());
 
     /// <summary>Hands the rig its joints; call after the animator so it poses every frame.</summary>
     public ZombieRig FinishRig()
