@@ -1,3 +1,4 @@
+using Emberwall.Game.Castle;
 using Emberwall.Game.Shell.Settings;
 
 namespace Emberwall.Desktop.Input;
@@ -33,6 +34,13 @@ public sealed class DeviceMapper
 
     /// <summary>Stick deflection from which a castle walk button is held.</summary>
     public const float CastleStickPush = 0.5f;
+
+    /// <summary>
+    /// How fast the mouse's finger follows the mouse while the castle aims: the aim turns about 0.2°
+    /// per finger pixel (its drag is smoothed), some 2.4 screen pixels of the view, so at this rate
+    /// the view follows the mouse about pixel for pixel (the player's aim setting scales on top).
+    /// </summary>
+    public const float CastleMouseAimScale = 0.42f;
 
     /// <summary>Trigger pull from which the castle bow is held.</summary>
     public const float CastleTriggerPull = 0.5f;
@@ -95,6 +103,7 @@ public sealed class DeviceMapper
         input.HasMouse = !captured && !blocked;
         // a finger the mouse held as the capture began is let go before the mouse stops being one
         input.MouseAsTouch = !captured || input.MouseFingerId >= 0;
+        input.MouseTouchDragScale = CameraLook.zooming ? CastleMouseAimScale : 1f;
         FeedKeys(input, r);
         FeedMouse(input, r, captured, blocked);
         FeedPad(input, r, blocked);

@@ -33,6 +33,16 @@ public sealed class InputState
 
     public bool MouseAsTouch { get; set; } = true;
 
+    /// <summary>
+    /// How far the mouse's finger moves per pixel the mouse moves (1: with it). Below 1 the finger
+    /// lands where the mouse is and then follows it more slowly, so a drag turns a view by less;
+    /// a change takes effect from where the finger is.
+    /// </summary>
+    public float MouseTouchDragScale { get; set; } = 1f;
+
+    Vector2 dragMouseFrom, dragFingerFrom, fingerAt;
+    float dragScale = 1f;
+
     /// <summary>The host has a mouse (hover highlights of buttons follow it).</summary>
     public bool HasMouse { get; set; }
 
@@ -98,7 +108,19 @@ public sealed class InputState
     void FeedMouseTouch()
     {
         int left = (int)MouseButton.Left;
-        if (mouseButtons.PendingDown(left) || mouseButtons.Live(left)) touches.Set(MouseContact, mouseLive);
+        if (mouseButtons.PendingDown(left) || mouseButtons.Live(left))
+        {
+            bool down = touches.IsDown(MouseContact);
+            // a press lands where the mouse is; a new scale carries on from where the finger is
+            if (!down || dragScale != MouseTouchDragScale)
+            {
+                dragMouseFrom = mouseLive;
+                dragFingerFrom = down ? fingerAt : mouseLive;
+                dragScale = MouseTouchDragScale;
+            }
+            fingerAt = dragFingerFrom + (mouseLive - dragMouseFrom) * dragScale;
+            touches.Set(MouseContact, fingerAt);
+        }
         if (!mouseButtons.Live(left) && touches.IsDown(MouseContact)) touches.Release(MouseContact);
     }
 

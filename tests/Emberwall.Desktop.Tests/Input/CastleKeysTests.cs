@@ -155,6 +155,37 @@ public class CastleKeysTests
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 
+    [Fact]
+    public void A_mouse_drag_in_the_aim_turns_the_view_about_pixel_for_pixel()
+    {
+        using var w = new CastleKeysWorld("Level1");
+        w.Runner.Step();
+        w.Key(Key.Space, true);
+        w.Runner.RunSeconds(1.5f);
+        var cam = Camera.Main!;
+        // a far point straight ahead, and where it shows once the view has settled
+        Vector3 far = cam.Transform.Position + cam.Transform.Forward * 200f;
+        Vector3 before = cam.WorldToScreenPoint(far);
+
+        const float Drag = 120f;
+        w.Readings.MousePosition = new Vector2(640f, 320f);
+        w.Readings.MouseButtons[(int)Engine.Input.MouseButton.Left] = true;
+        for (int i = 1; i <= 24; i++)
+        {
+            w.Readings.MousePosition = new Vector2(640f + Drag * i / 24f, 320f);
+            w.Runner.Step();
+        }
+        w.Runner.RunSeconds(0.3f);
+        w.Readings.MouseButtons[(int)Engine.Input.MouseButton.Left] = false;
+        w.Runner.RunSeconds(2f);
+        Vector3 after = cam.WorldToScreenPoint(far);
+
+        // the view turned with the mouse: what was ahead slid the other way by about the drag
+        float moved = before.X - after.X;
+        Assert.InRange(moved, 0.75f * Drag, 1.3f * Drag);
+        Assert.True(CameraLook.zooming);
+    }
+
     [Theory]
     [InlineData(Key.D, 1f)]
     [InlineData(Key.Left, -1f)]
