@@ -60,7 +60,9 @@ public static class GameApp
             }
             else if (!window.Run()) return 1;
 
-            // the runtime ends before the report is written: what its teardown logs is counted too
+            // the runtime ends before the report is written, so what its teardown logs is counted too;
+            // the level's figures are taken while it still runs
+            stats.TakeFigures(flow);
             flow.Dispose();
             bool written = options.Report == null || OutputTargets.Write("--report", options.Report, path => stats.WriteReport(path, flow), error);
             Log.Info($"Emberwall stopped after {stats.Frames} frames, {stats.GameSeconds:0.##} s of game time");

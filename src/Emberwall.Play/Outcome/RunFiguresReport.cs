@@ -10,14 +10,25 @@ namespace Emberwall.Play.Outcome;
 /// </summary>
 public static class RunFiguresReport
 {
-    public static void Write(Utf8JsonWriter json, Runtime runtime)
+    /// <summary>The figures as they stand, taken while the level's runtime still runs.</summary>
+    public sealed record Snapshot(RunFigures Figures, bool Decided, bool Won, int Stars, LossCause Cause);
+
+    /// <summary>The active level's figures; null when the active scene keeps no tally.</summary>
+    public static Snapshot? Take(Runtime runtime)
     {
         var tally = RunTally.instance;
-        if (tally == null || tally.IsDestroyed || !ReferenceEquals(tally.GameObject.Scene, runtime.Scenes.Active)) return;
+        if (tally == null || tally.IsDestroyed || !ReferenceEquals(tally.GameObject.Scene, runtime.Scenes.Active)) return null;
         var results = RunResults.instance;
         bool decided = results != null && !results.IsDestroyed && results.decided && ReferenceEquals(results.GameObject.Scene, runtime.Scenes.Active);
-        var f = decided ? results!.figures : RunFigures.Of(tally);
+        return decided
+            ? new Snapshot(results!.figures, true, results.won, results.stars, results.cause)
+            : new Snapshot(RunFigures.Of(tally), false, false, 0, LossCause.None);
+    }
 
+    public static void Write(Utf8JsonWriter json, Snapshot? snapshot)
+    {
+        if (snapshot == null) return;
+        var f = snapshot.Figures;
         json.WriteStartObject("stats");
         json.WriteNumber("timeSeconds", Math.Round(f.Seconds, 2));
         json.WriteNumber("shots", f.Shots);
@@ -29,10 +40,10 @@ public static class RunFiguresReport
         if (f.CastleHealth >= 0f) json.WriteNumber("castleHealth", Math.Round(f.CastleHealth, 2));
         else json.WriteNull("castleHealth");
         json.WriteNumber("healthLeft", Math.Round(f.HealthLeft, 4));
-        json.WriteBoolean("decided", decided);
-        json.WriteBoolean("won", decided && results!.won);
-        json.WriteNumber("stars", decided ? results!.stars : 0);
-        json.WriteString("cause", decided ? results!.cause.ToString() : nameof(LossCause.None));
+        json.WriteBoolean("decided", snapshot.Decided);
+        json.WriteBoolean("won", snapshot.Won);
+        json.WriteNumber("stars", snapshot.Stars);
+        json.WriteString("cause", snapshot.Cause.ToString());
         json.WriteEndObject();
     }
 }

@@ -72,6 +72,16 @@ public sealed class RunStats
         return n;
     }
 
+    RunFiguresReport.Snapshot? figures;
+    bool figuresTaken;
+
+    /// <summary>Keeps the level's figures for the report, before its runtime ends.</summary>
+    public void TakeFigures(GameFlow flow)
+    {
+        figures = RunFiguresReport.Take(flow.Runtime);
+        figuresTaken = true;
+    }
+
     public void WriteReport(string path, GameFlow flow)
     {
         string full = Path.GetFullPath(path);
@@ -89,7 +99,7 @@ public sealed class RunStats
         json.WriteString("outcome", Outcome.Outcome);
         json.WriteNumber("exceptions", flow.Exceptions);
         json.WriteNumber("peakObjects", PeakObjects);
-        RunFiguresReport.Write(json, flow.Runtime);
+        RunFiguresReport.Write(json, figuresTaken ? figures : RunFiguresReport.Take(flow.Runtime));
         json.WriteEndObject();
     }
 }

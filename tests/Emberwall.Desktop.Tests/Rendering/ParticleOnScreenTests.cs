@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Emberwall.Desktop.Tests.Window;
 using static Emberwall.Desktop.Tests.Rendering.ParticleScene;
 
@@ -15,18 +14,7 @@ public sealed class ParticleOnScreenTests : IDisposable
     [WindowFact]
     public void Particles_of_both_blend_modes_are_drawn_where_they_are_in_their_colours()
     {
-        string self = typeof(ParticleScene).Assembly.Location;
-        var info = XServer.StartInfo("dotnet", [self, Command, dir.Path]);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the particle scene did not finish within two minutes");
-        }
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{stdout.Result}{stderr.Result}");
-        var report = JsonSerializer.Deserialize<Report>(File.ReadAllText(dir.File("report.json")))!;
+        var report = SceneProcess.Run<Report>(Command, dir.Path, "particle scene");
         var shot = new Screenshot(dir.File("particles.png"));
         (int, int) P(string key) => (report.Points[key][0], report.Points[key][1]);
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Emberwall.Desktop.Tests.Window;
 using static Emberwall.Desktop.Tests.Rendering.PointLightScene;
 
@@ -13,21 +12,7 @@ public sealed class PointLightOnScreenTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    Report RunScene()
-    {
-        string self = typeof(PointLightScene).Assembly.Location;
-        var info = XServer.StartInfo("dotnet", [self, Command, dir.Path]);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the point light scene did not finish within two minutes");
-        }
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{stdout.Result}{stderr.Result}");
-        return JsonSerializer.Deserialize<Report>(File.ReadAllText(dir.File("report.json")))!;
-    }
+    Report RunScene() => SceneProcess.Run<Report>(Command, dir.Path, "point light scene");
 
     static int Sum((int R, int G, int B) p) => p.R + p.G + p.B;
 

@@ -15,6 +15,9 @@ public class RunFiguresReportTests
         run.PlayToEnd();
         using var dir = new TempFolder();
         string file = dir.File("r.json");
+        // as the program writes it: the figures taken, then the runtime ended, then the report
+        run.Stats.TakeFigures(run.Flow);
+        run.Flow.Dispose();
         run.Stats.WriteReport(file, run.Flow);
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
         var stats = doc.RootElement.GetProperty("stats");
