@@ -120,14 +120,14 @@ public static class GameCommandLine
         var list = new Command("list", "Print every entry of the settings store, one JSON object per line");
         list.SetAction(p =>
         {
-            using var store = OpenStore(p.GetValue(dataDir));
+            using var store = OpenStore(p.GetValue(dataDir), error);
             return StoreCommands.List(store, output);
         });
         var key = new Argument<string>("KEY") { Description = "The key to print" };
         var get = new Command("get", "Print one entry of the settings store") { key };
         get.SetAction(p =>
         {
-            using var store = OpenStore(p.GetValue(dataDir));
+            using var store = OpenStore(p.GetValue(dataDir), error);
             return StoreCommands.Get(store, p.GetValue(key)!, output, error);
         });
         return new Command("store", "Read the settings store") { list, get };
@@ -144,5 +144,12 @@ public static class GameCommandLine
         return DisplayCheck.Problem();
     }
 
-    static KeyValueStore OpenStore(string? dataDir) => KeyValueStore.Open(new DataFolders(dataDir).StoreFile);
+    static KeyValueStore OpenStore(string? dataDir, TextWriter error)
+    {
+        var store = KeyValueStore.Open(new DataFolders(dataDir).StoreFile);
+        // the commands print only entries, so a moved file or an unwritable store is said on stderr
+        if (store.MovedAside != null) error.WriteLine($"warning: the settings store was damaged; it was moved to {store.MovedAside} and a fresh one was made.");
+        if (store.Warning != null) error.WriteLine("warning: " + store.Warning);
+        return store;
+    }
 }

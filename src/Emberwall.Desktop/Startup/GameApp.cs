@@ -30,8 +30,16 @@ public static class GameApp
         }
 
         var folders = new DataFolders(options.DataDir);
+        // one game per data folder: a second copy would write its stale view of the progress
+        using var folderLock = DataFolderLock.TryTake(folders.Data, out string running);
+        if (folderLock == null)
+        {
+            error.WriteLine(running);
+            return 2;
+        }
         using var log = GameLog.Open(folders, error, options.DebugLog);
         var store = KeyValueStore.Open(folders.StoreFile);
+        ProgressKeys.Register(store);
         try
         {
             var settings = new DesktopSettings(store);
