@@ -51,11 +51,13 @@ public static class GameCommandLine
         var font = values.Path("--font", "Font file for text, PATH or PATH#FACE for a collection (else the setting, EMBERWALL_FONT, then fontconfig)", "FILE",
             "a font file, PATH or PATH#FACE");
         var debugLog = new Option<bool>("--debug-log") { Description = "Also write debug lines (per-frame diagnostics) to the console and the log file" };
+        var bundleUrl = values.Path("--bundle-url", "Fetch the download scene's bundle from URL (http, https or a file; else EMBERWALL_BUNDLE_URL, the saved setting, then the bundle the game writes)", "URL",
+            "an http(s) address or a file path");
         var audioOut = values.Path("--audio-out", "Record the mixed sound of the run to a WAV FILE (headless too)", "FILE", "a file name for the WAV recording");
 
         var root = new RootCommand("Emberwall: defend the castle, hunt the dragons.")
         {
-            campaign, scene, windowed, fullscreen, size, headless, frames, maxSeconds, autoplay, report, screenshot, dataDir, seed, font, debugLog, audioOut,
+            campaign, scene, windowed, fullscreen, size, headless, frames, maxSeconds, autoplay, report, screenshot, dataDir, seed, font, debugLog, audioOut, bundleUrl,
         };
         root.SetAction(parse =>
         {
@@ -107,6 +109,7 @@ public static class GameCommandLine
                 Font = p.GetValue(font),
                 DebugLog = p.GetValue(debugLog),
                 AudioOut = p.GetValue(audioOut),
+                BundleUrl = p.GetValue(bundleUrl),
             };
             return true;
         }

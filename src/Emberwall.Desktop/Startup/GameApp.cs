@@ -46,6 +46,7 @@ public static class GameApp
             // every runtime of this run (the launcher, then a campaign) reaches these
             var services = DesktopStartup.Wire(folders, store);
             services.Quality.Level = settings.Quality;
+            services.Network.BundleAddress = BundleAddress(options);
             // no window shows a card headless: there an advertisement is as good as switched off
             var ads = new AdHost(() => !options.Headless && settings.Ads);
             services.Host.Activity = ads;
@@ -80,5 +81,15 @@ public static class GameApp
         {
             store.Dispose();
         }
+    }
+
+    public const string BundleUrlVariable = "EMBERWALL_BUNDLE_URL";
+
+    // the option, then the environment; neither leaves it to the saved setting and the scene
+    static string? BundleAddress(GameOptions options)
+    {
+        if (options.BundleUrl is { Length: > 0 } given) return given;
+        string? variable = Environment.GetEnvironmentVariable(BundleUrlVariable);
+        return string.IsNullOrWhiteSpace(variable) ? null : variable.Trim();
     }
 }

@@ -89,7 +89,8 @@ public sealed class WebDownload : IEnumerator
     async Task RunAsync()
     {
         using var stall = new CancellationTokenSource();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, stall.Token);
+        using var deadline = new CancellationTokenSource(options.Deadline);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, stall.Token, deadline.Token);
         bool remote = false;
         try
         {
@@ -103,6 +104,10 @@ public sealed class WebDownload : IEnumerator
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
             Finish(null, "cancelled", false);
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            Finish(null, $"timed out: not finished within {options.Deadline.TotalSeconds:0.###} s", true);
         }
         catch (OperationCanceledException) when (stall.IsCancellationRequested)
         {
@@ -119,11 +124,11 @@ public sealed class WebDownload : IEnumerator
         catch (HttpRequestException ex)
         {
             if (IsResolutionFailure(ex)) network.ReportResolution(false);
-            Finish(null, "connection failed: " + ex.Message, true);
+            Finish(null, "connection failed: " + ServerText.Escape(ex.Message), true);
         }
         catch (IOException ex) when (remote)
         {
-            Finish(null, "connection broke off: " + ex.Message, true);
+            Finish(null, "connection broke off: " + ServerText.Escape(ex.Message), true);
         }
         catch (Exception ex)
         {
@@ -140,7 +145,7 @@ public sealed class WebDownload : IEnumerator
         network.ReportResolution(true);
         StatusCode = (int)response.StatusCode;
         if (!response.IsSuccessStatusCode)
-            throw new DownloadFailure($"HTTP {StatusCode} ({response.ReasonPhrase})", false);
+            throw new DownloadFailure($"HTTP {StatusCode} ({ServerText.Escape(response.ReasonPhrase)})", false);
         long? length = response.Content.Headers.ContentLength;
         await using var body = await response.Content.ReadAsStreamAsync(token);
         return await ReadBodyAsync(body, length, stall, token);
