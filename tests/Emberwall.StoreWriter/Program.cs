@@ -1,7 +1,8 @@
 
 // usage: Emberwall.StoreWriter <store file> <count>
 // Writes "k0".."k<count-1>" = 0.. and "last" = i, then prints the key: a printed key has returned
-// from its Set calls, so the parent may count it as saved.
+// from its Set calls, so the parent may count it as saved. "last" is a rising key, so the kill
+// also lands inside the read-and-raise transactions of progress writes.
 //
 // usage: Emberwall.StoreWriter rise <store file> <key> <value>
 // Opens the store with <key> as a rising key, prints "open", waits for a line on stdin, writes
@@ -41,6 +42,8 @@ if (args.Length != 2 || !int.TryParse(args[1], out int count))
 }
 
 using var store = KeyValueStore.Open(args[0]);
+// "last" is written the way progress is: read and raised inside one transaction
+store.Rising.KeepHighest("last");
 var stdout = Console.Out;
 for (int i = 0; i < count; i++)
 {
