@@ -6,7 +6,7 @@ namespace Emberwall.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes from their cameras: a shadow pass from the sun (quality 2 and up; what
 /// never moves is drawn into it only when it changes, see <see cref="ShadowMap"/>), then every
-/// camera by depth with instanced batches of the same mesh and material (a lone instance drawn plainly), lit by the sun and
+/// camera by depth — its sky first (see <see cref="SkyDrawer"/>) — with instanced batches of the same mesh and material (a lone instance drawn plainly), lit by the sun and
 /// the point lights that matter most to that camera, then particles and trails. Nothing here
 /// allocates per frame once the scene's batches exist.
 /// </summary>
@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache meshes = new();
     readonly TextureCache textures = new();
     readonly EffectDrawer effects;
+    readonly SkyDrawer sky = new();
     Raylib_cs.Material litMaterial;
     Raylib_cs.Material depthMaterial;
     ShadowMap? shadow;
@@ -86,7 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows) RenderShadows(SunDirection(sun), main);
         SetFrameUniforms(shaders.Lit, look, sun, shadows, profile);
         SetFrameUniforms(shaders.LitPoints, look, sun, shadows, profile);
-        for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system);
+        for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system, sun);
         if ((frame & 127) == 0) Sweep();
     }
 
@@ -226,6 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         s.Set(s.LightDir, dir);
         s.Set(s.LightColor, new Vector3(lc.R, lc.G, lc.B));
         s.Set(s.Ambient, new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
+        s.Set(s.GroundAmbient, new Vector3(look.GroundAmbient.R, look.GroundAmbient.G, look.GroundAmbient.B));
         s.Set(s.Fog, new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f));
         s.Set(s.ShadowTaps, shadows ? profile.ShadowFilterTaps : 0);
         if (shadows)
@@ -237,13 +239,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void RenderCamera(Camera camera, SceneLook look, RenderingSystem system)
+    void RenderCamera(Camera camera, SceneLook look, RenderingSystem system, Light? sun)
     {
         int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
         var rect = camera.PixelRect;
         int x = (int)rect.X, y = (int)rect.Y, w = Math.Max(1, (int)rect.Width), h = Math.Max(1, (int)rect.Height);
         bool full = x == 0 && y == 0 && w == sw && h == sh;
         Clear(camera, look, full, x, y, w, h, sh);
+        if (camera.ClearFlags == CameraClear.Sky && look.SkyTop != null)
+            sky.Draw(camera, look, -SunDirection(sun), sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.96f, 0.88f), x, y, w, h, sh);
         if (!full) Rlgl.Viewport(x, y, w, h);
 
         var t = camera.Transform;
@@ -353,6 +357,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         disposed = true;
         shadow?.Dispose();
         effects.Dispose();
+        sky.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shaders.Dispose();
