@@ -29,10 +29,13 @@ internal static class ScenesBench
         int quality = 2, width = 1280, height = 720;
         double seconds = 6;
         string? only = null;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool flatSky = false;
+        for (int i = 0; i < args.Length; i++)
         {
-            string v = args[i + 1];
-            switch (args[i])
+            if (args[i] == "--flat-sky") { flatSky = true; continue; }
+            if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
+            string v = args[++i];
+            switch (args[i - 1])
             {
                 case "--seconds": seconds = double.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--quality": quality = int.Parse(v, CultureInfo.InvariantCulture); break;
@@ -40,7 +43,7 @@ internal static class ScenesBench
                 case "--size":
                     if (!Desktop.Cli.GameOptions.TryParseSize(v, out width, out height)) throw new ArgumentException("--size WxH");
                     break;
-                default: throw new ArgumentException($"unknown option {args[i]}");
+                default: throw new ArgumentException($"unknown option {args[i - 1]}");
             }
         }
         Quality.Level = quality;
@@ -61,6 +64,8 @@ internal static class ScenesBench
             flow.Start(selection);
             // the player's saved settings may have set another quality when the scene started
             Quality.Level = quality;
+            // what the sky costs: the plain clear colour instead
+            if (flatSky) flow.Runtime.Scenes.Active.Look.SkyTop = null;
             var (engine, bare, draws) = Measure(flow.Runtime, seconds);
             double em = engine.Median, bm = bare.Median;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -6,7 +6,7 @@ namespace Emberwall.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes from their cameras: a shadow pass from the sun (quality 2 and up; what
 /// never moves is drawn into it only when it changes, see <see cref="ShadowMap"/>), then every
-/// camera by depth — its sky first (see <see cref="SkyDrawer"/>) — with instanced batches of the same mesh and material (a lone instance drawn plainly), lit by the sun and
+/// camera by depth — the sky after its opaque batches, where nothing covers it (see <see cref="SkyDrawer"/>) — with instanced batches of the same mesh and material (a lone instance drawn plainly), lit by the sun and
 /// the point lights that matter most to that camera, then particles and trails. Nothing here
 /// allocates per frame once the scene's batches exist.
 /// </summary>
@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> cameras = new();
     readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
+    static readonly List<Light> NoLights = new();
     int sentLights = -1;   // the Touching mask last sent to the point-lit shader in this camera
     int frame;
     // what the static shadow casters were when the static layer was drawn: count and an order-free hash
@@ -246,8 +247,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int x = (int)rect.X, y = (int)rect.Y, w = Math.Max(1, (int)rect.Width), h = Math.Max(1, (int)rect.Height);
         bool full = x == 0 && y == 0 && w == sw && h == sh;
         Clear(camera, look, full, x, y, w, h, sh);
-        if (camera.ClearFlags == CameraClear.Sky && look.SkyTop != null)
-            sky.Draw(camera, look, -SunDirection(sun), sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.96f, 0.88f), x, y, w, h, sh);
         if (!full) Rlgl.Viewport(x, y, w, h);
 
         var t = camera.Transform;
@@ -256,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(view * projection);
         shaders.Lit.Set(shaders.Lit.ViewPos, t.Position);
         shaders.LitPoints.Set(shaders.LitPoints.ViewPos, t.Position);
-        pointLights.Select(system.Lights, t.Position, frustum);
+        pointLights.Select(look.FireLights ? system.Lights : NoLights, t.Position, frustum);
         sentLights = -1;
 
         Raylib.BeginMode3D(Placeholder3D);
@@ -264,7 +263,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         // the view mirrors z, so front faces come out clockwise on screen
         Rlgl.SetCullFace(CullFront);
-        DrawBatches(frustum);
+        DrawBatches(frustum, transparent: false);
+        if (camera.ClearFlags == CameraClear.Sky && look.SkyTop != null)
+            sky.Draw(camera, look, -SunDirection(sun), sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.96f, 0.88f), x, y, w, h);
+        DrawBatches(frustum, transparent: true);
         Rlgl.SetCullFace(CullBack);
         effects.Draw(system, t.Right, t.Up, t.Position);
         Raylib.EndMode3D();
@@ -291,13 +293,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    void DrawBatches(in Frustum frustum)
+    /// <summary>The opaque batches, or the transparent ones (drawn after the sky, over it).</summary>
+    void DrawBatches(in Frustum frustum, bool transparent)
     {
         var maps = litMaterial.Maps;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Count == 0) continue;
+            if (b.Count == 0 || b.Material.Transparent != transparent) continue;
             int n = b.Cull(frustum, CullPass.All);
             if (n == 0) continue;
             var m = b.Material;

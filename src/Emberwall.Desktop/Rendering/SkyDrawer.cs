@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace Emberwall.Desktop.Rendering;
 
 /// <summary>
-/// The sky behind a camera that clears to the scene's sky: one screen-filling quad drawn first,
-/// without depth, whose shader turns each pixel into a view ray and shades it — the gradient from
+/// The sky behind a camera that clears to the scene's sky: one screen-filling quad at the far end
+/// of the depth range, drawn after the opaque geometry so only the pixels nothing covers pay for
+/// it (most of a software renderer's time is per pixel), whose shader turns each pixel into a view ray and shades it — the gradient from
 /// the horizon up, the sun's disc and glare or the moon, far clouds, stars at night, and the fog's
 /// colour along the horizon so distant geometry fades into it. A few arithmetic operations a pixel
 /// and no texture reads, which is what a software rasterizer can afford.
@@ -32,9 +33,10 @@ internal sealed unsafe class SkyDrawer : IDisposable
 
     /// <summary>
     /// Draws the sky over the camera's rectangle (<paramref name="glX"/>, <paramref name="glY"/> from
-    /// the bottom left, as GL counts) towards <paramref name="toLight"/>, where the sun or moon stands.
+    /// the bottom left, as GL counts) towards <paramref name="toLight"/>, where the sun or moon
+    /// stands; inside the camera's 3D mode, behind whatever is already in the depth buffer.
     /// </summary>
-    public void Draw(Camera camera, SceneLook sceneLook, Vector3 toLight, Color light, int glX, int glY, int w, int h, int screenHeight)
+    public void Draw(Camera camera, SceneLook sceneLook, Vector3 toLight, Color light, int glX, int glY, int w, int h)
     {
         var t = camera.Transform;
         float tanY = MathF.Tan(camera.FieldOfView * GameMath.Deg2Rad * 0.5f), tanX = tanY * w / h;
@@ -48,10 +50,21 @@ internal sealed unsafe class SkyDrawer : IDisposable
         Set(up, t.Up * tanY);
         Set(forward, t.Forward);
         Set(viewRect, new Vector4(glX, glY, w, h));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader);
-        // screen coordinates run from the top left
-        Raylib.DrawRectangle(glX, screenHeight - glY - h, w, h, Raylib_cs.Color.White);
+        // corners in clip space; the vertex stage puts them at the far end of the depth range
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void Set(int loc, Color c) => Set(loc, new Vector3(c.R, c.G, c.B));
@@ -63,8 +76,7 @@ internal sealed unsafe class SkyDrawer : IDisposable
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0); }
         """;
 
     const string Fragment = """

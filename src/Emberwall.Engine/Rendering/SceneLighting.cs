@@ -30,6 +30,12 @@ public sealed record SceneLighting
     /// <summary>The light in the sky is the moon: a small pale disc instead of the sun's glare.</summary>
     public bool Moon { get; init; }
 
+    /// <summary>
+    /// The scene's point lights (fires, torches) shine; off in broad daylight, where their glow
+    /// would not show and lighting every pixel they reach costs a software renderer a lot.
+    /// </summary>
+    public bool FireLights { get; init; } = true;
+
     public Color SunColor { get; init; } = new(1f, 0.96f, 0.88f);
     public float SunIntensity { get; init; } = 1f;
 
@@ -53,6 +59,7 @@ public sealed record SceneLighting
         look.Stars = Stars;
         look.Clouds = Clouds;
         look.Moon = Moon;
+        look.FireLights = FireLights;
         sun.Type = LightType.Directional;
         sun.Color = SunColor;
         sun.Intensity = SunIntensity;

@@ -127,4 +127,7 @@ public sealed class SceneLook
 
     /// <summary>The light in the sky is the moon: a small pale disc instead of the sun's glare.</summary>
     public bool Moon { get; set; }
+
+    /// <summary>The scene's point lights (fires, torches) shine; off in broad daylight, where they would not show.</summary>
+    public bool FireLights { get; set; } = true;
 }
