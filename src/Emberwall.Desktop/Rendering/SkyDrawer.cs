@@ -142,7 +142,7 @@ internal sealed unsafe class SkyDrawer : IDisposable
             }
             else
             {
-                float disc = smoothstep(0.9990, 0.9994, c);
+                float disc = smoothstep(0.99945, 0.99965, c);
                 float glare = pow(max(c, 0.0), 48.0) * 0.45 + pow(max(c, 0.0), 6.0) * 0.12;
                 color += sunColor * (disc * 1.6 + glare);
             }
