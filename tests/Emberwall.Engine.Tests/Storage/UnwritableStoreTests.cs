@@ -5,15 +5,15 @@ namespace Emberwall.Engine.Tests.Storage;
 /// <summary>
 /// A store on a read-only or full file system keeps the game running in memory and saves once it
 /// can. The file systems are small tmpfs mounts, so these run only where the tests may mount
-/// (root in the build container); elsewhere they return at once.
+/// (root in the build container); elsewhere they are skipped and say why.
 /// </summary>
 public class UnwritableStoreTests
 {
-    [Fact]
+    [MountFact]
     public void A_read_only_store_folder_keeps_settings_in_memory_and_saves_once_writable()
     {
         using var mount = SmallMount.TryCreate("1m");
-        if (mount == null) return;
+        Assert.NotNull(mount);
         string path = Path.Combine(mount.Path, "data", "store.db");
         using (var seed = KeyValueStore.Open(path)) seed.SetInt("music", 1);
         mount.Remount("ro");
@@ -35,11 +35,11 @@ public class UnwritableStoreTests
         Assert.Equal((1, 0, 2), (reopened.GetInt("music"), reopened.GetInt("sounds", -1), reopened.GetInt("graphics")));
     }
 
-    [Fact]
+    [MountFact]
     public void A_full_disk_at_start_and_during_play_keeps_the_game_running_and_saves_once_there_is_room()
     {
         using var mount = SmallMount.TryCreate("256k");
-        if (mount == null) return;
+        Assert.NotNull(mount);
         string filler = Path.Combine(mount.Path, "filler");
         Fill(filler);
         string path = Path.Combine(mount.Path, "store.db");
@@ -81,7 +81,7 @@ public class UnwritableStoreTests
         }
     }
 
-    sealed class SmallMount : IDisposable
+    internal sealed class SmallMount : IDisposable
     {
         readonly TempFolder folder = new();
 
@@ -114,3 +114,21 @@ public class UnwritableStoreTests
         }
     }
 }
+
+/// <summary>A test that needs to mount small file systems: skipped where that is not allowed.</summary>
+public sealed class MountFactAttribute : FactAttribute
+{
+    static readonly Lazy<bool> CanMount = new(Probe);
+
+    public MountFactAttribute()
+    {
+        if (!CanMount.Value) Skip = "needs root on Linux to mount a small tmpfs";
+    }
+
+    static bool Probe()
+    {
+        using var mount = UnwritableStoreTests.SmallMount.TryCreate("64k");
+        return mount != null;
+    }
+}
+
