@@ -22,6 +22,8 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         public AudioClip Clip;
         public double Position;
         public float Scale;
+        /// <summary>The voice's own pitch (a one-shot's variation), times the source's.</summary>
+        public float Pitch;
         public bool OneShot;
     }
 
@@ -82,11 +84,14 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         inner?.UpdateSource(source, settings);
     }
 
-    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot)
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot) =>
+        StartVoice(source, voice, clip, startTime, volumeScale, 1f, oneShot);
+
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, float pitchScale, bool oneShot)
     {
         var state = State(source);
-        state.Voices.Add(new Voice { Id = voice, Clip = clip, Position = startTime * (double)clip.Frequency, Scale = volumeScale, OneShot = oneShot });
-        inner?.StartVoice(source, voice, clip, startTime, volumeScale, oneShot);
+        state.Voices.Add(new Voice { Id = voice, Clip = clip, Position = startTime * (double)clip.Frequency, Scale = volumeScale, Pitch = pitchScale, OneShot = oneShot });
+        inner?.StartVoice(source, voice, clip, startTime, volumeScale, pitchScale, oneShot);
     }
 
     public void StopVoice(AudioSource source, int voice)
@@ -187,7 +192,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
             var samples = v.Clip.Samples;
             int channels = Math.Max(1, v.Clip.Channels);
             int length = v.Clip.SampleFrames;
-            double step = pitch * v.Clip.Frequency / Rate;
+            double step = pitch * MathF.Max(0.05f, v.Pitch) * v.Clip.Frequency / Rate;
             bool loop = !v.OneShot && s.Loop;
             bool ended = false;
             for (int f = 0; f < frames; f++)

@@ -123,4 +123,41 @@ public sealed class AudioCaptureTests : IDisposable
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void A_one_shot_with_pitch_variation_is_mixed_at_the_pitch_the_engine_gave_its_voice()
+    {
+        var clip = Tone("tone", 300f, 0.4f);
+        var source = new GameObject("varied").AddComponent(new AudioSource { Volume = 0.5f, PitchVariation = 0.3f });
+        Run(2);
+        // several shots, one at a time, until one lands clearly off the source's pitch
+        for (int shot = 0; shot < 8; shot++)
+        {
+            mixed.Clear();
+            told.Clear();
+            source.PlayOneShot(clip);
+            Run(60);
+            var start = Assert.Single(told.Of(AudioCallKind.StartVoice));
+            float pitch = start.PitchScale;
+            if (MathF.Abs(pitch - 1f) < 0.05f) continue;
+
+            // the voice sounds for the rest of the clip (from where the engine started it) over its
+            // pitch, at its pitch times the tone's frequency
+            int sounding = 0, crossings = 0;
+            float last = 0f;
+            for (int i = 0; i < mixed.Count; i += 2)
+            {
+                float v = mixed[i];
+                if (v == 0f) continue;
+                sounding++;
+                if (last < 0f && v > 0f) crossings++;
+                last = v;
+            }
+            float seconds = sounding / (float)AudioCapture.Rate;
+            Assert.Equal((clip.Length - start.Time) / pitch, seconds, 2);
+            Assert.Equal(300f * pitch, crossings / seconds, 0.03f * 300f);
+            return;
+        }
+        Assert.Fail("no shot in eight varied its pitch by 5% or more");
+    }
 }
