@@ -41,6 +41,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
     float[] block = new float[2048];
     AudioListenerSettings listener = new(1f, Vector3.Zero, Quaternion.Identity);
     double owed;
+    float master = 1f;
     float gain = 1f;
     float peak;
 
@@ -59,6 +60,9 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         file = wav;
         return new AudioCapture(wav.Write, inner);
     }
+
+    /// <summary>The player's volume setting (0..1), read once per mixed block, as the device's master volume; null: full.</summary>
+    public Func<float>? Volume { get; set; }
 
     /// <summary>The loudest sample mixed so far, after the limiter.</summary>
     public float Peak => peak;
@@ -166,6 +170,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         if (block.Length < frames * Channels) block = new float[frames * Channels * 2];
         var mix = block.AsSpan(0, frames * Channels);
         mix.Clear();
+        master = Math.Clamp(listener.Volume * (Volume?.Invoke() ?? 1f), 0f, 1f);
         foreach (var (source, state) in sources)
         {
             if (state.Paused || state.Voices.Count == 0) continue;
@@ -181,14 +186,13 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         var s = state.Settings;
         float pitch = MathF.Max(0.05f, s.Pitch);
         float pan = PanOf(s);
-        // an equal-power pan, as loud in the middle as at either side
-        float left = MathF.Cos(pan * MathF.PI * 0.5f) * MathF.Sqrt(2f), right = MathF.Sin(pan * MathF.PI * 0.5f) * MathF.Sqrt(2f);
+        float left = PanLevel(1f - pan), right = PanLevel(pan);
         float distance = DistanceGain(s);
         var voices = state.Voices;
         for (int vi = voices.Count - 1; vi >= 0; vi--)
         {
             var v = voices[vi];
-            float volume = s.Mute ? 0f : Math.Clamp(s.Volume * v.Scale * distance, 0f, 1f) * listener.Volume;
+            float volume = s.Mute ? 0f : Math.Clamp(s.Volume * v.Scale * distance, 0f, 1f) * master;
             var samples = v.Clip.Samples;
             int channels = Math.Max(1, v.Clip.Channels);
             int length = v.Clip.SampleFrames;
@@ -218,6 +222,12 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
     }
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>
+    /// One channel's level for a pan leaning <paramref name="side"/> (0..1) its way: the device's own
+    /// pan law (a sine-like curve, 0.6875 of full in the middle), so the recording is as loud as what is heard.
+    /// </summary>
+    public static float PanLevel(float side) => 0.5f * side * (3f - side * side);
 
     /// <summary>Instant attack, gentle release: no sample leaves louder than <see cref="Ceiling"/>.</summary>
     void Limit(Span<float> mix)

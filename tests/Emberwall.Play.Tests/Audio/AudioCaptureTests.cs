@@ -55,7 +55,8 @@ public sealed class AudioCaptureTests : IDisposable
         // the engine's own word on when and how loud the voice started
         var start = Assert.Single(told.Of(AudioCallKind.StartVoice));
         Assert.Same(clip, start.Clip);
-        float gain = 0.5f * start.VolumeScale;
+        // a source in the middle, at the device's pan law
+        float gain = 0.5f * start.VolumeScale * AudioCapture.PanLevel(0.5f);
         int played = (int)((clip.Length - start.Time) * AudioCapture.Rate);
         for (int i = 0; i < played - 1; i++)
         {
@@ -88,7 +89,7 @@ public sealed class AudioCaptureTests : IDisposable
         Run(20);
         float max = 0f;
         foreach (float v in mixed) max = MathF.Max(max, MathF.Abs(v));
-        Assert.Equal(0.2f, max, 2);
+        Assert.Equal(0.2f * AudioCapture.PanLevel(0.5f), max, 2);
     }
 
     [Fact]
@@ -116,7 +117,8 @@ public sealed class AudioCaptureTests : IDisposable
             Assert.InRange(dataBytes / 4, AudioCapture.Rate - 1, AudioCapture.Rate + 1);
             short peak = 0;
             for (int i = 44; i < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(bytes, i)));
-            Assert.InRange(peak, 14000, 17000);
+            // half scale in the middle at the device's pan law: 0.5 x 0.6875 of 32768
+            Assert.InRange(peak, 10500, 12000);
         }
         finally
         {
