@@ -25,6 +25,8 @@ public static class MissionMinimap
     {
         var frame = Ui.Rect(hud, "Minimap", Anchor.TopRight, new Vector2(-120f, -16f), new Vector2(Diameter, Diameter));
         frame.AddComponent(new Image { Color = Backdrop, TextureName = Shapes.Circle, RaycastTarget = false });
+        // the map fades while a dragon's wings pass behind it
+        frame.AddComponent(new PanelGroup { BlocksTouches = false });
         Ui.Image(frame, "Rim", Anchor.Center, Vector2.Zero, new Vector2(Diameter, Diameter), Rim, Shapes.Ring).RaycastTarget = false;
         // a ring at half the range gives a sense of distance
         Ui.Image(frame, "Half Range", Anchor.Center, Vector2.Zero, new Vector2(Diameter / 2f, Diameter / 2f),
@@ -57,13 +59,13 @@ public static class MissionMinimap
             Mark(setup.ArcherZombieTemplate, MinimapMarker.EnemyRed, 11f);
             Mark(setup.BearTemplate, MinimapMarker.EnemyRed, 13f);
             Mark(setup.WolfTemplate, MinimapMarker.EnemyRed, 10f);
-            foreach (var dragon in setup.DragonTemplates) Mark(dragon, DragonRed, 18f);
+            foreach (var dragon in setup.DragonTemplates) Mark(dragon, DragonRed, 18f, EnemyMarks.DragonReach);
         }
     }
 
-    static void Mark(GameObject? template, Color color, float size)
+    static void Mark(GameObject? template, Color color, float size, float screenReach = 0f)
     {
-        if (template != null) EnemyMarks.Mark(template, color, size);
+        if (template != null) EnemyMarks.Mark(template, color, size, screenReach);
     }
 
     /// <summary>The walk-in place at <paramref name="at"/>: a glowing disc and beacon, a trigger, and its gold map mark.</summary>

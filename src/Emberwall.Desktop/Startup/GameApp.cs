@@ -64,7 +64,7 @@ public static class GameApp
             var window = options.Headless ? null : new WindowLoop(options, flow, stats, settings, folders, ads) { Pilot = pilot };
             if (window == null)
             {
-                using var recording = AudioRecording.Start(options.AudioOut);
+                using var recording = AudioRecording.Start(options.AudioOut, () => settings.Volume);
                 HeadlessLoop.Run(flow, stats, ads, pilot, recording?.Capture);
             }
             else if (!window.Run()) return 1;

@@ -65,7 +65,7 @@ internal sealed class WindowLoop
         {
             using var fonts = SceneFonts.Open(options.Font ?? settings.Font, Strings());
             using var audio = AudioOutput.Start(() => settings.Volume);
-            using var recording = AudioRecording.Start(options.AudioOut);
+            using var recording = AudioRecording.Start(options.AudioOut, () => settings.Volume);
             using var painter = new UiPainter();
             using var cardImages = new ImagePainter();
             using var renderer = new SceneRenderer();

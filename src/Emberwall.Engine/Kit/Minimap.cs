@@ -30,6 +30,10 @@ public sealed class Minimap : Behaviour
     public float ArrowSize = 22f;
     public Color NorthColor = new(1f, 1f, 1f, 0.85f);
     public int InitialDots = 24;
+    /// <summary>The map's alpha while a marker with a screen reach is behind it (needs a panel group on the map).</summary>
+    public float FadedAlpha = 0.2f;
+    /// <summary>Alpha per second at which the map fades out and back.</summary>
+    public float FadeSpeed = 6f;
 
     readonly List<Image> dots = new();
     readonly List<UIRect> dotRects = new();
@@ -38,7 +42,11 @@ public sealed class Minimap : Behaviour
     Image? arrow;
     UIRect? northRect;
     Text? north;
+    PanelGroup? group;
     int shown;
+
+    /// <summary>Something large (a dragon) is behind the map on screen, so it is fading out.</summary>
+    public bool GivingWay { get; private set; }
 
     /// <summary>Dots showing markers after the last frame.</summary>
     public int VisibleDots => shown;
@@ -110,6 +118,37 @@ public sealed class Minimap : Behaviour
         }
         for (int i = used; i < shown; i++) dots[i].Enabled = false;
         shown = used;
+        GiveWay();
+    }
+
+    /// <summary>Fades the map while a marked object with a reach lies behind it on the main camera's screen.</summary>
+    void GiveWay()
+    {
+        // looked up here rather than on waking, so a group added after the map still fades it
+        group ??= GetComponent<PanelGroup>();
+        if (group == null || rect == null) return;
+        var cam = Camera.Main;
+        bool behind = false;
+        if (cam != null)
+        {
+            var area = rect.ScreenRect;
+            var markers = MinimapRegistry.For(Runtime.Current).Markers;
+            float tanHalf = MathF.Tan(cam.FieldOfView * GameMath.Deg2Rad * 0.5f);
+            float pixelsPerUnit = cam.PixelRect.Height * 0.5f / MathF.Max(1e-3f, tanHalf);
+            for (int i = 0; i < markers.Count && !behind; i++)
+            {
+                var m = markers[i];
+                if (m.ScreenReach <= 0f || m.IsDestroyed) continue;
+                var p = cam.WorldToScreenPoint(m.Transform.Position);
+                if (p.Z <= 0.1f) continue;
+                float reach = m.ScreenReach * pixelsPerUnit / p.Z;
+                behind = p.X + reach > area.X && p.X - reach < area.X + area.Width
+                    && p.Y + reach > area.Y && p.Y - reach < area.Y + area.Height;
+            }
+        }
+        GivingWay = behind;
+        float target = behind ? FadedAlpha : 1f;
+        if (group.Alpha != target) group.Alpha = GameMath.MoveTowards(group.Alpha, target, FadeSpeed * Time.UnscaledDeltaTime);
     }
 
     /// <summary>A flat offset (east, north) in map units before scaling: heading-up on a turning map.</summary>

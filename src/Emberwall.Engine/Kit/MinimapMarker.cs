@@ -23,6 +23,11 @@ public sealed class MinimapMarker : Behaviour
     public Color Color = EnemyRed;
     /// <summary>Diameter of the dot in the map's reference units.</summary>
     public float Size = 11f;
+    /// <summary>
+    /// Metres the marked object spreads around its marker (a dragon's wings); when any of that falls
+    /// behind a map on screen, the map fades to let it show. 0: the map never gives way to it.
+    /// </summary>
+    public float ScreenReach;
 
     public override void OnEnable() => MinimapRegistry.For(Runtime.Current).Markers.Add(this);
 

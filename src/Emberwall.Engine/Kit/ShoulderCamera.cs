@@ -6,8 +6,9 @@ using Physics = Emberwall.Engine.Physics.Physics;
 /// <summary>
 /// A camera over the character's right shoulder, with the character left of centre so the
 /// crosshair and the ground ahead stay clear. The look input turns it; zoom moves in to a tighter
-/// shoulder view; walls between the character and the camera pull it closer, and whenever the
-/// camera comes close enough to enter the character his models are hidden instead. A shot kicks
+/// shoulder view, fading the character out rather than entering him; walls between the character
+/// and the camera pull it closer, and whenever the camera comes close enough to enter the
+/// character his models are hidden at once instead. A shot kicks
 /// the view up a little; a kill can hold it still for a few frames.
 /// </summary>
 public sealed class ShoulderCamera : Behaviour
@@ -22,6 +23,9 @@ public sealed class ShoulderCamera : Behaviour
 
     /// <summary>Hidden while zoomed in, so nothing of him covers the tighter view's aim.</summary>
     public bool HideWhenZoomed = true;
+
+    /// <summary>Seconds the character takes to fade out as the zoom comes in (and back in as it leaves).</summary>
+    public float FadeSeconds = 0.18f;
 
     /// <summary>Degrees per second at which a kick settles.</summary>
     public float KickRecovery = 12f;
@@ -42,8 +46,14 @@ public sealed class ShoulderCamera : Behaviour
     float kick;
     int holdFrames;
     bool hidden;
+    float alpha = 1f;
     Camera? camera;
     readonly List<MeshRenderer> targetRenderers = new();
+    // each renderer's own material, and the see-through copy it wears while fading (shared between
+    // renderers that share a material, so the fade keeps their batches together)
+    readonly List<Material?> opaqueMaterials = new();
+    readonly List<Material?> fadeMaterials = new();
+    readonly List<Material> fadeCopies = new();
 
     public override void Start()
     {
@@ -52,6 +62,25 @@ public sealed class ShoulderCamera : Behaviour
         {
             Yaw = Target.EulerAngles.Y;
             Target.GameObject.GetComponentsInChildren(targetRenderers, includeInactive: true);
+            PrepareFade();
+        }
+    }
+
+    void PrepareFade()
+    {
+        var copies = new Dictionary<Material, Material>();
+        foreach (var r in targetRenderers)
+        {
+            var own = r.SharedMaterial;
+            opaqueMaterials.Add(own);
+            if (own == null) { fadeMaterials.Add(null); continue; }
+            if (!copies.TryGetValue(own, out var copy))
+            {
+                copy = new Material(own) { Transparent = true };
+                copies[own] = copy;
+                fadeCopies.Add(copy);
+            }
+            fadeMaterials.Add(copy);
         }
     }
 
@@ -63,6 +92,9 @@ public sealed class ShoulderCamera : Behaviour
 
     /// <summary>The character's models are hidden because the camera is inside or zoomed past them.</summary>
     public bool TargetHidden => hidden;
+
+    /// <summary>How opaque the character is drawn: 1 in the shoulder view, falling to 0 as the zoom comes in.</summary>
+    public float TargetAlpha => hidden ? 0f : alpha;
 
     public override void LateUpdate()
     {
@@ -95,14 +127,39 @@ public sealed class ShoulderCamera : Behaviour
             && !hit.Transform!.IsChildOf(Target.Root))
             wanted = pivot + toCamera / distance * MathF.Max(0.3f, hit.Distance - 0.2f);
         Transform.SetPositionAndRotation(wanted, rotation);
-        ShowTarget(Vector3.Distance(wanted, pivot) > HideDistance && !(HideWhenZoomed && zoomBlend > 0.5f));
+        bool zoomedIn = HideWhenZoomed && Zoom;
+        float rate = FadeSeconds > 0f ? Time.UnscaledDeltaTime / FadeSeconds : 1f;
+        float wantedAlpha = GameMath.MoveTowards(alpha, zoomedIn ? 0f : 1f, rate);
+        // a camera inside him hides him at once; the zoom fades him out
+        ShowTarget(Vector3.Distance(wanted, pivot) > HideDistance && wantedAlpha > 0f, wantedAlpha);
     }
 
-    void ShowTarget(bool show)
+    void ShowTarget(bool show, float wantedAlpha)
     {
+        if (wantedAlpha != alpha) Fade(wantedAlpha);
         if (hidden == !show) return;
         hidden = !show;
         for (int i = 0; i < targetRenderers.Count; i++)
             if (!targetRenderers[i].IsDestroyed) targetRenderers[i].Enabled = show;
+    }
+
+    void Fade(float to)
+    {
+        bool wasOpaque = alpha >= 1f, nowOpaque = to >= 1f;
+        alpha = to;
+        for (int i = 0; i < fadeCopies.Count; i++)
+        {
+            var copy = fadeCopies[i];
+            var c = copy.Color;
+            copy.Color = new Color(c.R, c.G, c.B, to);
+        }
+        if (wasOpaque == nowOpaque) return;
+        // see-through copies only while fading, so the shoulder view keeps his opaque batches and shadow
+        for (int i = 0; i < targetRenderers.Count; i++)
+        {
+            var r = targetRenderers[i];
+            if (r.IsDestroyed || fadeMaterials[i] == null) continue;
+            r.SharedMaterial = nowOpaque ? opaqueMaterials[i] : fadeMaterials[i];
+        }
     }
 }

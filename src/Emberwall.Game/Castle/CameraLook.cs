@@ -17,6 +17,11 @@ public class CameraLook : Behaviour
     public Transform position1_Rotor;
     public Transform position2;
     public Transform position2_Rotor;
+    /// <summary>
+    /// When set, the overview pivot rides along with this transform (the archer), so the overview
+    /// keeps him in the same corner of the view wherever his walk takes him.
+    /// </summary>
+    public Transform? follow;
     public TouchScreenVal aim = new();
     public IGamePlayMenuHider? gamePlayCtrl;
     public IGamePlayMenuSwitch? menuManager;
@@ -31,6 +36,7 @@ public class CameraLook : Behaviour
         aim.Initial();
         initialRotation = position2_Rotor.LocalRotation;
         initialRotation1 = position1_Rotor.LocalRotation;
+        if (follow != null) position1_Rotor.Position = follow.Position;
         Transform.SetPositionAndRotation(position1.Position, position1.Rotation);
         currentPos = position1.Position;
         currentRot = position1.Rotation;
@@ -58,6 +64,7 @@ public class CameraLook : Behaviour
         }
         else
         {
+            if (follow != null) position1_Rotor.Position = follow.Position;
             position1_Rotor.Rotate(0f, -DegreesPerPixel * drag.X, 0f, Space.Self);
             target = position1;
         }

@@ -156,7 +156,13 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
         Play(clip, e.Kind == FeedbackKind.Hit && !e.Heavy ? 0.8f : 1f, 0.08f);
         Tint(e.Target, Color.White, FlashFrames, 0f);
         // a kill's hit-stop: the view holds still a few frames; the game itself runs on
-        if (e.Kind == FeedbackKind.Kill) Camera?.Hold(HitStopFrames);
+        if (e.Kind == FeedbackKind.Kill)
+        {
+            Camera?.Hold(HitStopFrames);
+            // the body falls away from the view, so the kill reads from where the player stands
+            var view = Emberwall.Engine.Rendering.Camera.Main;
+            if (view != null) e.Target.GetComponent<IKillFall>()?.FallAwayFrom(view.Transform.Position);
+        }
     }
 
     // ---- sound ----

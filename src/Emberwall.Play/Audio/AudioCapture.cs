@@ -22,6 +22,8 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         public AudioClip Clip;
         public double Position;
         public float Scale;
+        /// <summary>The voice's own pitch (a one-shot's variation), times the source's.</summary>
+        public float Pitch;
         public bool OneShot;
     }
 
@@ -39,6 +41,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
     float[] block = new float[2048];
     AudioListenerSettings listener = new(1f, Vector3.Zero, Quaternion.Identity);
     double owed;
+    float master = 1f;
     float gain = 1f;
     float peak;
 
@@ -57,6 +60,9 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         file = wav;
         return new AudioCapture(wav.Write, inner);
     }
+
+    /// <summary>The player's volume setting (0..1), read once per mixed block, as the device's master volume; null: full.</summary>
+    public Func<float>? Volume { get; set; }
 
     /// <summary>The loudest sample mixed so far, after the limiter.</summary>
     public float Peak => peak;
@@ -82,11 +88,14 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         inner?.UpdateSource(source, settings);
     }
 
-    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot)
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, bool oneShot) =>
+        StartVoice(source, voice, clip, startTime, volumeScale, 1f, oneShot);
+
+    public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, float pitchScale, bool oneShot)
     {
         var state = State(source);
-        state.Voices.Add(new Voice { Id = voice, Clip = clip, Position = startTime * (double)clip.Frequency, Scale = volumeScale, OneShot = oneShot });
-        inner?.StartVoice(source, voice, clip, startTime, volumeScale, oneShot);
+        state.Voices.Add(new Voice { Id = voice, Clip = clip, Position = startTime * (double)clip.Frequency, Scale = volumeScale, Pitch = pitchScale, OneShot = oneShot });
+        inner?.StartVoice(source, voice, clip, startTime, volumeScale, pitchScale, oneShot);
     }
 
     public void StopVoice(AudioSource source, int voice)
@@ -161,6 +170,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         if (block.Length < frames * Channels) block = new float[frames * Channels * 2];
         var mix = block.AsSpan(0, frames * Channels);
         mix.Clear();
+        master = Math.Clamp(listener.Volume * (Volume?.Invoke() ?? 1f), 0f, 1f);
         foreach (var (source, state) in sources)
         {
             if (state.Paused || state.Voices.Count == 0) continue;
@@ -176,18 +186,17 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         var s = state.Settings;
         float pitch = MathF.Max(0.05f, s.Pitch);
         float pan = PanOf(s);
-        // an equal-power pan, as loud in the middle as at either side
-        float left = MathF.Cos(pan * MathF.PI * 0.5f) * MathF.Sqrt(2f), right = MathF.Sin(pan * MathF.PI * 0.5f) * MathF.Sqrt(2f);
+        float left = PanLevel(1f - pan), right = PanLevel(pan);
         float distance = DistanceGain(s);
         var voices = state.Voices;
         for (int vi = voices.Count - 1; vi >= 0; vi--)
         {
             var v = voices[vi];
-            float volume = s.Mute ? 0f : Math.Clamp(s.Volume * v.Scale * distance, 0f, 1f) * listener.Volume;
+            float volume = s.Mute ? 0f : Math.Clamp(s.Volume * v.Scale * distance, 0f, 1f) * master;
             var samples = v.Clip.Samples;
             int channels = Math.Max(1, v.Clip.Channels);
             int length = v.Clip.SampleFrames;
-            double step = pitch * v.Clip.Frequency / Rate;
+            double step = pitch * MathF.Max(0.05f, v.Pitch) * v.Clip.Frequency / Rate;
             bool loop = !v.OneShot && s.Loop;
             bool ended = false;
             for (int f = 0; f < frames; f++)
@@ -213,6 +222,12 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
     }
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    /// <summary>
+    /// One channel's level for a pan leaning <paramref name="side"/> (0..1) its way: the device's own
+    /// pan law (a sine-like curve, 0.6875 of full in the middle), so the recording is as loud as what is heard.
+    /// </summary>
+    public static float PanLevel(float side) => 0.5f * side * (3f - side * side);
 
     /// <summary>Instant attack, gentle release: no sample leaves louder than <see cref="Ceiling"/>.</summary>
     void Limit(Span<float> mix)

@@ -10,21 +10,23 @@ public sealed class AudioRecording : IDisposable
     readonly WavFile file;
     readonly string path;
 
-    AudioRecording(string path, IAudioBackend? inner)
+    AudioRecording(string path, IAudioBackend? inner, Func<float>? volume)
     {
         this.path = path;
         this.inner = inner;
         Capture = AudioCapture.ToFile(path, inner, out file);
+        Capture.Volume = volume;
         AudioSystem.Backend = Capture;
     }
 
     public AudioCapture Capture { get; }
 
     /// <summary>Starts recording to <paramref name="path"/>; null (nothing recorded) when no path is given.</summary>
-    public static AudioRecording? Start(string? path)
+    /// <param name="volume">The player's volume setting (0..1), which the device applies too; none: full.</param>
+    public static AudioRecording? Start(string? path, Func<float>? volume = null)
     {
         if (string.IsNullOrEmpty(path)) return null;
-        var recording = new AudioRecording(path, AudioSystem.Backend);
+        var recording = new AudioRecording(path, AudioSystem.Backend, volume);
         Log.Info($"Recording the sound of the run to {path}");
         return recording;
     }

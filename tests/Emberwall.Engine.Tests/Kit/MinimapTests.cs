@@ -161,4 +161,36 @@ public class MinimapTests : IDisposable
         runner.Run(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    // where the dragon flies, as a fraction of the way from the screen's centre to the map's centre,
+    // its reach in metres, and whether the map gives way
+    [InlineData(1f, 7f, true)]      // right behind the map
+    [InlineData(0.8f, 7f, true)]    // its body beside the map, a wing over it
+    [InlineData(0.8f, 0f, false)]   // the same place, a mark with no reach: the map stays
+    [InlineData(0f, 7f, false)]     // in the middle of the screen
+    public void The_map_fades_while_a_dragons_wings_are_behind_it_on_screen_and_comes_back_after(float towardsMap, float reach, bool fades)
+    {
+        var map = Map();
+        var group = map.GameObject.AddComponent(new PanelGroup());
+        var cam = new GameObject("camera").AddComponent(new Camera { IsMain = true, FieldOfView = 60f });
+        runner.Step();
+
+        var area = map.GetComponent<UIRect>()!.ScreenRect;
+        var mapCentre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+        var screenCentre = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        var pixel = Vector2.Lerp(screenCentre, mapCentre, towardsMap);
+        var dragon = Marker(cam.ScreenToWorldPoint(new Vector3(pixel, 60f)));
+        dragon.ScreenReach = reach;
+        runner.RunSeconds(0.5f);
+        Assert.Equal(fades, map.GivingWay);
+        Assert.Equal(fades ? map.FadedAlpha : 1f, group.Alpha, 3);
+
+        // it flies off to the other side of the screen: the map comes back
+        dragon.Transform.Position = cam.ScreenToWorldPoint(new Vector3(Vector2.Lerp(screenCentre, mapCentre, -0.8f), 60f));
+        runner.Step();
+        Assert.False(map.GivingWay);
+        runner.RunSeconds(0.5f);
+        Assert.Equal(1f, group.Alpha, 3);
+    }
 }

@@ -55,7 +55,8 @@ public sealed class AudioCaptureTests : IDisposable
         // the engine's own word on when and how loud the voice started
         var start = Assert.Single(told.Of(AudioCallKind.StartVoice));
         Assert.Same(clip, start.Clip);
-        float gain = 0.5f * start.VolumeScale;
+        // a source in the middle, at the device's pan law
+        float gain = 0.5f * start.VolumeScale * AudioCapture.PanLevel(0.5f);
         int played = (int)((clip.Length - start.Time) * AudioCapture.Rate);
         for (int i = 0; i < played - 1; i++)
         {
@@ -88,7 +89,7 @@ public sealed class AudioCaptureTests : IDisposable
         Run(20);
         float max = 0f;
         foreach (float v in mixed) max = MathF.Max(max, MathF.Abs(v));
-        Assert.Equal(0.2f, max, 2);
+        Assert.Equal(0.2f * AudioCapture.PanLevel(0.5f), max, 2);
     }
 
     [Fact]
@@ -116,11 +117,49 @@ public sealed class AudioCaptureTests : IDisposable
             Assert.InRange(dataBytes / 4, AudioCapture.Rate - 1, AudioCapture.Rate + 1);
             short peak = 0;
             for (int i = 44; i < bytes.Length; i += 2) peak = Math.Max(peak, Math.Abs(BitConverter.ToInt16(bytes, i)));
-            Assert.InRange(peak, 14000, 17000);
+            // half scale in the middle at the device's pan law: 0.5 x 0.6875 of 32768
+            Assert.InRange(peak, 10500, 12000);
         }
         finally
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void A_one_shot_with_pitch_variation_is_mixed_at_the_pitch_the_engine_gave_its_voice()
+    {
+        var clip = Tone("tone", 300f, 0.4f);
+        var source = new GameObject("varied").AddComponent(new AudioSource { Volume = 0.5f, PitchVariation = 0.3f });
+        Run(2);
+        // several shots, one at a time, until one lands clearly off the source's pitch
+        for (int shot = 0; shot < 8; shot++)
+        {
+            mixed.Clear();
+            told.Clear();
+            source.PlayOneShot(clip);
+            Run(60);
+            var start = Assert.Single(told.Of(AudioCallKind.StartVoice));
+            float pitch = start.PitchScale;
+            if (MathF.Abs(pitch - 1f) < 0.05f) continue;
+
+            // the voice sounds for the rest of the clip (from where the engine started it) over its
+            // pitch, at its pitch times the tone's frequency
+            int sounding = 0, crossings = 0;
+            float last = 0f;
+            for (int i = 0; i < mixed.Count; i += 2)
+            {
+                float v = mixed[i];
+                if (v == 0f) continue;
+                sounding++;
+                if (last < 0f && v > 0f) crossings++;
+                last = v;
+            }
+            float seconds = sounding / (float)AudioCapture.Rate;
+            Assert.Equal((clip.Length - start.Time) / pitch, seconds, 2);
+            Assert.Equal(300f * pitch, crossings / seconds, 0.03f * 300f);
+            return;
+        }
+        Assert.Fail("no shot in eight varied its pitch by 5% or more");
     }
 }

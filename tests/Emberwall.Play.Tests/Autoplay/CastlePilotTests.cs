@@ -56,7 +56,7 @@ public class CastlePilotTests
     public void It_picks_flame_arrows_for_a_dragon_while_it_has_some_and_keeps_them_from_the_undead(int scene, int stock, bool flameExpected)
     {
         using var run = new Playthrough("castle", scene, store => store.SetInt(CastleMenuKeys.FlameArrow, stock));
-        int chosenAt = -1, stockWhenChosen = -1, stockBefore = stock;
+        int chosenAt = -1, stockWhenChosen = -1, stockBefore = stock, lowest = stock;
         Assert.True(run.PlayUntil(() =>
         {
             if (chosenAt < 0 && run.Pilot.Castle.FlameChosen)
@@ -65,19 +65,20 @@ public class CastlePilotTests
                 stockWhenChosen = stockBefore;
             }
             stockBefore = run.Store.GetInt(CastleMenuKeys.FlameArrow);
+            lowest = Math.Min(lowest, stockBefore);
             return GamePlayControl.levelClear;
         }), $"{run}; pilot: {run.Pilot.Castle.Activity}");
         Assert.Equal(flameExpected, chosenAt >= 0);
         int left = run.Store.GetInt(CastleMenuKeys.FlameArrow);
         if (!flameExpected)
         {
-            // none spent (the energy bar may have earned more)
-            Assert.True(left >= stock, $"{left} of {stock} flame arrows left");
+            // none spent at any time (the energy bar may have earned more)
+            Assert.True(lowest >= stock, $"the stock fell to {lowest} of {stock}; {left} left at the end");
             return;
         }
         Assert.True(stockWhenChosen > 0, "chosen with none in stock");
-        // the real archer spends what was chosen
-        Assert.True(left < stock, $"{left} of {stock} flame arrows left");
+        // the real archer spends what was chosen (the energy bar may earn some back before the end)
+        Assert.True(lowest < stock, $"the stock never fell below {stock}; {left} left at the end");
     }
 
     [Fact]

@@ -19,12 +19,19 @@ public static class CastleArcherTemplate
     /// <summary>Full health; a dragon bite takes a quarter of it, an enemy arrow 10 (20 in the head).</summary>
     public const float MaxHealth = 100f, BiteDamage = 25f, ArrowDamage = 10f;
 
-    /// <summary>Where a sword zombie stands to strike him: this far in front, facing him.</summary>
-    public const float StrikeDistance = 1.1f;
+    /// <summary>
+    /// Where a sword zombie stands to strike him: this far away, this many degrees to the right of
+    /// straight ahead, facing him; off to the side the views look past him from, so the killer is seen.
+    /// </summary>
+    public const float StrikeDistance = 1.1f, StrikeBearing = 40f;
 
-    /// <summary>A suggested aim pivot (over his right shoulder) and the aim anchor behind it, in his frame.</summary>
-    public static readonly Vector3 AimPivot = new(0.8f, 1.9f, -0.1f);
-    public static readonly Vector3 AimAnchor = new(0f, 0.05f, -2f);
+    /// <summary>
+    /// The aim pivot (at his right shoulder) and the aim anchor behind, above and to the right of it,
+    /// in his frame: he stands low at the left of the aim view, so the crosshair and the field
+    /// in front are never covered by him. The anchor orbits the pivot as the aim turns, so he keeps his place.
+    /// </summary>
+    public static readonly Vector3 AimPivot = new(0.25f, 1.9f, 0f);
+    public static readonly Vector3 AimAnchor = new(1.05f, 0.6f, -3f);
 
     static readonly Lazy<GameObject> template = new(Build);
 
@@ -45,8 +52,9 @@ public static class CastleArcherTemplate
         root.AddComponent(rig);
         root.AddComponent(new AudioSource { SpatialBlend = 0f }.AsPlayerSound());
 
-        var strike = CastleArcherParts.Child(root.Transform, "sword zombie strike point", new Vector3(0f, 0f, StrikeDistance));
-        strike.Transform.LocalRotation = Quaternion.Euler(0f, 180f, 0f);
+        var bearing = Quaternion.Euler(0f, StrikeBearing, 0f);
+        var strike = CastleArcherParts.Child(root.Transform, "sword zombie strike point", bearing.Rotate(new Vector3(0f, 0f, StrikeDistance)));
+        strike.Transform.LocalRotation = Quaternion.Euler(0f, StrikeBearing + 180f, 0f);
         root.AddComponent(new ArcherHealthManager
         {
             maxHealth = MaxHealth,

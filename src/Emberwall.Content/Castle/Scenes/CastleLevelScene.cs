@@ -33,9 +33,13 @@ public sealed record CastleLevelParts(
 /// </summary>
 public static class CastleLevelScene
 {
-    /// <summary>The overview anchor, in the frame of its pivot at the archer's home: behind and above, looking out over him.</summary>
-    public static readonly Vector3 OverviewOffset = new(0f, 4.2f, -7.5f);
-    public const float OverviewPitch = 14f;
+    /// <summary>
+    /// The overview anchor, in the frame of its pivot riding with the archer: behind, above and to
+    /// his right, looking out past his shoulder, so he stands left of centre and low, clear of the
+    /// field the undead cross and of the walk buttons below him.
+    /// </summary>
+    public static readonly Vector3 OverviewOffset = new(2.2f, 4.6f, -6f);
+    public const float OverviewPitch = 20f;
 
     public static void BuildLevel(Scene scene, int level) => Build(scene, CastleLevels.For(level), training: false);
 
@@ -91,6 +95,7 @@ public static class CastleLevelScene
             position1_Rotor = pivot,
             position2 = archer.AimAnchor,
             position2_Rotor = archer.AimPivot,
+            follow = archer.Archer.Transform,
             gamePlayCtrl = flow,
             menuManager = menus,
         });

@@ -7,7 +7,7 @@ namespace Emberwall.Content.Missions.Beasts;
 /// side), head, jaw, tail and the four legs, cross-fading between states as the animator does.
 /// The fur follows the body renderer's material, so a beast charred by its burn is charred all over.
 /// </summary>
-public sealed class QuadrupedRig : Behaviour, IAnimationRig
+public sealed class QuadrupedRig : Behaviour, IAnimationRig, Game.Feedback.IKillFall
 {
     public Transform? Model, Head, Jaw, Tail, LegFL, LegFR, LegHL, LegHR;
     /// <summary>The model pivot's local position at rest (the middle of the body).</summary>
@@ -25,6 +25,14 @@ public sealed class QuadrupedRig : Behaviour, IAnimationRig
     public MeshRenderer[] Fur = [];
 
     Material? shownMaterial;
+    // which side the body rolls onto: +1 its left, -1 its right (away from the kill's watcher)
+    float rollSide = 1f;
+
+    public void FallAwayFrom(Vector3 point)
+    {
+        Vector3 away = Vector3.Transform(Transform.Position - point, Quaternion.Inverse(Transform.Rotation));
+        if (MathF.Abs(away.X) > 1e-3f) rollSide = away.X > 0f ? -1f : 1f;
+    }
 
     /// <summary>
     /// Everything the rig sets, in degrees and metres (at size 1). A positive pitch dips the nose (of
@@ -170,7 +178,7 @@ public sealed class QuadrupedRig : Behaviour, IAnimationRig
         if (Model != null)
         {
             Model.LocalPosition = ModelRest + p.Offset * Size;
-            Model.LocalRotation = Quaternion.Euler(p.Pitch, 0f, p.Roll);
+            Model.LocalRotation = Quaternion.Euler(p.Pitch, 0f, p.Roll * rollSide);
         }
         if (Head != null) Head.LocalRotation = Quaternion.Euler(p.HeadPitch, p.HeadYaw, 0f);
         if (Jaw != null) Jaw.LocalRotation = Quaternion.Euler(p.Jaw, 0f, 0f);

@@ -26,8 +26,8 @@ public static class DragonTemplates
     public const float GroundSpeed = 5f;
     public const float Mass = 1500f;
 
-    static readonly Lazy<GameObject> fire = new(() => EnemyMarks.Mark(Build(DragonLook.Fire), EnemyMarks.DragonRed, 18f));
-    static readonly Lazy<GameObject> ice = new(() => EnemyMarks.Mark(Build(DragonLook.Ice), EnemyMarks.DragonRed, 18f));
+    static readonly Lazy<GameObject> fire = new(() => EnemyMarks.Mark(Build(DragonLook.Fire), EnemyMarks.DragonRed, 18f, EnemyMarks.DragonReach));
+    static readonly Lazy<GameObject> ice = new(() => EnemyMarks.Mark(Build(DragonLook.Ice), EnemyMarks.DragonRed, 18f, EnemyMarks.DragonReach));
     static readonly Lazy<AnimatorController> fireController = new(() => DragonStateMachine.Build("Fire Dragon", DragonLook.Fire.BreathSound));
     static readonly Lazy<AnimatorController> iceController = new(() => DragonStateMachine.Build("Ice Dragon", DragonLook.Ice.BreathSound));
 

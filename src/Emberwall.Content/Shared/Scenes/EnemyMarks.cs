@@ -7,11 +7,13 @@ namespace Emberwall.Content.Shared.Scenes;
 internal static class EnemyMarks
 {
     public static readonly Color DragonRed = new(1f, 0.36f, 0.1f);
+    /// <summary>Metres of wing around a dragon's marker: the corner map gives way when they pass behind it.</summary>
+    public const float DragonReach = 7f;
 
-    public static GameObject Mark(GameObject template, Color color, float size)
+    public static GameObject Mark(GameObject template, Color color, float size, float screenReach = 0f)
     {
         if (template.GetComponent<MinimapMarker>() == null)
-            template.AddComponent(new MinimapMarker { Kind = MinimapMarkerKind.Enemy, Color = color, Size = size });
+            template.AddComponent(new MinimapMarker { Kind = MinimapMarkerKind.Enemy, Color = color, Size = size, ScreenReach = screenReach });
         return template;
     }
 }

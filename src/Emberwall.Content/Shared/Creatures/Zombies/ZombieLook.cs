@@ -27,6 +27,13 @@ internal static class ZombieLook
     public static readonly Material StringMaterial = Flat("bow string", Bone);
     public static readonly Material EyesMaterial = Glow("zombie eyes", EyeGlow, EyeGlow);
 
+    /// <summary>A downward point over a far castle zombie: warm and glowing, apart from field, sky and the undead's own green.</summary>
+    public static readonly Color FarMarkColor = new(1f, 0.22f, 0.16f);
+    public static readonly Material FarMarkMaterial = Glow("far mark", FarMarkColor, FarMarkColor);
+    public static readonly Mesh FarMark = new MeshBuilder()
+        .Append(MeshBuilder.Cone(0.28f, 0.5f, 4), Vector3.Zero, Quaternion.Euler(180f, 45f, 0f), Vector3.One, Color.White)
+        .Build("far mark");
+
     /// <summary>What the flames leave behind.</summary>
     public static readonly Material Charred = Flat("charred", new Color(0.1f, 0.08f, 0.07f));
 

@@ -5,7 +5,7 @@ namespace Emberwall.Content.Shared.Creatures.Zombies;
 /// cross-fade blends the two. Once the body's material is swapped for the charred one, every
 /// other part that burns takes it too.
 /// </summary>
-public sealed class ZombieRig : Behaviour, IAnimationRig
+public sealed class ZombieRig : Behaviour, IAnimationRig, Game.Feedback.IKillFall
 {
     public Transform? Model, Chest, Head, Jaw;
     public Transform? ShoulderL, ElbowL, ShoulderR, ElbowR;
@@ -19,6 +19,8 @@ public sealed class ZombieRig : Behaviour, IAnimationRig
 
     [Serialized] Vector3 modelRest;
     Material? bodyMaterial;
+    // the backwards fall turned about the upright axis so it tips away from the kill's watcher
+    Quaternion fallTurn = Quaternion.Identity;
     bool charred;
 
     /// <summary>Takes the pose the model was built in as its rest pose (call once on the template).</summary>
@@ -28,6 +30,16 @@ public sealed class ZombieRig : Behaviour, IAnimationRig
     }
 
     public override void Start() => bodyMaterial = Body?.SharedMaterial;
+
+    public void FallAwayFrom(Vector3 point)
+    {
+        Vector3 away = Vector3.Transform(Transform.Position - point, Quaternion.Inverse(Transform.Rotation));
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-6f) return;
+        // the fall goes backwards (-Z); turn it to point along the way away
+        float yaw = MathF.Atan2(away.X, away.Z) * GameMath.Rad2Deg - 180f;
+        fallTurn = Quaternion.Euler(0f, yaw, 0f);
+    }
 
     public void ApplyPose(Animator animator)
     {
@@ -46,7 +58,9 @@ public sealed class ZombieRig : Behaviour, IAnimationRig
         if (Model != null)
         {
             Model.LocalPosition = modelRest + new Vector3(0f, -p.Drop, p.Lunge);
-            Model.LocalRotation = Quaternion.Euler(p.Fall, 0f, 0f);
+            var tip = Quaternion.Euler(p.Fall, 0f, 0f);
+            // only the backwards fall of a death is turned; a burning one still goes down on its face
+            Model.LocalRotation = p.Fall < 0f ? fallTurn * tip * Quaternion.Inverse(fallTurn) : tip;
         }
         Set(Chest, p.Lean, p.Twist, 0f);
         Set(Head, p.HeadPitch, p.HeadYaw, 0f);

@@ -37,6 +37,9 @@ public static class ZombieTemplates
     static readonly Lazy<GameObject> swordZombie = new(() => EnemyMarks.Mark(BuildSwordZombie(), MinimapMarker.EnemyRed, 11f));
     static readonly Lazy<GameObject> archerZombie = new(() => EnemyMarks.Mark(BuildArcherZombie(castle: false), MinimapMarker.EnemyRed, 11f));
     static readonly Lazy<GameObject> castleArcherZombie = new(() => BuildArcherZombie(castle: true));
+    /// <summary>The far mark floats this high over a castle zombie's feet, and shows beyond this distance from the camera.</summary>
+    public const float FarMarkHeight = 2.5f, FarMarkNear = 14f;
+
     static readonly Lazy<GameObject> castleSwordZombie = new(BuildCastleSwordZombie);
     static readonly Lazy<GameObject> arrow = new(BuildArrow);
 
@@ -150,6 +153,7 @@ public static class ZombieTemplates
         });
         if (!castle) b.Root.AddComponent(new zombie_health_manager { Health = ArcherHealth, Archar_zombie = true });
         b.FinishRig();
+        if (castle) FarMark(b);
         return b.Root;
     }
 
@@ -211,7 +215,24 @@ public static class ZombieTemplates
             burnedMat = ZombieLook.Charred,
         });
         b.FinishRig();
+        FarMark(b);
         return b.Root;
+    }
+
+    /// <summary>
+    /// The castle's undead start far out on a green field: a glowing point over the head, kept a
+    /// readable size at any distance, marks each one until it comes close or falls.
+    /// </summary>
+    static void FarMark(ZombieBuilder b)
+    {
+        var mark = b.Part("Far mark", b.Root.Transform, new Vector3(0f, FarMarkHeight, 0f));
+        mark.AddComponent(new MeshRenderer(ZombieLook.FarMark, ZombieLook.FarMarkMaterial));
+        b.Root.AddComponent(new Game.Feedback.FarMarker
+        {
+            mark = mark,
+            creature = b.Root.GetComponent<Game.Creatures.StateZombie>(),
+            nearDistance = FarMarkNear,
+        });
     }
 
     static GameObject BuildArrow()

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Emberwall.Engine.Tests.Kit;
+
+public class ShoulderCameraTests : IDisposable
+{
+    readonly Runtime runtime;
+    readonly FrameRunner runner;
+    readonly Material skin = new("skin") { Color = new Color(0.8f, 0.6f, 0.5f) };
+    readonly Material cloth = new("cloth") { Color = new Color(0.2f, 0.3f, 0.9f) };
+    readonly MeshRenderer head, body, hand;
+    readonly ShoulderCamera view;
+
+    public ShoulderCameraTests()
+    {
+        runtime = Runtime.Create(seed: 1);
+        runner = new FrameRunner(runtime);
+        var hero = new GameObject("hero");
+        head = Part(hero, skin);
+        body = Part(hero, cloth);
+        hand = Part(hero, skin);
+        var cam = new GameObject("camera");
+        cam.AddComponent(new Camera { IsMain = true });
+        view = cam.AddComponent(new ShoulderCamera { Target = hero.Transform, FadeSeconds = 0.2f });
+    }
+
+    static MeshRenderer Part(GameObject hero, Material material)
+    {
+        var go = new GameObject("part");
+        go.Transform.SetParent(hero.Transform, false);
+        return go.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), material));
+    }
+
+    public void Dispose() => runtime.Dispose();
+
+    [Fact]
+    public void Zoom_fades_the_hero_out_over_a_few_frames_then_hides_him_and_unzoom_brings_back_his_own_materials()
+    {
+        runner.Run(3);
+        Assert.Equal(1f, view.TargetAlpha);
+        Assert.Same(skin, head.SharedMaterial);
+
+        view.Zoom = true;
+        runner.Run(4);  // a third of the fade... about two thirds of it
+        float partway = view.TargetAlpha;
+        Assert.InRange(partway, 0.05f, 0.95f);
+        Assert.True(head.Enabled && body.Enabled, "he is still drawn while he fades");
+        // see-through copies, one per material he wears, all at the same alpha; his own materials untouched
+        Assert.NotSame(skin, head.SharedMaterial);
+        Assert.Same(head.SharedMaterial, hand.SharedMaterial);
+        Assert.True(head.SharedMaterial!.Transparent && body.SharedMaterial!.Transparent);
+        Assert.Equal(partway, head.SharedMaterial.Color.A, 3);
+        Assert.Equal(partway, body.SharedMaterial.Color.A, 3);
+        Assert.Equal(1f, skin.Color.A);
+        Assert.False(skin.Transparent);
+
+        runner.RunSeconds(0.3f);
+        Assert.True(view.TargetHidden);
+        Assert.False(head.Enabled || body.Enabled || hand.Enabled);
+
+        view.Zoom = false;
+        runner.Run(2);
+        Assert.False(view.TargetHidden);
+        Assert.True(head.Enabled && body.Enabled && hand.Enabled);
+        Assert.InRange(view.TargetAlpha, 0.05f, 0.95f);
+        runner.RunSeconds(0.3f);
+        Assert.Equal(1f, view.TargetAlpha);
+        Assert.Same(skin, head.SharedMaterial);
+        Assert.Same(cloth, body.SharedMaterial);
+    }
+}
