@@ -101,7 +101,7 @@ public static class CastleMenuScene
         Button(box, "costumes", "Costumes", Anchor.Top, new Vector2(0f, -356f), new Vector2(300f, 64f), () => menu.ChangeMenu(costumes), menu);
         Button(box, "rate us", "Rate Us", Anchor.Top, new Vector2(-162f, -432f), new Vector2(150f, 60f), menu.RateUs, menu, font: 24);
         Button(box, "more games", "More Games", Anchor.Top, new Vector2(0f, -432f), new Vector2(150f, 60f), menu.MoreApps, menu, font: 24);
-        var settings = SettingsScreen.Add(SettingsLanguage.English);
+        var settings = SettingsScreen.Add();
         Button(box, "settings", "Settings", Anchor.Top, new Vector2(162f, -432f), new Vector2(150f, 60f), settings.Open, menu, font: 24);
         // where no browser opens, the address is shown to copy
         menu.linkNotice = Ui.Label(box, "link notice", "-", 16, Anchor.Top, new Vector2(0f, -498f), new Vector2(500f, 40f), color: Theme.Muted);

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Missions;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Prompts;
@@ -56,8 +57,12 @@ public static class DevicePrompts
             DeviceWords.Add("按跳跃按钮跳跃", "按空格键跳跃", "按 A 键跳跃");
             DeviceWords.Add("按蹲下按钮以下蹲前行", "按 C 键下蹲前行", "按 B 键下蹲前行");
             DeviceWords.Add("按住奔跑按钮快速奔跑", "按住 Shift 快速奔跑", "按下左摇杆快速奔跑");
-            DeviceWords.Add(MissionTouch, Captions.Controls, MissionPad);
-            DeviceWords.Add(SwordTouch, GoalCaptions.SwordControls, SwordPad);
+            // the briefings' controls in each language: the row is found by whichever the scene shows
+            foreach (var language in Languages.All)
+            {
+                DeviceWords.Add(Strings.Get("Prompts.MissionTouch", language), Strings.Get("Mission.Controls", language), Strings.Get("Prompts.MissionPad", language));
+                DeviceWords.Add(Strings.Get("Prompts.SwordTouch", language), Strings.Get("Goals.SwordControls", language), Strings.Get("Prompts.SwordPad", language));
+            }
         }
     }
 

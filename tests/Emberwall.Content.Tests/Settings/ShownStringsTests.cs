@@ -1,0 +1,66 @@
+using System.Text.RegularExpressions;
+using Emberwall.Content.Missions;
+using Emberwall.Content.Tests.Missions;
+using Emberwall.Game.Shell;
+using Emberwall.Game.Shell.Settings;
+using Emberwall.Game.Shell.Texts;
+
+namespace Emberwall.Content.Tests.Settings;
+
+/// <summary>The texts converted scenes show come from the string tables, in the chosen language.</summary>
+public class ShownStringsTests
+{
+    static List<Text> Texts() => GameObject.FindObjectsByType<Text>(includeInactive: true).ToList();
+
+    static bool HasChinese(string s) => Regex.IsMatch(s, @"\p{IsCJKUnifiedIdeographs}");
+
+    /// <summary>Whether a shown text is a table's text of the language, or one made of them (a number, a key name).</summary>
+    static bool FromTable(string shown, GameLanguage language)
+    {
+        var table = Strings.Table(language).Values;
+        if (table.Contains(shown)) return true;
+        // numbers, key names, arrows and other texts without words of either language
+        return !HasChinese(shown) && !Strings.Table(GameLanguage.English).Values.Contains(shown) && !Regex.IsMatch(shown, @"[a-z]{3}");
+    }
+
+    [Theory]
+    [InlineData(GameLanguage.English)]
+    [InlineData(GameLanguage.Chinese)]
+    public void The_mission_menu_and_its_settings_screen_show_only_table_texts_of_the_language(GameLanguage language)
+    {
+        var w = CampaignWorld.Load(1, s => s.SetString(SettingKeys.Language, Languages.Code(language)));
+        w.Runner.Step();
+        var texts = Texts();
+        Assert.NotEmpty(texts);
+        var strays = texts.Where(t => t.Value.Length > 0 && !FromTable(t.Value, language)).Select(t => t.GameObject.Name + ": " + t.Value).ToList();
+        Assert.True(strays.Count == 0, "not from the " + Languages.Code(language) + " table: " + string.Join(" | ", strays));
+        // the menu's own captions are there, in the language asked for
+        Assert.Contains(texts, t => t.Value == Strings.Get("Mission.ChooseMission", language));
+        Assert.Contains(texts, t => t.Value == Strings.Get("Settings.Title", language));
+        if (language == GameLanguage.English) Assert.DoesNotContain(texts, t => HasChinese(t.Value) && t.Value != Languages.OwnName(GameLanguage.Chinese));
+    }
+
+    [Fact]
+    public void The_settings_screen_switches_its_texts_at_once_when_the_language_changes()
+    {
+        var w = CampaignWorld.Load(1, s => s.SetString(SettingKeys.Language, "en"));
+        w.Runner.Step();
+        var panel = CampaignWorld.Find<SettingsPanel>();
+        panel.Open();
+        w.Runner.Step();
+        var labels = GameObject.FindObjectsByType<TableText>(includeInactive: true);
+        Assert.True(labels.Length > 30, labels.Length + " labels follow the language");
+        panel.CycleLanguage(1);
+        Assert.Equal(GameLanguage.Chinese, PlayerSettings.Language);
+        Assert.Equal("zh-Hans", w.Store.GetString(SettingKeys.Language));
+        w.Runner.Step();
+        // the open page's labels and values switch in the same frame; the other pages' when shown
+        foreach (var page in panel.pages) page.SetActive(true);
+        w.Runner.Step();
+        foreach (var label in labels)
+            Assert.Equal(Strings.Get(label.key, GameLanguage.Chinese), label.GetComponent<Text>()!.Value);
+        Assert.Equal("简体中文", panel.languageValue.Value);
+        Assert.Equal(Strings.Get("Settings.On", GameLanguage.Chinese), panel.vsyncValue.Value);
+        Assert.Equal(Strings.Get("Settings.Title", GameLanguage.Chinese), Captions.Settings);
+    }
+}
