@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell.Settings;
+
 namespace Emberwall.Game.Castle;
 
 /// <summary>The rig buttons and axes a castle level is played with besides its on-screen controls; the desktop maps its keys and gamepad onto them.</summary>
@@ -67,6 +69,7 @@ public sealed class CastleRigControls : Behaviour
             if (playing) Click(pause);
         }
         if (!TouchRig.GetButtonDown(CastleRigNames.Pause)) return;
+        if (SettingsPanel.BackHandled()) return;
         if (pauseMenu != null && menus?.currentMenu == pauseMenu) Click(resume);
         else if (ShotRunning()) pauseWaiting = !pauseWaiting;   // a second press takes the wish back
         else if (playing) Click(pause);

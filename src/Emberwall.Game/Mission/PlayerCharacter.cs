@@ -1,5 +1,6 @@
 using Emberwall.Game.Feedback;
 using Emberwall.Game.Shell;
+using Emberwall.Game.Shell.Settings;
 
 namespace Emberwall.Game.Mission;
 
@@ -118,6 +119,7 @@ public class PlayerCharacter : Behaviour
     // pause menu, the pause menu to play); never a press that only clears a flag
     void PauseRequest()
     {
+        if (SettingsPanel.BackHandled()) return;
         var gm = Gamemanager.instance;
         if (gm != null && gm.PauseShown)
         {

@@ -141,6 +141,7 @@ public class MenuManager : Behaviour
     /// </summary>
     public void Back()
     {
+        if (SettingsPanel.BackHandled()) return;
         if (menus.Length > LoadingPanel && menus[LoadingPanel] != null && menus[LoadingPanel].ActiveSelf) return;
         if (Quit_dailog.ActiveSelf)
         {

@@ -4,6 +4,7 @@ using Emberwall.Content.Tests.Missions;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
+using Emberwall.Game.Shell.Settings;
 
 namespace Emberwall.Content.Tests.Scenes;
 
@@ -56,6 +57,35 @@ public class BackKeyTests
         bool mainShown = menu.menus[0].ActiveSelf && menu.Main_dailog.ActiveSelf && !menu.menus[1].ActiveSelf && !menu.menus[2].ActiveSelf;
         Assert.True(after == "quit question" ? quitShown : mainShown && !quitShown, why);
         Assert.False(HostApplication.QuitRequested || HostApplication.LeaveRequested);
+    }
+
+    [Fact]
+    public void An_open_settings_screen_takes_the_first_press_in_either_menu_and_a_binding_being_set_is_only_cancelled()
+    {
+        var mission = CampaignWorld.Load(1, s => s.SetInt(MissionKeys.TutorialDone, 1));
+        mission.Runner.Step();
+        var menu = CampaignWorld.Find<MenuManager>();
+        var settings = CampaignWorld.Find<SettingsPanel>();
+        settings.Open();
+        Escape(mission.Runner);
+        Assert.False(settings.IsOpen);
+        Assert.False(menu.Quit_dailog.ActiveSelf, "the same press also asked to leave");
+        mission.Runtime.Dispose();
+
+        using var castle = CastleWorld.Load("Menu");
+        castle.Runner.Step();
+        var main = CastleWorld.Find<MainMenuScript>();
+        settings = CastleWorld.Find<SettingsPanel>();
+        settings.Open();
+        settings.ShowPage(3);
+        settings.Rebind(GameAction.CastleBow, pad: false);
+        castle.Runner.Step();
+        Escape(castle.Runner);
+        Assert.True(settings.IsOpen, "the press that cancels a binding closed the screen as well");
+        Assert.False(settings.Capturing);
+        Escape(castle.Runner);
+        Assert.False(settings.IsOpen);
+        Assert.Same(main.defaultMenu, main.currentMenu);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell.Settings;
+
 namespace Emberwall.Game.Castle;
 
 /// <summary>
@@ -120,6 +122,7 @@ public class MainMenuScript : Behaviour
     /// </summary>
     public void Back()
     {
+        if (SettingsPanel.BackHandled()) return;
         PlayClickSound();
         if (currentMenu == exitMenu)
         {

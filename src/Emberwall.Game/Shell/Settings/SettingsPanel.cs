@@ -36,7 +36,7 @@ public class SettingsPanel : Behaviour
 
     GameAction capturing;
     bool capturingPad, waiting;
-    int waitFrame;
+    int waitFrame, cancelFrame = -1;
     int shownRevision = -1;
 
     public bool IsOpen => root != null && root.ActiveSelf;
@@ -49,6 +49,20 @@ public class SettingsPanel : Behaviour
     public void SetEffectsVolume(float v) { PlayerSettings.EffectsVolume = v; PlayerSettings.ApplyAudio(Runtime.Current); Refresh(); }
     public void SetMissionLook(float v) { PlayerSettings.MissionLook = v; Refresh(); }
     public void SetCastleAim(float v) { PlayerSettings.CastleAim = v; Refresh(); }
+
+    /// <summary>
+    /// The back key's first answer wherever a settings screen can be open: it cancels a binding
+    /// being captured, else closes the screen; true when it did either, so the menu or pause
+    /// screen underneath does nothing more with that press.
+    /// </summary>
+    public static bool BackHandled()
+    {
+        var panel = Runtime.Current.Scenes.FirstOfType<SettingsPanel>();
+        if (panel == null || !panel.IsOpen) return false;
+        if (panel.waiting || panel.cancelFrame == Time.FrameCount) return true;   // Listen takes Escape
+        panel.Close();
+        return true;
+    }
 
     public void Open()
     {
@@ -173,7 +187,7 @@ public class SettingsPanel : Behaviour
 
     void Listen()
     {
-        if (Input.GetKeyDown(Key.Escape)) { waiting = false; Refresh(); return; }
+        if (Input.GetKeyDown(Key.Escape)) { waiting = false; cancelFrame = Time.FrameCount; Refresh(); return; }
         if (Input.GetKeyDown(Key.Backspace)) { Bind(InputBinding.None); return; }
         if (!capturingPad)
         {
