@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using Emberwall.Content.Missions;
+using Emberwall.Content.Castle.Scenes;
+using Emberwall.Content.Tests.CastleScenes;
 using Emberwall.Content.Tests.Missions;
 using Emberwall.Game.Shell;
 using Emberwall.Game.Shell.Settings;
@@ -62,5 +64,42 @@ public class ShownStringsTests
         Assert.Equal("简体中文", panel.languageValue.Value);
         Assert.Equal(Strings.Get("Settings.On", GameLanguage.Chinese), panel.vsyncValue.Value);
         Assert.Equal(Strings.Get("Settings.Title", GameLanguage.Chinese), Captions.Settings);
+    }
+}
+
+/// <summary>The castle campaign's texts: the design's English pinned, the menu and a level in both languages.</summary>
+public class CastleShownStringsTests
+{
+    [Fact]
+    public void The_castle_briefings_of_the_design_are_the_English_table_s()
+    {
+        foreach (var level in CastleLevels.All)
+        {
+            Assert.Equal(level.Briefing, Strings.Get(CastleLevels.BriefingKey(level.Number), GameLanguage.English));
+            Assert.Matches(@"\p{IsCJKUnifiedIdeographs}", Strings.Get(CastleLevels.BriefingKey(level.Number), GameLanguage.Chinese));
+        }
+    }
+
+    [Theory]
+    [InlineData("Menu", GameLanguage.Chinese)]
+    [InlineData("Menu", GameLanguage.English)]
+    [InlineData("Level3", GameLanguage.Chinese)]
+    [InlineData("Level3", GameLanguage.English)]
+    public void Castle_scenes_show_their_captions_in_the_chosen_language(string scene, GameLanguage language)
+    {
+        using var w = CastleWorld.Load(scene, s => s.SetString(SettingKeys.Language, Languages.Code(language)));
+        w.Runner.Step();
+        var shown = GameObject.FindObjectsByType<Text>(includeInactive: true).Select(t => t.Value).ToHashSet();
+        var other = language == GameLanguage.Chinese ? GameLanguage.English : GameLanguage.Chinese;
+        // every caption of the castle's tables that the scene shows is in the chosen language
+        int found = 0;
+        foreach (var (key, text) in Strings.Table(language))
+        {
+            if (!key.StartsWith("Castle") && !key.StartsWith("Settings.")) continue;
+            string otherText = Strings.Get(key, other);
+            if (shown.Contains(text)) found++;
+            if (otherText != text && otherText.Length > 3) Assert.DoesNotContain(otherText, shown);
+        }
+        Assert.True(found > 20, found + " table texts shown");
     }
 }
