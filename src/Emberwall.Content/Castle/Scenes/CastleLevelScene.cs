@@ -121,7 +121,7 @@ public static class CastleLevelScene
         var hint = Ui.Image(outer.GameObject, "bow hint", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f), Theme.Charge.WithAlpha(0f), Shapes.Ring);
         hint.RaycastTarget = false;
         hint.GameObject.AddComponent(new PanelGroup());
-        DevicePrompts.Follow(Ui.Label(hint.GameObject, "bow hint text", DevicePrompts.HoldToPull, 20, Anchor.Top, new Vector2(0f, 34f), new Vector2(220f, 28f), color: Theme.Text)).RaycastTarget = false;
+        DevicePrompts.Follow(Ui.Label(hint.GameObject, "bow hint text", Strings.Get("Prompts.HoldToPull"), 20, Anchor.Top, new Vector2(0f, 34f), new Vector2(220f, 28f), color: Theme.Text)).RaycastTarget = false;
 
         var unZoom = Ui.Button(gamePlay, "unzoom", Strings.Get("CastleLevel.Unzoom"), Anchor.BottomRight, new Vector2(-320f, 24f), new Vector2(140f, 60f), look.UnZoom, Theme.Button, 24);
         unZoom.Interactable = false;

@@ -44,7 +44,7 @@ public static class LevelHudBuilder
         var gamePlayMenu = gamePlay.AddComponent(new Menu());
 
         // the castle's health along the top left; each hit lights one more fire
-        Ui.Label(gamePlay, "castle caption", "Castle", 22, Anchor.TopLeft, new Vector2(24f, -14f), new Vector2(120f, 30f), TextAlign.MiddleLeft);
+        Ui.Label(gamePlay, "castle caption", T("CastleCaption"), 22, Anchor.TopLeft, new Vector2(24f, -14f), new Vector2(120f, 30f), TextAlign.MiddleLeft);
         var castleFill = Ui.Bar(gamePlay, "castle health", Anchor.TopLeft, new Vector2(24f, -46f), new Vector2(300f, 24f), Theme.Health);
         var castleHealth = castleFill.GameObject.AddComponent(new HealthCityBar { damage = setup.CastleDamage, totalHealth = 100f, health = 100f });
 

@@ -36,7 +36,8 @@ public static class DevicePrompts
             if (added) return;
             added = true;
             DeviceWords.Add(TapToClose, ClickToClose, ClickToClose);
-            DeviceWords.Add(HoldToPull, HoldSpaceToPull, HoldPadToPull);
+            foreach (var language in Languages.All)
+                DeviceWords.Add(Strings.Get("Prompts.HoldToPull", language), Strings.Get("Prompts.HoldSpaceToPull", language), Strings.Get("Prompts.HoldPadToPull", language));
             DeviceWords.Add(TutorialScript.MoveText,
                 "Hold A or D (or these buttons) to move right/left",
                 "Push the left stick or the d-pad to move right/left");
