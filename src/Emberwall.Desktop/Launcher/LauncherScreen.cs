@@ -47,7 +47,7 @@ internal sealed class LauncherScreen
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float s = MathF.Min(w / 1280f, h / 720f);
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RlColor(10, 8, 6, 110));
-        TitleArt.Draw(text, w / 2f, h * 0.07f, s, Raylib.GetTime());
+        TitleArt.Draw(text, w / 2f, h * 0.07f, s, Raylib.GetTime(), menu.Language);
         var items = menu.Layout(w, h);
         var last = menu.LastCampaign;
         var chosen = LauncherAction.None;
