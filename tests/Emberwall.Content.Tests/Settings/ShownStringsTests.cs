@@ -3,7 +3,9 @@ using Emberwall.Content.Missions;
 using Emberwall.Content.Castle.Scenes;
 using Emberwall.Content.Tests.CastleScenes;
 using Emberwall.Content.Tests.Missions;
+using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
+using Emberwall.Game.Story;
 using Emberwall.Game.Shell.Settings;
 using Emberwall.Game.Shell.Texts;
 
@@ -40,6 +42,22 @@ public class ShownStringsTests
         Assert.Contains(texts, t => t.Value == Strings.Get("Mission.ChooseMission", language));
         Assert.Contains(texts, t => t.Value == Strings.Get("Settings.Title", language));
         if (language == GameLanguage.English) Assert.DoesNotContain(texts, t => HasChinese(t.Value) && t.Value != Languages.OwnName(GameLanguage.Chinese));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]                                 // the mission menu
+    [InlineData(2, TutorialStyleSwitch.LessonStyle)]   // the tutorial, both styles
+    [InlineData(2, TutorialStyleSwitch.PanelStyle)]
+    [InlineData(4, 0)]                                 // missions 1 and 13 (shooting place)
+    [InlineData(16, 0)]
+    public void In_English_the_menu_tutorials_and_missions_show_no_Chinese(int scene, int tutorialStyle)
+    {
+        // the mission campaign's design texts are Chinese; with English chosen none is left in sight
+        var w = CampaignWorld.Load(scene, s => { s.SetString(SettingKeys.Language, "en"); s.SetInt(MissionKeys.TutorialStyle, tutorialStyle); });
+        w.Runner.Step();
+        var chinese = Texts().Where(t => HasChinese(t.Value) && t.Value != Languages.OwnName(GameLanguage.Chinese)).Select(t => t.GameObject.Name + ": " + t.Value).ToList();
+        Assert.True(chinese.Count == 0, string.Join(" | ", chinese));
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 
     [Fact]
