@@ -6,6 +6,7 @@ public static class Program
         usage: Emberwall.Bench lifecycle [--components N] [--frames F]
                Emberwall.Bench siege [--agents N] [--bodies M] [--seconds S] [--warmup W]
                Emberwall.Bench render [--meshes N (500; 2000 for the big field)] [--seconds S] [--quality 0..3] [--size WxH] [--point-lights N] [--screenshot FILE]
+               Emberwall.Bench scenes [--seconds S (6 a scene)] [--quality 0..3] [--size WxH] [--scene INDEX|LABEL] [--flat-sky]
         """;
 
     public static int Main(string[] args)
@@ -16,6 +17,7 @@ public static class Program
         {
             case "lifecycle": return LifecycleBench.Run(rest);
             case "render": return RenderBench.Run(rest);
+            case "scenes": return ScenesBench.Run(rest);
             case "siege": return SiegeBench.Run(rest);
             default:
                 Console.Error.WriteLine(Usage);

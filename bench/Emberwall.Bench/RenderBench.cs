@@ -61,8 +61,9 @@ internal static unsafe class RenderBench
         var unshadowedTime = new Loop();
         double alloc;
         using (var engine = new EngineLoop(runtime))
-        using (var bare = new BareLoop(runtime))
+        using (var bare = new BareLoop())
         {
+            bare.Record(runtime);
             // one process, the loops taking turns, so a busy machine slows all of them alike
             for (int round = 0; round < Rounds; round++)
             {
@@ -206,91 +207,5 @@ internal static unsafe class RenderBench
         }
 
         public void Dispose() => Renderer.Dispose();
-    }
-
-    /// <summary>
-    /// The same uploaded meshes, one DrawMesh each, through the game's lit fog shader built for a
-    /// model-matrix uniform instead of instancing: the sun and fog as the engine sets them, no shadows.
-    /// </summary>
-    sealed class BareLoop : IDisposable
-    {
-        readonly Dictionary<Mesh, Raylib_cs.Mesh> uploaded = new();
-        readonly Raylib_cs.Mesh[] meshes;
-        readonly Matrix4x4[] worlds;
-        readonly RlColor[] colors;
-        readonly Raylib_cs.Material material = Raylib.LoadMaterialDefault();
-        readonly Shader shader;
-        readonly Matrix4x4 projection, view;
-        readonly RlColor sky;
-        static readonly Camera3D Placeholder = new(new Vector3(0f, 0f, 1f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
-
-        public BareLoop(Runtime runtime)
-        {
-            var system = runtime.GetSystem<RenderingSystem>()!;
-            var camera = system.MainCamera!;
-            int n = system.Renderers.Count;
-            meshes = new Raylib_cs.Mesh[n];
-            worlds = new Matrix4x4[n];
-            colors = new RlColor[n];
-            for (int i = 0; i < n; i++)
-            {
-                var r = system.Renderers[i];
-                if (!uploaded.TryGetValue(r.Mesh!, out var m)) uploaded[r.Mesh!] = m = MeshCache.Upload(r.Mesh!);
-                meshes[i] = m;
-                worlds[i] = RaylibConvert.ToRaylib(RaylibConvert.WorldMatrix(r.Transform));
-                colors[i] = RaylibConvert.ToRaylib(r.SharedMaterial!.Color);
-            }
-            projection = RaylibConvert.ToRaylib(camera.ProjectionMatrix);
-            view = RaylibConvert.ToRaylib(camera.WorldToCameraMatrix);
-
-            string vertex = Shaders.LitVertex(false)
-                .Replace("layout(location = 8) in mat4 instanceTransform;", "uniform mat4 matModel;")
-                .Replace("instanceTransform", "matModel");
-            shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment(false));
-            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the bare loop's lit shader did not compile");
-            material.Shader = shader;
-            var look = runtime.Scenes.Active.Look;
-            var sun = system.Sun!;
-            var lc = sun.Color * sun.Intensity;
-            sky = RaylibConvert.ToRaylib(look.Sky);
-            Set("lightDir", sun.Direction.Normalized);
-            Set("lightColor", new Vector3(lc.R, lc.G, lc.B));
-            Set("ambient", new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
-            Set("viewPos", camera.Transform.Position);
-            Set("emission", Vector3.Zero);
-            var fog = new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fog"), &fog, ShaderUniformDataType.Vec4);
-            int zero = 0;
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowTaps"), &zero, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "maps"), &zero, ShaderUniformDataType.Int);
-        }
-
-        void Set(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), &v, ShaderUniformDataType.Vec3);
-
-        public void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
-            Raylib.BeginMode3D(Placeholder);
-            Rlgl.SetMatrixProjection(projection);
-            Rlgl.SetMatrixModelView(view);
-            // the game's view mirrors z, so front faces come out clockwise
-            Rlgl.SetCullFace(0);
-            for (int i = 0; i < meshes.Length; i++)
-            {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
-                Raylib.DrawMesh(meshes[i], material, worlds[i]);
-            }
-            Rlgl.SetCullFace(1);
-            Raylib.EndMode3D();
-            Raylib.EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            foreach (var m in uploaded.Values) Raylib.UnloadMesh(m);
-            Raylib.UnloadShader(shader);
-            Raylib.MemFree(material.Maps);
-        }
     }
 }

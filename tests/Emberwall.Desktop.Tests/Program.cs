@@ -14,8 +14,9 @@ public static class Program
         if (args.Length == 2 && args[0] == PointLightScene.Command) return PointLightScene.Run(args[1]);
         if (args.Length == 2 && args[0] == ShadowScene.Command) return ShadowScene.Run(args[1]);
         if (args.Length == 2 && args[0] == ParticleScene.Command) return ParticleScene.Run(args[1]);
+        if (args.Length == 2 && args[0] == SkyScene.Command) return SkyScene.Run(args[1]);
         if (args.Length == 1 && args[0] == Audio.PlacedTonesScene.Command) return Audio.PlacedTonesScene.Run();
-        Console.Error.WriteLine($"usage: Emberwall.Desktop.Tests {PointLightScene.Command}|{ShadowScene.Command}|{ParticleScene.Command} OUTPUT_DIR | {Audio.PlacedTonesScene.Command}");
+        Console.Error.WriteLine($"usage: Emberwall.Desktop.Tests {PointLightScene.Command}|{ShadowScene.Command}|{ParticleScene.Command}|{SkyScene.Command} OUTPUT_DIR | {Audio.PlacedTonesScene.Command}");
         return 2;
     }
 }

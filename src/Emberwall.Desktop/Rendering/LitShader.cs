@@ -7,7 +7,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
     public readonly bool PointLights;
-    public readonly int Rim, LightVP, Emission, LightDir, LightColor, Ambient, ViewPos, Fog, ShadowTaps, ShadowTexel, ShadowStrength, ShadowOffset, Maps;
+    public readonly int Rim, LightVP, Emission, LightDir, LightColor, Ambient, GroundAmbient, ViewPos, Fog, ShadowTaps, ShadowTexel, ShadowStrength, ShadowOffset, Maps;
     readonly int pointCount, pointPosition, pointRadiance;
 
     public LitShader(bool pointLights)
@@ -26,6 +26,7 @@ internal sealed unsafe class LitShader : IDisposable
         LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        GroundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
         ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         Fog = Raylib.GetShaderLocation(Shader, "fog");
         ShadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");

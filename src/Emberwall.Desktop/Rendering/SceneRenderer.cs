@@ -6,7 +6,7 @@ namespace Emberwall.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes from their cameras: a shadow pass from the sun (quality 2 and up; what
 /// never moves is drawn into it only when it changes, see <see cref="ShadowMap"/>), then every
-/// camera by depth with instanced batches of the same mesh and material (a lone instance drawn plainly), lit by the sun and
+/// camera by depth — the sky after its opaque batches, where nothing covers it (see <see cref="SkyDrawer"/>) — with instanced batches of the same mesh and material (a lone instance drawn plainly), lit by the sun and
 /// the point lights that matter most to that camera, then particles and trails. Nothing here
 /// allocates per frame once the scene's batches exist.
 /// </summary>
@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache meshes = new();
     readonly TextureCache textures = new();
     readonly EffectDrawer effects;
+    readonly SkyDrawer sky = new();
     Raylib_cs.Material litMaterial;
     Raylib_cs.Material depthMaterial;
     ShadowMap? shadow;
@@ -30,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> cameras = new();
     readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
+    static readonly List<Light> NoLights = new();
     int sentLights = -1;   // the Touching mask last sent to the point-lit shader in this camera
     int frame;
     // what the static shadow casters were when the static layer was drawn: count and an order-free hash
@@ -86,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows) RenderShadows(SunDirection(sun), main);
         SetFrameUniforms(shaders.Lit, look, sun, shadows, profile);
         SetFrameUniforms(shaders.LitPoints, look, sun, shadows, profile);
-        for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system);
+        for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system, sun);
         if ((frame & 127) == 0) Sweep();
     }
 
@@ -226,6 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         s.Set(s.LightDir, dir);
         s.Set(s.LightColor, new Vector3(lc.R, lc.G, lc.B));
         s.Set(s.Ambient, new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
+        s.Set(s.GroundAmbient, new Vector3(look.GroundAmbient.R, look.GroundAmbient.G, look.GroundAmbient.B));
         s.Set(s.Fog, new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f));
         s.Set(s.ShadowTaps, shadows ? profile.ShadowFilterTaps : 0);
         if (shadows)
@@ -237,7 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void RenderCamera(Camera camera, SceneLook look, RenderingSystem system)
+    void RenderCamera(Camera camera, SceneLook look, RenderingSystem system, Light? sun)
     {
         int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
         var rect = camera.PixelRect;
@@ -252,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(view * projection);
         shaders.Lit.Set(shaders.Lit.ViewPos, t.Position);
         shaders.LitPoints.Set(shaders.LitPoints.ViewPos, t.Position);
-        pointLights.Select(system.Lights, t.Position, frustum);
+        pointLights.Select(look.FireLights ? system.Lights : NoLights, t.Position, frustum);
         sentLights = -1;
 
         Raylib.BeginMode3D(Placeholder3D);
@@ -260,7 +263,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         // the view mirrors z, so front faces come out clockwise on screen
         Rlgl.SetCullFace(CullFront);
-        DrawBatches(frustum);
+        DrawBatches(frustum, transparent: false);
+        if (camera.ClearFlags == CameraClear.Sky && look.SkyTop != null)
+            sky.Draw(camera, look, -SunDirection(sun), sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.96f, 0.88f), x, y, w, h);
+        DrawBatches(frustum, transparent: true);
         Rlgl.SetCullFace(CullBack);
         effects.Draw(system, t.Right, t.Up, t.Position);
         Raylib.EndMode3D();
@@ -287,13 +293,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    void DrawBatches(in Frustum frustum)
+    /// <summary>The opaque batches, or the transparent ones (drawn after the sky, over it).</summary>
+    void DrawBatches(in Frustum frustum, bool transparent)
     {
         var maps = litMaterial.Maps;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (b.Count == 0) continue;
+            if (b.Count == 0 || b.Material.Transparent != transparent) continue;
             int n = b.Cull(frustum, CullPass.All);
             if (n == 0) continue;
             var m = b.Material;
@@ -353,6 +360,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         disposed = true;
         shadow?.Dispose();
         effects.Dispose();
+        sky.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shaders.Dispose();

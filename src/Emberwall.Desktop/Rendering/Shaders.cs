@@ -38,12 +38,15 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec4 fog;
         uniform float shadowOffset;   // world units: about one shadow-map texel, against self-shadowing
+        uniform vec3 ambient;         // from the sky, on faces turned up
+        uniform vec3 groundAmbient;   // from the ground, on faces turned down
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out float fragDiffuse;
         out float fragFog;
         out vec4 fragLightSpace;
         out float fragRim;
+        out vec3 fragAmbient;
         #ifdef POINT_LIGHTS
         out vec3 fragWorld;
         out vec3 fragNormal;
@@ -58,6 +61,8 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragDiffuse = max(dot(normal, -lightDir), 0.0);
+            // hemispheric ambient: the sky's light from above, the ground's bounce from below
+            fragAmbient = mix(groundAmbient, ambient, normal.y * 0.5 + 0.5);
             float d = length(viewPos - world.xyz) * fog.a;
             fragFog = fog.a > 0.0 ? exp(-d * d) : 1.0;
             fragLightSpace = lightVP * vec4(world.xyz + normal * shadowOffset, 1.0);
@@ -79,6 +84,7 @@ internal static class Shaders
         in float fragFog;
         in vec4 fragLightSpace;
         in float fragRim;
+        in vec3 fragAmbient;
         #ifdef POINT_LIGHTS
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -90,7 +96,6 @@ internal static class Shaders
         uniform vec3 emission;
         uniform vec4 rim;   // rim light colour, a its strength (0: none)
         uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec4 fog;
         uniform int shadowTaps;
         uniform float shadowTexel;
@@ -141,7 +146,7 @@ internal static class Shaders
             if ((maps & 1) != 0) base *= texture(texture0, fragTexCoord);
             float ndl = fragDiffuse;
             float lit = (shadowTaps > 0 && ndl > 0.0) ? shadowFactor(ndl) : 1.0;
-            vec3 light = ambient + lightColor * ndl * lit;
+            vec3 light = fragAmbient + lightColor * ndl * lit;
             #ifdef POINT_LIGHTS
             light += pointLights();
             #endif

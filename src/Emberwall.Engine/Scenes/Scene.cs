@@ -109,4 +109,25 @@ public sealed class SceneLook
     public bool Fog { get; set; }
     public Color FogColor { get; set; } = new(0.6f, 0.65f, 0.7f);
     public float FogDensity { get; set; } = 0.01f;
+
+    /// <summary>
+    /// The sky straight up, <see cref="Sky"/> being its colour at the horizon; null (as a fresh
+    /// scene has it): the sky is <see cref="Sky"/> alone, with no sun, clouds or stars drawn in it.
+    /// </summary>
+    public Color? SkyTop { get; set; }
+
+    /// <summary>Ambient light from below (faces turned to the ground get this, faces turned up <see cref="Ambient"/>).</summary>
+    public Color GroundAmbient { get; set; } = new(0.3f, 0.3f, 0.32f);
+
+    /// <summary>How many stars show (0: none, 1: a clear night).</summary>
+    public float Stars { get; set; }
+
+    /// <summary>How much of the distant sky is cloud (0: clear).</summary>
+    public float Clouds { get; set; }
+
+    /// <summary>The light in the sky is the moon: a small pale disc instead of the sun's glare.</summary>
+    public bool Moon { get; set; }
+
+    /// <summary>The scene's point lights (fires, torches) shine; off in broad daylight, where they would not show.</summary>
+    public bool FireLights { get; set; } = true;
 }

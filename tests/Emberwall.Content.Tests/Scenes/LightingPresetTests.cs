@@ -41,6 +41,13 @@ public class LightingPresetTests
                 (p.Sky, p.Ambient, p.Fog, p.FogColor, p.FogDensity),
                 (RenderSettings.SkyColor, RenderSettings.AmbientLight, RenderSettings.Fog, RenderSettings.FogColor, RenderSettings.FogDensity));
 
+            // the sky above the horizon, the ground's ambient, the stars and moon, the fires
+            var look = Runtime.Current.Scenes.Active.Look;
+            Assert.NotNull(look.SkyTop);
+            if (p.SkyTop is { } top) Assert.Equal(top, look.SkyTop);
+            if (p.GroundAmbient is { } ground) Assert.Equal(ground, look.GroundAmbient);
+            Assert.Equal((p.Stars, p.Clouds, p.Moon, p.FireLights), (look.Stars, look.Clouds, look.Moon, look.FireLights));
+
             var sun = Assert.Single(GameObject.FindObjectsByType<Light>(includeInactive: true), l => l.Type == LightType.Directional);
             Assert.Equal((p.SunColor, p.SunIntensity, p.SunShadows, p.SunShadowStrength), (sun.Color, sun.Intensity, sun.Shadows, sun.ShadowStrength));
             Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Euler(p.SunAngles), sun.Transform.Rotation)) > 0.99999f, "the sun points elsewhere");
@@ -61,5 +68,15 @@ public class LightingPresetTests
         Assert.True(LightingPresets.MissionNight.FogDensity > LightingPresets.MissionDay.FogDensity);
         Assert.True(Luma(LightingPresets.CastleDusk.Sky) < Luma(LightingPresets.CastleDay.Sky));
         Assert.True(LightingPresets.CastleDusk.SunIntensity < LightingPresets.CastleDay.SunIntensity);
+        // yet the night still reads: a moon in a starry sky lights the ground, the fires burn, and
+        // faces turned up get more of the sky's light than faces turned down get from the ground
+        var night = LightingPresets.MissionNight;
+        Assert.True(night.Moon && night.Stars > 0f && night.FireLights);
+        Assert.True(Luma(night.SunColor) * night.SunIntensity + Luma(night.Ambient) > 0.5f, "the moonlit ground would be too dark to read");
+        Assert.True(Luma(night.Ambient) > Luma(night.GroundAmbient!.Value));
+        Assert.True(Luma(night.SkyTop!.Value) < Luma(night.Sky), "the night sky should darken upwards");
+        // in broad daylight the fires' point lights would not show, and they cost a lot per pixel
+        Assert.False(LightingPresets.MissionDay.FireLights);
+        Assert.True(LightingPresets.CastleDusk.FireLights);
     }
 }

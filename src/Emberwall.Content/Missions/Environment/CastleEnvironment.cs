@@ -201,6 +201,10 @@ public static class CastleEnvironment
             Mesh(brazier.Transform, "coals", MeshBuilder.Cylinder(0.5f, 0.5f, 0.1f, 8), coals, new Vector3(0f, 1.45f, 0f));
             var fire = Node(brazier.Transform, "fire", new Vector3(0f, 1.5f, 0f), Quaternion.Euler(-90f, 0f, 0f));
             fire.AddComponent<ParticleEffect>().Apply(ParticlePresets.Fire);
+            // the fire's glow on the stones and whoever comes near, which is what lights a night mission;
+            // steady, since a flicker would draw on the mission's seeded random numbers
+            var glow = Node(brazier.Transform, "glow", new Vector3(0f, 2.1f, 0f));
+            glow.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 1.5f, Range = 9f, Shadows = LightShadows.None });
             Block(brazier.Transform, "collider", new Vector3(0f, 0.75f, 0f), new Vector3(0.9f, 1.5f, 0.9f));
         }
     }

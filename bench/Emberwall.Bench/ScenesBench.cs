@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Globalization;
+using Emberwall.Desktop.Rendering;
+using Emberwall.Play.Loop;
+using Emberwall.Play.Scenes;
+using Raylib_cs;
+
+namespace Emberwall.Bench;
+
+/// <summary>
+/// Loads real scenes one after another in one window at the default quality and, for each, takes
+/// turns between the engine's frame (a runtime step and the scene renderer, shadows on) and the
+/// bare loop drawing what that frame drew (recorded again before each of its turns). Prints each
+/// scene's median and p95 frame times for both and their ratio, then one JSON line.
+/// </summary>
+internal static class ScenesBench
+{
+    /// <summary>The scenes measured: mission menu, mission 1, mission 20 (at night) and the castle's Level10.</summary>
+    static readonly (string Label, string Campaign, string Scene)[] Scenes =
+    [
+        ("mission menu", Content.Campaigns.MissionName, "1"),
+        ("mission 1", Content.Campaigns.MissionName, "4"),
+        ("mission 20", Content.Campaigns.MissionName, "23"),
+        ("castle Level10", Content.Campaigns.CastleName, "12"),
+    ];
+
+    public static int Run(string[] args)
+    {
+        int quality = 2, width = 1280, height = 720;
+        double seconds = 6;
+        string? only = null;
+        bool flatSky = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--flat-sky") { flatSky = true; continue; }
+            if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
+            string v = args[++i];
+            switch (args[i - 1])
+            {
+                case "--seconds": seconds = double.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--quality": quality = int.Parse(v, CultureInfo.InvariantCulture); break;
+                case "--scene": only = v; break;
+                case "--size":
+                    if (!Desktop.Cli.GameOptions.TryParseSize(v, out width, out height)) throw new ArgumentException("--size WxH");
+                    break;
+                default: throw new ArgumentException($"unknown option {args[i - 1]}");
+            }
+        }
+        Quality.Level = quality;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(Quality.Current.Antialiasing > 0 ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.InitWindow(width, height, "Emberwall scenes bench");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window (run under a display, e.g. xvfb-run)"); return 1; }
+        Raylib.SetTargetFPS(0);
+        Screen.Width = width;
+        Screen.Height = height;
+
+        var results = new List<string>();
+        foreach (var (label, campaign, scene) in Scenes)
+        {
+            if (only != null && only != scene && only != label) continue;
+            var selection = SceneSelection.Resolve(campaign, scene, out string problem) ?? throw new ArgumentException(problem);
+            using var flow = new GameFlow(1);
+            flow.Start(selection);
+            // the player's saved settings may have set another quality when the scene started
+            Quality.Level = quality;
+            // what the sky costs: the plain clear colour instead
+            if (flatSky) flow.Runtime.Scenes.Active.Look.SkyTop = null;
+            var (engine, bare, draws) = Measure(flow.Runtime, seconds);
+            double em = engine.Median, bm = bare.Median;
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{label} (scene {scene}): engine median {em:0.00} ms p95 {engine.P95:0.00}, bare median {bm:0.00} ms p95 {bare.P95:0.00}, ratio {em / bm:0.00}; {draws}"));
+            results.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{{\"scene\":\"{label}\",\"engine_ms\":{em:0.00},\"bare_ms\":{bm:0.00},\"ratio\":{em / bm:0.000},\"p95_ms\":{engine.P95:0.00},\"bare_p95_ms\":{bare.P95:0.00}}}"));
+        }
+        Raylib.CloseWindow();
+        Console.WriteLine("{\"scenes\":[" + string.Join(",", results) + "]}");
+        return 0;
+    }
+
+    const int Rounds = 4;
+
+    static (Times Engine, Times Bare, string Draws) Measure(Runtime runtime, double seconds)
+    {
+        using var renderer = new SceneRenderer();
+        using var bare = new BareLoop();
+        void EngineFrame()
+        {
+            runtime.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            Raylib.EndDrawing();
+        }
+        // past the scene's opening: fades, the first shadow layer, caches filled
+        for (int i = 0; i < 90; i++) EngineFrame();
+        var engine = new Times();
+        var bareTimes = new Times();
+        for (int round = 0; round < Rounds; round++)
+        {
+            Time(EngineFrame, seconds / Rounds / 2, engine);
+            bare.Record(runtime);
+            Time(bare.Frame, seconds / Rounds / 2, bareTimes);
+        }
+        EngineFrame();
+        string draws = $"engine {renderer.DrawCalls} draw calls, {renderer.DrawnInstances} instances, {renderer.DrawnParticles} particles, {renderer.PointLightCount} point lights, shadows {(renderer.ShadowsActive ? "on" : "off")}; bare {bare.Count} meshes";
+        return (engine, bareTimes, draws);
+    }
+
+    static void Time(Action frame, double seconds, Times into)
+    {
+        for (int i = 0; i < 10; i++) frame();
+        var total = Stopwatch.StartNew();
+        long last = Stopwatch.GetTimestamp();
+        while (total.Elapsed.TotalSeconds < seconds)
+        {
+            frame();
+            long now = Stopwatch.GetTimestamp();
+            into.Add(1000.0 * (now - last) / Stopwatch.Frequency);
+            last = now;
+        }
+    }
+
+    sealed class Times
+    {
+        readonly List<double> ms = new();
+        public void Add(double v) => ms.Add(v);
+        public double Median => At(0.5);
+        public double P95 => At(0.95);
+
+        double At(double q)
+        {
+            if (ms.Count == 0) return double.NaN;
+            var sorted = ms.Order().ToList();
+            return sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using Raylib_cs;
+
+namespace Emberwall.Desktop.Rendering;
+
+/// <summary>
+/// The sky behind a camera that clears to the scene's sky: one screen-filling quad at the far end
+/// of the depth range, drawn after the opaque geometry so only the pixels nothing covers pay for
+/// it (most of a software renderer's time is per pixel), whose shader turns each pixel into a view ray and shades it — the gradient from
+/// the horizon up, the sun's disc and glare or the moon, far clouds, stars at night, and the fog's
+/// colour along the horizon so distant geometry fades into it. A few arithmetic operations a pixel
+/// and no texture reads, which is what a software rasterizer can afford.
+/// </summary>
+internal sealed unsafe class SkyDrawer : IDisposable
+{
+    readonly Shader shader;
+    readonly int top, horizon, fogColor, toSun, sunColor, look, right, up, forward, viewRect;
+
+    public SkyDrawer()
+    {
+        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the renderer's sky shader did not compile");
+        top = Raylib.GetShaderLocation(shader, "skyTop");
+        horizon = Raylib.GetShaderLocation(shader, "skyHorizon");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        toSun = Raylib.GetShaderLocation(shader, "toSun");
+        sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        look = Raylib.GetShaderLocation(shader, "look");
+        right = Raylib.GetShaderLocation(shader, "camRight");
+        up = Raylib.GetShaderLocation(shader, "camUp");
+        forward = Raylib.GetShaderLocation(shader, "camForward");
+        viewRect = Raylib.GetShaderLocation(shader, "viewRect");
+    }
+
+    /// <summary>
+    /// Draws the sky over the camera's rectangle (<paramref name="glX"/>, <paramref name="glY"/> from
+    /// the bottom left, as GL counts) towards <paramref name="toLight"/>, where the sun or moon
+    /// stands; inside the camera's 3D mode, behind whatever is already in the depth buffer.
+    /// </summary>
+    public void Draw(Camera camera, SceneLook sceneLook, Vector3 toLight, Color light, int glX, int glY, int w, int h)
+    {
+        var t = camera.Transform;
+        float tanY = MathF.Tan(camera.FieldOfView * GameMath.Deg2Rad * 0.5f), tanX = tanY * w / h;
+        Set(top, sceneLook.SkyTop ?? sceneLook.Sky);
+        Set(horizon, sceneLook.Sky);
+        Set(fogColor, sceneLook.Fog ? sceneLook.FogColor : sceneLook.Sky);
+        Set(toSun, toLight);
+        Set(sunColor, new Vector3(light.R, light.G, light.B));
+        Set(look, new Vector4(sceneLook.Stars, sceneLook.Clouds, sceneLook.Moon ? 1f : 0f, sceneLook.Fog ? 1f : 0f));
+        Set(right, t.Right * tanX);
+        Set(up, t.Up * tanY);
+        Set(forward, t.Forward);
+        Set(viewRect, new Vector4(glX, glY, w, h));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(shader);
+        // corners in clip space; the vertex stage puts them at the far end of the depth range
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void Set(int loc, Color c) => Set(loc, new Vector3(c.R, c.G, c.B));
+    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+    void Set(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec4);
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+
+    const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0); }
+        """;
+
+    const string Fragment = """
+        #version 330
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec4 look;        // stars, clouds, moon (1) or sun (0), fog on (1)
+        uniform vec3 camRight;    // scaled by the half-width of the view at distance one
+        uniform vec3 camUp;       // scaled by the half-height
+        uniform vec3 camForward;
+        uniform vec4 viewRect;    // x, y from the bottom left, width, height in pixels
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * vec3(0.1031, 0.1030, 0.0973));
+            p += dot(p, p.yxz + 33.33);
+            return fract((p.x + p.y) * p.z);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p), f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            float a = hash(vec3(i, 1.0)), b = hash(vec3(i + vec2(1.0, 0.0), 1.0));
+            float c = hash(vec3(i + vec2(0.0, 1.0), 1.0)), d = hash(vec3(i + vec2(1.0, 1.0), 1.0));
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy - viewRect.xy) / viewRect.zw * 2.0 - 1.0;
+            vec3 d = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
+            float h = d.y;
+            vec3 color = mix(skyHorizon, skyTop, smoothstep(0.0, 0.65, h));
+            // clouds on a far flat layer, thinning towards the horizon
+            if (look.y > 0.0 && h > 0.02)
+            {
+                vec2 uv = d.xz / (h + 0.15) * 1.6;
+                float n = noise(uv) * 0.65 + noise(uv * 2.7 + 7.0) * 0.35;
+                float cover = smoothstep(1.0 - look.y, 1.15 - look.y * 0.6, n) * smoothstep(0.02, 0.3, h);
+                vec3 cloud = mix(skyHorizon * 1.05 + sunColor * 0.12, skyTop * 0.6 + skyHorizon * 0.4, look.z * 0.6);
+                color = mix(color, cloud, cover * 0.8);
+            }
+            // stars above the haze
+            if (look.x > 0.0 && h > 0.05)
+            {
+                vec3 cell = floor(d * 260.0);
+                float s = hash(cell);
+                float star = step(1.0 - 0.0025 * look.x, s) * smoothstep(0.08, 0.4, h);
+                color += vec3(0.75, 0.8, 1.0) * star * (0.45 + 0.55 * fract(s * 91.7));
+            }
+            float c = dot(d, toSun);
+            if (look.z > 0.5)
+            {
+                // the moon: a small bright disc with a soft halo
+                float disc = smoothstep(0.99968, 0.99978, c);
+                float halo = pow(max(c, 0.0), 160.0) * 0.25 + pow(max(c, 0.0), 12.0) * 0.06;
+                color = mix(color, vec3(0.92, 0.94, 1.0), disc) + sunColor * halo;
+            }
+            else
+            {
+                float disc = smoothstep(0.99945, 0.99965, c);
+                float glare = pow(max(c, 0.0), 48.0) * 0.45 + pow(max(c, 0.0), 6.0) * 0.12;
+                color += sunColor * (disc * 1.6 + glare);
+            }
+            // the fog's colour along the horizon and below it, where the distant ground fades to
+            float haze = look.w > 0.5 ? 1.0 - smoothstep(-0.02, 0.22, h) : 1.0 - smoothstep(-0.3, 0.0, h);
+            color = mix(color, fogColor, haze * (look.w > 0.5 ? 0.85 : 0.5));
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

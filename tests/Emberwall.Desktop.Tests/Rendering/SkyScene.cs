@@ -1,0 +1,105 @@
+using System.Numerics;
+using System.Text.Json;
+using Emberwall.Desktop.Rendering;
+using Raylib_cs;
+using Color = Emberwall.Engine.Mathematics.Color;
+using Transform = Emberwall.Engine.Core.Transform;
+
+namespace Emberwall.Desktop.Tests.Rendering;
+
+/// <summary>
+/// Nothing but sky: a camera looking a little above the horizon under an orange horizon and a deep
+/// blue zenith, with the light low in front of it — a sun to the right, the same sun turned to the
+/// left, then a moon. Saves each shot with where the top, the horizon and the light fall on screen.
+/// Started by <see cref="SkyOnScreenTests"/> in its own process.
+/// </summary>
+internal static class SkyScene
+{
+    public const string Command = "sky-scene";
+    public const int Width = 640, Height = 360;
+    public static readonly Color Horizon = new(0.9f, 0.55f, 0.3f), Top = new(0.05f, 0.1f, 0.5f);
+
+    /// <summary>One shot: the light's yaw (180 shines straight at the camera) and whether it is the moon.</summary>
+    public sealed record Shot(string Name, float LightYaw, bool Moon);
+
+    public static readonly Shot[] Shots = [new("sun-right", 200f, false), new("sun-left", 160f, false), new("moon", 195f, true)];
+
+    /// <summary>The light's pitch: it stands 25 degrees above the horizon.</summary>
+    public const float LightPitch = 25f;
+
+    /// <summary>Per image: screen points by name (top of the screen, horizon, the light).</summary>
+    public sealed record Report(Dictionary<string, Dictionary<string, int[]>> Points);
+
+    public static int Run(string folder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "sky scene");
+        if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }
+        Screen.Width = Width;
+        Screen.Height = Height;
+        Quality.Level = 2;
+        Camera camera = null!;
+        Transform sun = null!;
+        Scene built = null!;
+        var runtime = Runtime.Create(new BuildList("sky").Add("sky", s => (built, camera, sun) = (s, Build(s, out var t), t)));
+        runtime.Scenes.LoadNow(0);
+        var report = new Report(new());
+        using (var renderer = new SceneRenderer())
+        {
+            foreach (var shot in Shots)
+            {
+                built.Look.Moon = shot.Moon;
+                sun.Rotation = Quaternion.Euler(LightPitch, shot.LightYaw, 0f);
+                var eye = camera.Transform.Position;
+                var toLight = -Vector3.Transform(Vector3.UnitZ, sun.Rotation);
+                report.Points[shot.Name] = new()
+                {
+                    ["light"] = OnScreen(camera, eye + toLight * 100f),
+                    // the horizon under the light's opposite side, away from its glare
+                    ["horizon"] = OnScreen(camera, eye + new Vector3(-toLight.X, 0f, toLight.Z) * 100f),
+                };
+                for (int frame = 0; frame < 3; frame++) Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, shot.Name + ".png") : null);
+            }
+        }
+        Raylib.CloseWindow();
+        runtime.Dispose();
+        File.WriteAllText(Path.Combine(folder, "report.json"), JsonSerializer.Serialize(report));
+        return 0;
+    }
+
+    static Camera Build(Scene scene, out Transform sun)
+    {
+        scene.Look.Sky = Horizon;
+        scene.Look.SkyTop = Top;
+        scene.Look.Fog = false;
+        scene.Look.Clouds = 0f;
+        scene.Look.Stars = 0f;
+        sun = new GameObject("sun").AddComponent(new Light { Intensity = 1f, Color = Color.White }).Transform;
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0f, 2f, 0f);
+        // 15 degrees up: the horizon shows low on the screen, the top of the screen is 45 degrees up
+        cam.Transform.LookAt(new Vector3(0f, 2f + MathF.Tan(15f * MathF.PI / 180f), 1f));
+        return cam.AddComponent<Camera>();
+    }
+
+    static void Draw(Runtime runtime, SceneRenderer renderer, string? screenshot)
+    {
+        runtime.Step(1f / 60f);
+        Raylib.BeginDrawing();
+        renderer.Render(runtime);
+        if (screenshot != null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshot);
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+    }
+
+    // pixel with the origin at the top left, as the screenshot is read
+    static int[] OnScreen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return [(int)MathF.Round(p.X), Height - 1 - (int)MathF.Round(p.Y)];
+    }
+}
