@@ -49,6 +49,14 @@ public class StringTableTests
         }
     }
 
+    [Fact]
+    public void The_design_s_prologue_subtitles_are_the_Chinese_table_s()
+    {
+        Assert.Equal(Emberwall.Game.Story.cut_Scene_manager.FirstSubtitle, Strings.Get("Story.Subtitle.1", GameLanguage.Chinese));
+        Assert.Equal(Emberwall.Game.Story.cut_Scene_manager.SecondSubtitle, Strings.Get("Story.Subtitle.2", GameLanguage.Chinese));
+        Assert.Equal(Emberwall.Game.Story.cut_Scene_manager.ThirdSubtitle, Strings.Get("Story.Subtitle.3", GameLanguage.Chinese));
+    }
+
     [Theory]
     [InlineData(null, null, "zh_CN.UTF-8", GameLanguage.Chinese)]
     [InlineData(null, null, "zh_TW", GameLanguage.Chinese)]
