@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Emberwall.Testing;
 
-public enum ServerMode { Serve, Fail, StallAfterHeaders, HalfThenHold, Truncate, AlterByte, NoLength }
+public enum ServerMode { Serve, Fail, StallAfterHeaders, HalfThenHold, Truncate, AlterByte, NoLength, HostileReason }
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 with a free port that answers every request with the current
@@ -66,6 +66,10 @@ sealed class LoopbackServer : IDisposable
             {
                 case ServerMode.Fail:
                     await Send(stream, "HTTP/1.1 500 Internal Server Error\r\nContent-Length: 4\r\nConnection: close\r\n\r\noops");
+                    break;
+                case ServerMode.HostileReason:
+                    // a reason phrase that would colour the terminal and ring its bell
+                    await Send(stream, "HTTP/1.1 503 \u001b[31mdown\u0007 \u001b]0;pwned\u0007\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
                     break;
                 case ServerMode.StallAfterHeaders:
                     await Send(stream, ok);

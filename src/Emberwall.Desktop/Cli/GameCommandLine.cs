@@ -51,11 +51,13 @@ public static class GameCommandLine
         var font = values.Path("--font", "Font file for text, PATH or PATH#FACE for a collection (else the setting, EMBERWALL_FONT, then fontconfig)", "FILE",
             "a font file, PATH or PATH#FACE");
         var debugLog = new Option<bool>("--debug-log") { Description = "Also write debug lines (per-frame diagnostics) to the console and the log file" };
+        var bundleUrl = values.Path("--bundle-url", "Fetch the download scene's bundle from URL (http, https or a file; else EMBERWALL_BUNDLE_URL, the saved setting, then the bundle the game writes)", "URL",
+            "an http(s) address or a file path");
         var audioOut = values.Path("--audio-out", "Record the mixed sound of the run to a WAV FILE (headless too)", "FILE", "a file name for the WAV recording");
 
         var root = new RootCommand("Emberwall: defend the castle, hunt the dragons.")
         {
-            campaign, scene, windowed, fullscreen, size, headless, frames, maxSeconds, autoplay, report, screenshot, dataDir, seed, font, debugLog, audioOut,
+            campaign, scene, windowed, fullscreen, size, headless, frames, maxSeconds, autoplay, report, screenshot, dataDir, seed, font, debugLog, audioOut, bundleUrl,
         };
         root.SetAction(parse =>
         {
@@ -107,6 +109,7 @@ public static class GameCommandLine
                 Font = p.GetValue(font),
                 DebugLog = p.GetValue(debugLog),
                 AudioOut = p.GetValue(audioOut),
+                BundleUrl = p.GetValue(bundleUrl),
             };
             return true;
         }
@@ -120,14 +123,14 @@ public static class GameCommandLine
         var list = new Command("list", "Print every entry of the settings store, one JSON object per line");
         list.SetAction(p =>
         {
-            using var store = OpenStore(p.GetValue(dataDir));
+            using var store = OpenStore(p.GetValue(dataDir), error);
             return StoreCommands.List(store, output);
         });
         var key = new Argument<string>("KEY") { Description = "The key to print" };
         var get = new Command("get", "Print one entry of the settings store") { key };
         get.SetAction(p =>
         {
-            using var store = OpenStore(p.GetValue(dataDir));
+            using var store = OpenStore(p.GetValue(dataDir), error);
             return StoreCommands.Get(store, p.GetValue(key)!, output, error);
         });
         return new Command("store", "Read the settings store") { list, get };
@@ -144,5 +147,12 @@ public static class GameCommandLine
         return DisplayCheck.Problem();
     }
 
-    static KeyValueStore OpenStore(string? dataDir) => KeyValueStore.Open(new DataFolders(dataDir).StoreFile);
+    static KeyValueStore OpenStore(string? dataDir, TextWriter error)
+    {
+        var store = KeyValueStore.Open(new DataFolders(dataDir).StoreFile);
+        // the commands print only entries, so a moved file or an unwritable store is said on stderr
+        if (store.MovedAside != null) error.WriteLine($"warning: the settings store was damaged; it was moved to {store.MovedAside} and a fresh one was made.");
+        if (store.Warning != null) error.WriteLine("warning: " + store.Warning);
+        return store;
+    }
 }

@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>A WAV file that records the mixed sound of the run.</summary>
     public string? AudioOut { get; init; }
 
+    /// <summary>The <c>--bundle-url</c> value: where the download scene fetches its bundle.</summary>
+    public string? BundleUrl { get; init; }
+
     /// <summary>Game seconds a headless run lasts when neither --frames nor --max-seconds is given.</summary>
     public const double DefaultHeadlessSeconds = 600;
 

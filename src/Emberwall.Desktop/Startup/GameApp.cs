@@ -30,14 +30,23 @@ public static class GameApp
         }
 
         var folders = new DataFolders(options.DataDir);
+        // one game per data folder: a second copy would write its stale view of the progress
+        using var folderLock = DataFolderLock.TryTake(folders.Data, out string running);
+        if (folderLock == null)
+        {
+            error.WriteLine(running);
+            return 2;
+        }
         using var log = GameLog.Open(folders, error, options.DebugLog);
         var store = KeyValueStore.Open(folders.StoreFile);
+        ProgressKeys.Register(store);
         try
         {
             var settings = new DesktopSettings(store);
             // every runtime of this run (the launcher, then a campaign) reaches these
             var services = DesktopStartup.Wire(folders, store);
             services.Quality.Level = settings.Quality;
+            services.Network.BundleAddress = BundleAddress(options);
             // no window shows a card headless: there an advertisement is as good as switched off
             var ads = new AdHost(() => !options.Headless && settings.Ads);
             services.Host.Activity = ads;
@@ -72,5 +81,15 @@ public static class GameApp
         {
             store.Dispose();
         }
+    }
+
+    public const string BundleUrlVariable = "EMBERWALL_BUNDLE_URL";
+
+    // the option, then the environment; neither leaves it to the saved setting and the scene
+    static string? BundleAddress(GameOptions options)
+    {
+        if (options.BundleUrl is { Length: > 0 } given) return given;
+        string? variable = Environment.GetEnvironmentVariable(BundleUrlVariable);
+        return string.IsNullOrWhiteSpace(variable) ? null : variable.Trim();
     }
 }

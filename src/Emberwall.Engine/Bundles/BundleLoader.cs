@@ -102,6 +102,12 @@ public sealed class BundleLoad : IEnumerator
                 Finish(null, "the downloaded bundle is damaged: " + ex.Message, false);
                 return;
             }
+            // a bundle of another version would be cached and used as the requested one
+            if (bundle.Version != Version)
+            {
+                Finish(null, $"the downloaded bundle is version {bundle.Version}, not the requested {Version}", false);
+                return;
+            }
             Store(web.Data!);
             Finish(bundle, null, false);
         }
@@ -118,6 +124,7 @@ public sealed class BundleLoad : IEnumerator
         try
         {
             var bundle = AssetBundle.LoadOwned(cached, limits);
+            if (bundle.Version != Version) throw new BundleException($"cached bundle is version {bundle.Version}");
             FromCache = true;
             Finish(bundle, null, false);
             return true;

@@ -65,7 +65,13 @@ internal ref struct ByteReader
     }
 
     /// <summary>A count of items that take at least one byte each, so it cannot exceed what is left.</summary>
-    public int ItemCount(int max, string of) => Count(Math.Min(max, Remaining), of);
+    /// Checked against its own limit first, so an over-large count is reported against that limit.
+    public int ItemCount(int max, string of)
+    {
+        int count = Count(max, of);
+        if (count > Remaining) throw Bad($"{of} {count} is more than the {Remaining} bytes left");
+        return count;
+    }
 
     public string String()
     {

@@ -8,6 +8,9 @@ public sealed record DownloadOptions
     /// <summary>The download fails when no data arrives for this long (including the wait for the response).</summary>
     public TimeSpan StallTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>The download fails when it has not finished this long after it started, however steadily data comes.</summary>
+    public TimeSpan Deadline { get; init; } = TimeSpan.FromSeconds(60);
+
     /// <summary>Largest body accepted; a larger announced or received body fails the download.</summary>
     public long MaxBytes { get; init; } = BundleLimits.Default.MaxTotalBytes;
 

@@ -17,5 +17,11 @@ public sealed class NetworkState
 
     public bool IsReachable => !resolutionFailed;
 
+    /// <summary>
+    /// The bundle address the host was given (<c>--bundle-url</c>, <c>EMBERWALL_BUNDLE_URL</c>); null
+    /// leaves the choice to the saved setting, then to the scene's own address.
+    /// </summary>
+    public string? BundleAddress { get; set; }
+
     internal void ReportResolution(bool succeeded) => resolutionFailed = !succeeded;
 }

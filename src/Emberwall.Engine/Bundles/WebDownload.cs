@@ -20,7 +20,7 @@ public sealed class WebDownload : IEnumerator
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
     })
     {
-        Timeout = Timeout.InfiniteTimeSpan, // the stall timer bounds each wait instead
+        Timeout = Timeout.InfiniteTimeSpan, // the stall timer bounds each wait and the deadline the whole download instead
     };
 
     const int ChunkSize = 64 * 1024;
@@ -89,7 +89,8 @@ public sealed class WebDownload : IEnumerator
     async Task RunAsync()
     {
         using var stall = new CancellationTokenSource();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, stall.Token);
+        using var deadline = new CancellationTokenSource(options.Deadline);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, stall.Token, deadline.Token);
         bool remote = false;
         try
         {
@@ -103,6 +104,10 @@ public sealed class WebDownload : IEnumerator
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
             Finish(null, "cancelled", false);
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            Finish(null, $"timed out: not finished within {options.Deadline.TotalSeconds:0.###} s", true);
         }
         catch (OperationCanceledException) when (stall.IsCancellationRequested)
         {
@@ -119,11 +124,11 @@ public sealed class WebDownload : IEnumerator
         catch (HttpRequestException ex)
         {
             if (IsResolutionFailure(ex)) network.ReportResolution(false);
-            Finish(null, "connection failed: " + ex.Message, true);
+            Finish(null, "connection failed: " + ServerText.Escape(ex.Message), true);
         }
         catch (IOException ex) when (remote)
         {
-            Finish(null, "connection broke off: " + ex.Message, true);
+            Finish(null, "connection broke off: " + ServerText.Escape(ex.Message), true);
         }
         catch (Exception ex)
         {
@@ -140,7 +145,7 @@ public sealed class WebDownload : IEnumerator
         network.ReportResolution(true);
         StatusCode = (int)response.StatusCode;
         if (!response.IsSuccessStatusCode)
-            throw new DownloadFailure($"HTTP {StatusCode} ({response.ReasonPhrase})", false);
+            throw new DownloadFailure($"HTTP {StatusCode} ({ServerText.Escape(response.ReasonPhrase)})", false);
         long? length = response.Content.Headers.ContentLength;
         await using var body = await response.Content.ReadAsStreamAsync(token);
         return await ReadBodyAsync(body, length, stall, token);
@@ -153,27 +158,63 @@ public sealed class WebDownload : IEnumerator
         return await ReadBodyAsync(file, file.Length, null, token);
     }
 
+    // an announced length is allocated once and filled; a body of unknown length is counted on
+    // its way to a temporary file and read back at its exact size, so memory never holds much more
+    // than the body itself and nothing over the limit
     async Task<byte[]> ReadBodyAsync(Stream body, long? length, CancellationTokenSource? stall, CancellationToken token)
     {
         long max = Math.Min(options.MaxBytes, Array.MaxLength);
         if (length > max)
             throw new DownloadFailure($"too large: {length} bytes is over the limit of {max}", false);
-        if (length.HasValue) Volatile.Write(ref total, length.Value);
-        var buffer = new MemoryStream(length.HasValue ? (int)length.Value : ChunkSize);
+        if (length.HasValue)
+        {
+            Volatile.Write(ref total, length.Value);
+            return await ReadKnownAsync(body, (int)length.Value, stall, token);
+        }
+        return await ReadUnknownAsync(body, max, stall, token);
+    }
+
+    async Task<byte[]> ReadKnownAsync(Stream body, int length, CancellationTokenSource? stall, CancellationToken token)
+    {
+        var data = new byte[length];
+        int at = 0;
+        var spill = new byte[1];
+        while (true)
+        {
+            stall?.CancelAfter(options.StallTimeout);
+            int read = at < length
+                ? await body.ReadAsync(data.AsMemory(at, Math.Min(ChunkSize, length - at)), token)
+                : await body.ReadAsync(spill, token); // more than announced is a broken body
+            if (read == 0) break;
+            if (at >= length) throw new DownloadFailure($"too long: more than the announced {length} bytes", true);
+            at += read;
+            Volatile.Write(ref downloaded, at);
+        }
+        if (at != length) throw new DownloadFailure($"incomplete: received {at} of {length} bytes", true);
+        return data;
+    }
+
+    async Task<byte[]> ReadUnknownAsync(Stream body, long max, CancellationTokenSource? stall, CancellationToken token)
+    {
+        string spool = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "emberwall-download-" + Guid.NewGuid().ToString("N"));
+        await using var file = new FileStream(spool, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, ChunkSize,
+            FileOptions.DeleteOnClose | FileOptions.Asynchronous);
         var chunk = new byte[ChunkSize];
+        long count = 0;
         while (true)
         {
             stall?.CancelAfter(options.StallTimeout);
             int read = await body.ReadAsync(chunk, token);
             if (read == 0) break;
-            if (buffer.Length + read > max)
-                throw new DownloadFailure($"too large: more than {max} bytes", false);
-            buffer.Write(chunk, 0, read);
-            Volatile.Write(ref downloaded, buffer.Length);
+            if (count + read > max) throw new DownloadFailure($"too large: more than {max} bytes", false);
+            await file.WriteAsync(chunk.AsMemory(0, read), token);
+            count += read;
+            Volatile.Write(ref downloaded, count);
         }
-        if (length.HasValue && buffer.Length != length.Value)
-            throw new DownloadFailure($"incomplete: received {buffer.Length} of {length.Value} bytes", true);
-        return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
+        var data = new byte[count];
+        file.Position = 0;
+        await file.ReadExactlyAsync(data, token);
+        return data;
     }
 
     void Finish(byte[]? data, string? error, bool network)

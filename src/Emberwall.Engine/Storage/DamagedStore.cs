@@ -18,12 +18,13 @@ internal static class DamagedStore
         e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
     /// <summary>
-    /// True when a non-empty file does not start with the database signature. Checked before
+    /// True when a directory stands in the file's place, or when a non-empty file does not start with the database signature. Checked before
     /// SQLite opens it, because SQLite drops the -wal and -shm files of a foreign file on close and
     /// the moved-aside copy would lose them.
     /// </summary>
     public static bool HasForeignHeader(string path)
     {
+        if (Directory.Exists(path)) return true;
         if (!File.Exists(path)) return false;
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         if (stream.Length == 0) return false; // SQLite treats an empty file as an empty database
@@ -41,7 +42,8 @@ internal static class DamagedStore
         string aside = stem;
         for (int n = 1; Taken(aside); n++) aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
 
-        if (File.Exists(path)) File.Move(path, aside);
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else if (File.Exists(path)) File.Move(path, aside);
         foreach (string suffix in CompanionSuffixes)
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
         return aside;
@@ -49,7 +51,7 @@ internal static class DamagedStore
 
     static bool Taken(string aside)
     {
-        if (File.Exists(aside)) return true;
+        if (File.Exists(aside) || Directory.Exists(aside)) return true;
         foreach (string suffix in CompanionSuffixes)
             if (File.Exists(aside + suffix)) return true;
         return false;

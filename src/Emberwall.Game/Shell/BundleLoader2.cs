@@ -19,6 +19,14 @@ public class BundleLoader2 : Behaviour
     public const string CompletedText = "Download Completed";
 
     public string downloadableURL = "";
+
+    /// <summary>The saved setting of the bundle address; empty or missing means the scene's address.</summary>
+    public const string BundleUrlKey = "bundle_url";
+
+    /// <summary>The saved setting of the overall download deadline in seconds (60 when missing or unusable).</summary>
+    public const string DeadlineKey = "bundle_deadline_seconds";
+
+    public const float DefaultDeadlineSeconds = 60f;
     public bool clearCache;
 
     /// <summary>Megabytes; used only for the texts and the speed estimate.</summary>
@@ -146,7 +154,7 @@ public class BundleLoader2 : Behaviour
         // TakeEnvironment; it is fetched again at once rather than shown to the player as a failure
         for (int attempt = 0; attempt < 2; attempt++)
         {
-            request = BundleLoader.LoadFromCacheOrDownload(downloadableURL, 0, BundleCache.Default, Options());
+            request = BundleLoader.LoadFromCacheOrDownload(Address(), 0, BundleCache.Default, Options());
             while (!request.IsDone)
             {
                 ShowProgress(request.Progress);
@@ -162,7 +170,25 @@ public class BundleLoader2 : Behaviour
     }
 
     DownloadOptions Options() =>
-        DownloadOptions.Default with { StallTimeout = TimeSpan.FromSeconds(Math.Max(0.05f, stallTimeout)) };
+        DownloadOptions.Default with
+        {
+            StallTimeout = TimeSpan.FromSeconds(Math.Max(0.05f, stallTimeout)),
+            Deadline = TimeSpan.FromSeconds(DeadlineSeconds()),
+        };
+
+    /// <summary>Where the bundle comes from: the host's address, else the saved setting, else the scene's.</summary>
+    public string Address()
+    {
+        if (EngineServices.Current.Network.BundleAddress is { Length: > 0 } host) return host;
+        string saved = Store.GetString(BundleUrlKey);
+        return saved.Trim().Length > 0 ? saved : downloadableURL;
+    }
+
+    static float DeadlineSeconds()
+    {
+        float saved = Store.GetFloat(DeadlineKey, DefaultDeadlineSeconds);
+        return float.IsFinite(saved) && saved >= 0.05f && saved <= 24 * 3600 ? saved : DefaultDeadlineSeconds;
+    }
 
     void ShowProgress(float progress)
     {
@@ -232,7 +258,7 @@ public class BundleLoader2 : Behaviour
 
     IEnumerator VideoRoutine()
     {
-        var web = WebDownload.Start(downloadableURL, Options());
+        var web = WebDownload.Start(Address(), Options());
         videoRequest = web;
         isDownload = true;
         StartCoroutine(VideoProgressLog(web));

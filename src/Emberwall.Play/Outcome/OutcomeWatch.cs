@@ -56,7 +56,7 @@ public sealed class OutcomeWatch
         if (control != null)
         {
             if (!ReferenceEquals(control, castle)) StartLevel(null, control);
-            ObserveCastle(control, runtime.Clock.UnscaledTimeAsDouble);
+            ObserveCastle(control, runtime.Clock.UnscaledTimeAsDouble, runtime.Clock.TimeScale);
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class OutcomeWatch
         PanelShown = panel < menus.Length && menus[panel] is { IsDestroyed: false } p && p.ActiveInHierarchy;
     }
 
-    void ObserveCastle(GamePlayControl control, double now)
+    void ObserveCastle(GamePlayControl control, double now, float timeScale)
     {
         if (levelOutcome == Running)
         {
@@ -95,7 +95,10 @@ public sealed class OutcomeWatch
         if (levelOutcome == Running) return;
         var panel = levelOutcome == LevelClear ? control.levelClearMenu : control.gameOverMenu;
         var current = control.menuManager?.currentMenu;
-        PanelShown = (panel != null && ReferenceEquals(current, panel)) || now - flaggedAt >= CastlePanelFallbackSeconds;
+        // the level's end step (its saves, then stopping time) must have run before the run may stop
+        // there, or a report could say "level_clear" while the store has not been written yet
+        bool endStepRan = timeScale <= GamePlayControl.StoppedTimeScale;
+        PanelShown = endStepRan && ((panel != null && ReferenceEquals(current, panel)) || now - flaggedAt >= CastlePanelFallbackSeconds);
     }
 
     void Latch(string outcome)

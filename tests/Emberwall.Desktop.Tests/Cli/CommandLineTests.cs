@@ -117,6 +117,34 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Store_list_says_on_stderr_that_it_moved_a_damaged_store_aside()
+    {
+        File.WriteAllText(Path.Combine(dir.Path, "store.db"), "not a database at all");
+        Assert.Equal(0, Run("store", "list", "--data-dir", dir.Path));
+        Assert.Equal("", output.ToString());
+        string warning = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("damaged", warning);
+        Assert.Contains(Assert.Single(Directory.GetFiles(dir.Path, "store.db.damaged-*")), warning);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_in_one_line_and_exits_non_zero()
+    {
+        using (var store = KeyValueStore.Open(Path.Combine(dir.Path, "store.db"))) store.SetInt("levelscleared", 4);
+        using (var held = DataFolderLock.TryTake(dir.Path, out _))
+        {
+            Assert.NotNull(held);
+            Assert.Equal(2, Run("--headless", "--campaign", "castle", "--scene", "Level1", "--frames", "2", "--data-dir", dir.Path));
+            string line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("already running", line);
+        }
+        // released on exit: the next game runs, and the refused one wrote nothing
+        Assert.Equal(0, Run("--headless", "--campaign", "castle", "--scene", "Level1", "--frames", "2", "--data-dir", dir.Path));
+        using var after = KeyValueStore.Open(Path.Combine(dir.Path, "store.db"));
+        Assert.Equal(4, after.GetInt("levelscleared"));
+    }
+
+    [Fact]
     public void Help_lists_the_options()
     {
         Assert.Equal(0, Run("--help"));

@@ -10,12 +10,12 @@ public class DownloadTests
     static readonly DownloadOptions Quick = new() { StallTimeout = TimeSpan.FromMilliseconds(300) };
 
     /// <summary>An environment bundle with some bulk so it arrives in several pieces.</summary>
-    static byte[] EnvBundle()
+    static byte[] EnvBundle(int version = 0)
     {
         var (root, assets) = Fixtures.Castle();
         var bulk = new byte[96 * 1024];
         new Random(5).NextBytes(bulk);
-        return new AssetBundleWriter("env").AddTemplate("ENV", root, assets).AddBytes("bulk", bulk).ToArray();
+        return new AssetBundleWriter("env", version).AddTemplate("ENV", root, assets).AddBytes("bulk", bulk).ToArray();
     }
 
     /// <summary>Polls the way a frame loop does, recording progress, until done (bounded).</summary>
@@ -99,6 +99,7 @@ public class DownloadTests
             Assert.True(again.FromCache);
             Assert.Equal(1, server.Requests);
 
+            server.Body = EnvBundle(1); // the server now has the next version
             var newer = BundleLoader.LoadFromCacheOrDownload(url, 1, cache, Quick);
             Poll(newer);
             Assert.False(newer.FromCache);

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
-
 namespace Emberwall.Engine.Tests.Storage;
 
 /// <summary>
@@ -19,7 +16,7 @@ public class DurabilityTests
         string path = folder.File("store.db");
         var acknowledged = new List<string>();
 
-        using (var writer = Process.Start(WriterStart(path))!)
+        using (var writer = StoreWriterProcess.Start(path, StreamLength.ToString()))
         {
             try
             {
@@ -45,32 +42,5 @@ public class DurabilityTests
         }
         Assert.True(store.GetInt("last") >= acknowledged.Count - 1);
         Assert.InRange(store.Entries.Count, acknowledged.Count + 1, acknowledged.Count + 2);
-    }
-
-    static ProcessStartInfo WriterStart(string storePath)
-    {
-        string writerDll = typeof(DurabilityTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(a => a.Key == "StoreWriterPath").Value!;
-        Assert.True(File.Exists(writerDll), "store writer not built: " + writerDll);
-
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writerDll);
-        start.ArgumentList.Add(storePath);
-        start.ArgumentList.Add(StreamLength.ToString());
-        return start;
-    }
-
-    // the test host itself usually runs under dotnet; fall back to the one on PATH
-    static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (File.Exists(host)) return host;
-        string? current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

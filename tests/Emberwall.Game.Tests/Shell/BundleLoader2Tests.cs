@@ -237,4 +237,37 @@ public class BundleLoader2Tests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(scene.ShowsFailure);
     }
+
+    [Fact]
+    public void A_server_sending_a_byte_every_fifth_of_a_second_ends_in_the_failure_text_and_retry_at_the_deadline()
+    {
+        using var server = new LoopbackServer(TestBundles.Environment(), chunks: 100_000, chunkDelayMs: 200);
+        using var scene = new DownloadScene().Start(server.Url, l =>
+        {
+            l.stallTimeout = 5f; // data keeps coming, so only the overall deadline can end it
+            Store.SetFloat(BundleLoader2.DeadlineKey, 1.5f);
+        });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        scene.RunUntil(() => scene.ShowsFailure, "the failure at the deadline", realSeconds: 8);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 1.4, 8);
+        Assert.True(scene.Lines.Contains("timed out"), "the log names the deadline");
+        Assert.Null(BundleCache.Default!.TryGet(server.Url, 0));
+    }
+
+    public static TheoryData<string> AddressSources => new() { "host", "setting" };
+
+    [Theory]
+    [MemberData(nameof(AddressSources))]
+    public void The_bundle_address_from_the_host_or_the_saved_setting_replaces_the_scene_address(string source)
+    {
+        using var server = new LoopbackServer(TestBundles.Environment());
+        using var scene = new DownloadScene().Start("no-such-bundle.ewb", _ =>
+        {
+            if (source == "host") EngineServices.Current.Network.BundleAddress = server.Url;
+            else Store.SetString(BundleLoader2.BundleUrlKey, server.Url);
+        });
+        scene.RunUntil(() => scene.Succeeded || scene.ShowsFailure, "the download");
+        Assert.True(scene.Succeeded, scene.Status);
+        Assert.Equal(1, server.Requests);
+    }
 }

@@ -137,6 +137,31 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
+    public void A_castle_level_clear_without_a_panel_counts_as_shown_only_after_the_level_saved_its_clear()
+    {
+        using var log = new LogCapture();
+        var rt = Scene(_ => new GameObject("control").AddComponent(new GamePlayControl()));
+        var runner = new FrameRunner(rt, 1f / 60f);
+        runner.Step();
+        var watch = new OutcomeWatch();
+        GamePlayControl.levelClear = true;
+        runner.Step();
+        // a slowed game clock (a hit pause, slow motion) puts the level's ten game seconds behind
+        // the fallback's ten frame seconds: frame by frame, the first frame counted as shown must
+        // come after the level's end step
+        rt.Clock.TimeScale = 0.9f;
+        for (int frame = 0; frame < 15 * 60 && !watch.PanelShown; frame++)
+        {
+            runner.Step();
+            watch.Observe(rt);
+            bool saved = log.Lines.Any(l => l.Message == GamePlayControl.LevelClearLine);
+            Assert.True(saved || !watch.PanelShown, $"counted as shown on frame {frame} before the level's end step");
+        }
+        Assert.True(watch.PanelShown);
+        Assert.Equal("level_clear", watch.Outcome);
+    }
+
+    [Fact]
     public void A_timed_run_ends_on_the_frame_its_ending_panel_shows_and_reports_the_ending()
     {
         Gamemanager gm = null!;
