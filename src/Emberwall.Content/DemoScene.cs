@@ -23,7 +23,7 @@ public static class DemoScene
     public static void BuildLauncher(Scene scene)
     {
         BuildBackdrop(scene);
-        SettingsScreen.Add(SettingsLanguage.English);
+        SettingsScreen.Add();
     }
 
     /// <summary>The castle gate without a caption (the launcher draws its own title over it).</summary>

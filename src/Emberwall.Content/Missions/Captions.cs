@@ -1,54 +1,62 @@
+using Emberwall.Game.Shell.Texts;
+
 namespace Emberwall.Content.Missions;
 
-/// <summary>Every string the mission scenes and the mission menu show.</summary>
+/// <summary>
+/// Every string the mission scenes and the mission menu show, from the string tables in the
+/// player's language (the campaign's own texts are the Chinese table's); read when a scene is built.
+/// </summary>
 public static class Captions
 {
-    public const string Mission = "任务";
-    public const string DefaultObjective = "保卫城堡，消灭所有敌人";
-    public const string Controls = "WASD 移动 · 鼠标转动视角 · 按住左键拉弓，满弓松开射箭 · 右键瞄准 · 空格跳跃 · C 蹲下 · Shift 冲刺 · N 换武器 · Tab 释放鼠标 · Esc 暂停";
-    public const string Start = "开始";
-    public const string Health = "生命";
-    public const string Dragon = "巨龙";
-    public const string Charge = "拉弓";
-    public const string Shoot = "射箭";
-    public const string Slash = "挥剑";
-    public const string Zoom = "瞄准";
-    public const string Jump = "跳跃";
-    public const string Crouch = "蹲下";
-    public const string Sprint = "冲刺";
-    public const string Pause = "暂停";
-    public const string Swap = "换武器";
-    public const string Resume = "继续";
-    public const string Restart = "重新开始";
-    public const string Settings = "设置";
-    public const string MoreSettings = "更多设置";
-    public const string MainMenu = "主菜单";
-    public const string Back = "返回";
-    public const string Graphics = "画质";
-    public static readonly string[] Quality = ["低", "中", "高", "极高"];
-    public const string Music = "音乐";
-    public const string Sound = "音效";
-    public const string On = "开";
-    public const string Off = "关";
-    public const string LevelClear = "任务完成！";
-    public const string LevelClearLine = "城堡安全了，指挥官。";
-    public const string Next = "下一关";
-    public const string Replay = "再玩一次";
-    public const string GameOver = "任务失败";
-    public const string GameOverLine = "城堡需要你，再试一次吧。";
-    public const string Retry = "重试";
-    public const string Loading = "加载中…";
+    public static string Mission => Strings.Get("Mission.Mission");
+    public static string DefaultObjective => Strings.Get("Mission.DefaultObjective");
+    public static string Controls => Strings.Get("Mission.Controls");
+    public static string Start => Strings.Get("Mission.Start");
+    public static string Health => Strings.Get("Mission.Health");
+    public static string Dragon => Strings.Get("Mission.Dragon");
+    public static string Charge => Strings.Get("Mission.Charge");
+    public static string Shoot => Strings.Get("Mission.Shoot");
+    public static string Slash => Strings.Get("Mission.Slash");
+    public static string Zoom => Strings.Get("Mission.Zoom");
+    public static string Jump => Strings.Get("Mission.Jump");
+    public static string Crouch => Strings.Get("Mission.Crouch");
+    public static string Sprint => Strings.Get("Mission.Sprint");
+    public static string Pause => Strings.Get("Mission.Pause");
+    public static string Swap => Strings.Get("Mission.Swap");
+    public static string Resume => Strings.Get("Mission.Resume");
+    public static string Restart => Strings.Get("Mission.Restart");
+    public static string Settings => Strings.Get("Mission.Settings");
+    public static string MoreSettings => Strings.Get("Mission.MoreSettings");
+    public static string MainMenu => Strings.Get("Mission.MainMenu");
+    public static string Back => Strings.Get("Mission.Back");
+    public static string Graphics => Strings.Get("Mission.Graphics");
+    public static string[] Quality => [Strings.Get("Mission.Quality.0"), Strings.Get("Mission.Quality.1"), Strings.Get("Mission.Quality.2"), Strings.Get("Mission.Quality.3")];
+    public static string Music => Strings.Get("Mission.Music");
+    public static string Sound => Strings.Get("Mission.Sound");
+    public static string On => Strings.Get("Mission.On");
+    public static string Off => Strings.Get("Mission.Off");
+    public static string LevelClear => Strings.Get("Mission.LevelClear");
+    public static string LevelClearLine => Strings.Get("Mission.LevelClearLine");
+    public static string Next => Strings.Get("Mission.Next");
+    public static string Replay => Strings.Get("Mission.Replay");
+    public static string GameOver => Strings.Get("Mission.GameOver");
+    public static string GameOverLine => Strings.Get("Mission.GameOverLine");
+    public static string Retry => Strings.Get("Mission.Retry");
+    public static string Loading => Strings.Get("Mission.Loading");
 
-    public const string GameTitle = "余烬城墙";
-    public const string GameSubtitle = "Emberwall · 任务战役";
-    public const string ChooseMission = "选择任务";
-    public const string Accept = "出征";
-    public const string Trailer = "序章";
-    public const string Quit = "退出";
-    public const string QuitQuestion = "确定要退出游戏吗？";
-    public const string Yes = "是";
-    public const string No = "否";
-    public const string HowToPlay = "玩法";
-    public const string HowToPlayText = "守住城堡！按住射箭键拉满弓，松开即射出。第 6、11、16……支箭是火焰箭（之后每 5 支一支）。完成任务解锁下一关；未解锁的任务可观看视频进入。";
-    public const string Locked = "未解锁";
+    public static string GameTitle => Strings.Get("Mission.GameTitle");
+    public static string GameSubtitle => Strings.Get("Mission.GameSubtitle");
+    public static string ChooseMission => Strings.Get("Mission.ChooseMission");
+    public static string Accept => Strings.Get("Mission.Accept");
+    public static string Trailer => Strings.Get("Mission.Trailer");
+    public static string Quit => Strings.Get("Mission.Quit");
+    public static string QuitQuestion => Strings.Get("Mission.QuitQuestion");
+    public static string Yes => Strings.Get("Mission.Yes");
+    public static string No => Strings.Get("Mission.No");
+    public static string HowToPlay => Strings.Get("Mission.HowToPlay");
+    public static string HowToPlayText => Strings.Get("Mission.HowToPlayText");
+    public static string Locked => Strings.Get("Mission.Locked");
+    public static string TutorialStyle => Strings.Get("Mission.TutorialStyle");
+    public static string TutorialLessons => Strings.Get("Mission.TutorialLessons");
+    public static string TutorialPanels => Strings.Get("Mission.TutorialPanels");
 }

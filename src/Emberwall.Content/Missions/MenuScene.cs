@@ -139,11 +139,11 @@ public static class MenuScene
     static void TutorialStyle(GameObject box)
     {
         var choice = box.AddComponent<TutorialStyleSwitch>();
-        Ui.Label(box, "Tutorial Label", "引导", 26, Anchor.TopLeft, new Vector2(40f, -390f), new Vector2(120f, 60f), TextAlign.MiddleLeft);
+        Ui.Label(box, "Tutorial Label", Captions.TutorialStyle, 26, Anchor.TopLeft, new Vector2(40f, -390f), new Vector2(120f, 60f), TextAlign.MiddleLeft);
         choice.marks =
         [
-            MissionHud.Highlight(Ui.Button(box, "Tutorial Lessons", "课程", Anchor.TopLeft, new Vector2(170f, -390f), new Vector2(116f, 60f), () => choice.Choose(TutorialStyleSwitch.LessonStyle), fontSize: 24).GameObject),
-            MissionHud.Highlight(Ui.Button(box, "Tutorial Panels", "面板", Anchor.TopLeft, new Vector2(298f, -390f), new Vector2(116f, 60f), () => choice.Choose(TutorialStyleSwitch.PanelStyle), fontSize: 24).GameObject),
+            MissionHud.Highlight(Ui.Button(box, "Tutorial Lessons", Captions.TutorialLessons, Anchor.TopLeft, new Vector2(170f, -390f), new Vector2(116f, 60f), () => choice.Choose(TutorialStyleSwitch.LessonStyle), fontSize: 24).GameObject),
+            MissionHud.Highlight(Ui.Button(box, "Tutorial Panels", Captions.TutorialPanels, Anchor.TopLeft, new Vector2(298f, -390f), new Vector2(116f, 60f), () => choice.Choose(TutorialStyleSwitch.PanelStyle), fontSize: 24).GameObject),
         ];
     }
 

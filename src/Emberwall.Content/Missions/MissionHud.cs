@@ -137,7 +137,7 @@ public static class MissionHud
     /// <summary>The button that opens the full settings screen (volumes, controls, window, keys) from a settings box.</summary>
     public static void MoreSettings(GameObject box)
     {
-        var screen = SettingsScreen.Add(SettingsLanguage.Chinese);
+        var screen = SettingsScreen.Add();
         Ui.Button(box, "More Settings", Captions.MoreSettings, Anchor.TopLeft, new Vector2(440f, -300f), new Vector2(240f, 60f), screen.Open, fontSize: 24);
     }
 

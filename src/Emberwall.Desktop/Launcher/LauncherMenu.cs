@@ -1,4 +1,5 @@
 using Emberwall.Desktop.Settings;
+using Emberwall.Game.Shell.Texts;
 
 namespace Emberwall.Desktop.Launcher;
 
@@ -13,7 +14,13 @@ public sealed class LauncherMenu
 {
     public readonly record struct Item(LauncherAction Action, Rect Rect, string Label);
 
-    public const string MissionLabel = "Mission campaign", CastleLabel = "Castle defence", LastMark = "Last played";
+    /// <summary>The language the launcher speaks now.</summary>
+    public GameLanguage Language => settings.Language;
+
+    /// <summary>The mark under the campaign played last.</summary>
+    public string LastMark => Text("LastPlayed");
+
+    string Text(string key) => Strings.Get("Launcher." + key, settings.Language);
 
     readonly DesktopSettings settings;
     readonly List<Item> items = new();
@@ -38,13 +45,12 @@ public sealed class LauncherMenu
         _ => LauncherAction.None,
     };
 
-    /// <summary>Labels that never change, for the font.</summary>
-    public static readonly string[] FixedLabels = [MissionLabel, CastleLabel, LastMark, "Settings", "Quit", "Ad cards: on", "Ad cards: off"];
 
     /// <summary>The controls for a window of the given size, laid out on a 1280×720 frame scaled to it.</summary>
     public IReadOnlyList<Item> Layout(float width, float height)
     {
-        int stamp = settings.Ads ? 1 : 0;
+        // the labels follow the ads switch and the language
+        int stamp = (settings.Ads ? 1 : 0) | (int)settings.Language << 1;
         if (width == laidOutWidth && height == laidOutHeight && stamp == labelStamp) return items;
         laidOutWidth = width;
         laidOutHeight = height;
@@ -53,12 +59,12 @@ public sealed class LauncherMenu
         float s = MathF.Min(width / 1280f, height / 720f);
         float cx = width / 2f;
         float top = height / 2f - 4f * s;
-        items.Add(new(LauncherAction.Mission, new Rect(cx - 420f * s, top, 400f * s, 120f * s), MissionLabel));
-        items.Add(new(LauncherAction.Castle, new Rect(cx + 20f * s, top, 400f * s, 120f * s), CastleLabel));
+        items.Add(new(LauncherAction.Mission, new Rect(cx - 420f * s, top, 400f * s, 120f * s), Text("Mission")));
+        items.Add(new(LauncherAction.Castle, new Rect(cx + 20f * s, top, 400f * s, 120f * s), Text("Castle")));
         float row = top + 150f * s, h = 52f * s, w = 260f * s, gap = 20f * s;
-        items.Add(new(LauncherAction.Settings, new Rect(cx - 1.5f * w - gap, row, w, h), "Settings"));
-        items.Add(new(LauncherAction.ToggleAds, new Rect(cx - 0.5f * w, row, w, h), "Ad cards: " + (settings.Ads ? "on" : "off")));
-        items.Add(new(LauncherAction.Quit, new Rect(cx + 0.5f * w + gap, row, w, h), "Quit"));
+        items.Add(new(LauncherAction.Settings, new Rect(cx - 1.5f * w - gap, row, w, h), Text("Settings")));
+        items.Add(new(LauncherAction.ToggleAds, new Rect(cx - 0.5f * w, row, w, h), Text(settings.Ads ? "AdsOn" : "AdsOff")));
+        items.Add(new(LauncherAction.Quit, new Rect(cx + 0.5f * w + gap, row, w, h), Text("Quit")));
         return items;
     }
 

@@ -10,7 +10,6 @@ namespace Emberwall.Desktop.Launcher;
 /// </summary>
 internal sealed class LauncherScreen
 {
-    const string Hint = "Enter plays the campaign you played last  -  Esc quits  -  F11 full screen";
     readonly LauncherMenu menu;
     readonly string? notice;
 
@@ -21,7 +20,7 @@ internal sealed class LauncherScreen
         this.notice = notice;
     }
 
-    public static readonly string[] Strings = [Hint, .. TitleArt.Strings];
+    public static readonly string[] Strings = [.. TitleArt.Strings];
 
     /// <summary>The launcher scene's settings screen, found again for each runtime.</summary>
     public static SettingsPanel? Panel(Runtime rt)
@@ -48,7 +47,7 @@ internal sealed class LauncherScreen
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         float s = MathF.Min(w / 1280f, h / 720f);
         Raylib.DrawRectangle(0, 0, (int)w, (int)h, new RlColor(10, 8, 6, 110));
-        TitleArt.Draw(text, w / 2f, h * 0.07f, s, Raylib.GetTime());
+        TitleArt.Draw(text, w / 2f, h * 0.07f, s, Raylib.GetTime(), menu.Language);
         var items = menu.Layout(w, h);
         var last = menu.LastCampaign;
         var chosen = LauncherAction.None;
@@ -61,9 +60,9 @@ internal sealed class LauncherScreen
             if (campaign && item.Action == last)
             {
                 float markSize = 18f * s;
-                Vector2 mm = text.Measure(LauncherMenu.LastMark, markSize);
+                Vector2 mm = text.Measure(menu.LastMark, markSize);
                 Raylib.DrawRectangleLinesEx(new Rectangle(item.Rect.X - 3f, item.Rect.Y - 3f, item.Rect.Width + 6f, item.Rect.Height + 6f), 3f, new RlColor(250, 170, 60, 255));
-                text.Draw(LauncherMenu.LastMark, new Vector2(item.Rect.X + (item.Rect.Width - mm.X) / 2f, item.Rect.Y + item.Rect.Height - mm.Y - 6f * s), markSize, new Color(1f, 0.8f, 0.5f));
+                text.Draw(menu.LastMark, new Vector2(item.Rect.X + (item.Rect.Width - mm.X) / 2f, item.Rect.Y + item.Rect.Height - mm.Y - 6f * s), markSize, new Color(1f, 0.8f, 0.5f));
             }
         }
         if (notice != null)
@@ -73,8 +72,9 @@ internal sealed class LauncherScreen
             text.Draw(notice, new Vector2((w - nm.X) / 2f, h - 96f * s), noticeSize, new Color(1f, 0.62f, 0.3f));
         }
         float hintSize = 18f * s;
-        Vector2 hm = text.Measure(Hint, hintSize);
-        text.Draw(Hint, new Vector2((w - hm.X) / 2f, h - 50f * s), hintSize, new Color(0.85f, 0.85f, 0.85f));
+        string hint = Game.Shell.Texts.Strings.Get("Launcher.Hint", menu.Language);
+        Vector2 hm = text.Measure(hint, hintSize);
+        text.Draw(hint, new Vector2((w - hm.X) / 2f, h - 50f * s), hintSize, new Color(0.85f, 0.85f, 0.85f));
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) chosen = LauncherAction.Quit;
         else if (Raylib.IsKeyPressed(KeyboardKey.Enter) && last != LauncherAction.None) chosen = last;

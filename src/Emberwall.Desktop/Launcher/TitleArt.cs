@@ -7,7 +7,6 @@ namespace Emberwall.Desktop.Launcher;
 internal static class TitleArt
 {
     const string Title = "EMBERWALL";
-    const string Subtitle = "Hold the wall against the undead and their dragons";
     static readonly RlColor Stone = new(92, 88, 84, 255);
     static readonly RlColor StoneDark = new(58, 54, 52, 255);
     static readonly RlColor Ember = new(214, 72, 24, 255);
@@ -15,7 +14,7 @@ internal static class TitleArt
     static readonly RlColor Core = new(255, 226, 120, 255);
 
     /// <summary>Draws the art with its top at <paramref name="top"/>, centred; returns its bottom edge.</summary>
-    public static float Draw(ITextRenderer text, float centreX, float top, float scale, double time)
+    public static float Draw(ITextRenderer text, float centreX, float top, float scale, double time, Game.Shell.Texts.GameLanguage language)
     {
         float s = scale;
         // the battlement: a wall with five merlons
@@ -42,11 +41,13 @@ internal static class TitleArt
         text.Draw(Title, at + new Vector2(4f * s, 5f * s), titleSize, new Color(0.1f, 0.04f, 0.02f, 0.9f));
         text.Draw(Title, at, titleSize, new Color(1f, 0.78f, 0.45f));
         float subSize = 24f * s;
-        Vector2 sm = text.Measure(Subtitle, subSize);
+        // the subtitle in the player's language; the name stays the game's own
+        string subtitle = Game.Shell.Texts.Strings.Get("Launcher.Subtitle", language);
+        Vector2 sm = text.Measure(subtitle, subSize);
         float subY = at.Y + tm.Y + 2f * s;
-        text.Draw(Subtitle, new Vector2(centreX - sm.X / 2f, subY), subSize, new Color(0.92f, 0.88f, 0.8f));
+        text.Draw(subtitle, new Vector2(centreX - sm.X / 2f, subY), subSize, new Color(0.92f, 0.88f, 0.8f));
         return subY + sm.Y;
     }
 
-    public static readonly string[] Strings = [Title, Subtitle];
+    public static readonly string[] Strings = [Title];
 }

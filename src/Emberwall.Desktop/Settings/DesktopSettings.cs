@@ -1,5 +1,6 @@
 using Emberwall.Game.Shell;
 using Emberwall.Game.Shell.Settings;
+using Emberwall.Game.Shell.Texts;
 
 namespace Emberwall.Desktop.Settings;
 
@@ -31,6 +32,9 @@ public sealed class DesktopSettings
         get => WindowMode != WindowModeSetting.Windowed;
         set => WindowMode = value ? WindowModeSetting.Borderless : WindowModeSetting.Windowed;
     }
+
+    /// <summary>The language of the texts: the stored choice, or the system locale's until one is made.</summary>
+    public GameLanguage Language => Languages.FromCode(store.GetString(SettingKeys.Language)) ?? Languages.FromSystemLocale();
 
     /// <summary>Advertisement cards are shown (on unless switched off).</summary>
     public bool Ads

@@ -11,7 +11,7 @@ namespace Emberwall.Desktop.Text;
 /// The strings the game can show. Every literal of the game's and the content's code that holds
 /// a character beyond ASCII (ASCII is always rasterized) is read from the assemblies' string
 /// tables at start-up, so the Chinese of the story, the menus and the missions is ready before
-/// the first frame; the texts of a loaded scene are added when it becomes active.
+/// the first frame; so is every text of every language's string table; the texts of a loaded scene are added when it becomes active.
 /// </summary>
 internal static class GameStrings
 {
@@ -22,6 +22,9 @@ internal static class GameStrings
     {
         var found = new List<string>();
         foreach (var assembly in Sources) AddLiterals(assembly, found);
+        // both languages' tables: a switch of language never meets a missing glyph
+        foreach (var text in Game.Shell.Texts.Strings.AllTexts())
+            if (!IsAscii(text)) found.Add(text);
         return found;
     }
 

@@ -112,7 +112,7 @@ internal sealed class WindowLoop
         return new LauncherScreen(menu, fontProblem);
     }
 
-    static IEnumerable<string> Strings() => [.. AdCardPainter.Strings, .. LauncherMenu.FixedLabels, .. LauncherScreen.Strings];
+    static IEnumerable<string> Strings() => [.. AdCardPainter.Strings, .. LauncherScreen.Strings];
 
     bool OpenWindow()
     {

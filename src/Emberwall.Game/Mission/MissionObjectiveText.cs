@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell.Texts;
+
 namespace Emberwall.Game.Mission;
 
 /// <summary>Writes the mission's objective into its text and adjusts the shared environment.</summary>
@@ -28,13 +30,17 @@ public class MissionObjectiveText : Behaviour
         "晚上，3条冰霜龙攻击你的城堡，在他们把你的城堡变成灰烬之前猎杀他们",
     ];
 
+    /// <summary>The string table's key of a mission's objective.</summary>
+    public static string ObjectiveKey(int mission) => "Mission.Objective." + mission;
+
     public override void Start()
     {
         int index = SceneManager.ActiveScene.BuildIndex;
         if (index < 4 || index > 23) return;
         int mission = index - 3;
         var text = GetComponent<Text>();
-        if (text != null) text.Value = Objectives[mission - 1];
+        // the design's objectives above are the Chinese table's; the player reads their language's
+        if (text != null) text.Value = Strings.Get(ObjectiveKey(mission));
         var env = envirnment_Script.instance;
         if (env == null) return;
         if (mission is 1 or 2 && env.Main_door_Animator != null) env.Main_door_Animator.Enabled = true;

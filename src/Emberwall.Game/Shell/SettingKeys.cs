@@ -60,6 +60,9 @@ public static class SettingKeys
     /// <summary>The font file to use for text ("path" or "path#face"); empty to find one.</summary>
     public const string Font = "settings.font";
 
+    /// <summary>The language of the game's texts, "en" or "zh-Hans"; missing until chosen (the system locale decides).</summary>
+    public const string Language = "settings.language";
+
     /// <summary>The campaign the launcher last started.</summary>
     public const string LastCampaign = "settings.campaign";
 

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Shell;
 
@@ -76,15 +77,15 @@ public class cut_Scene_manager : Behaviour
             case 0:
                 if (Dragon_Audio_source != null) Dragon_Audio_source.Volume = 0.1f;
                 Text_gameobject.SetActive(true);
-                Type(Obj_text, FirstSubtitle);
+                Type(Obj_text, Strings.Get("Story.Subtitle.1"));
                 zombiess.SetActive(false);
                 break;
             case 1:
-                Type(Obj_text2, SecondSubtitle);
+                Type(Obj_text2, Strings.Get("Story.Subtitle.2"));
                 break;
             case 2:
                 Text_gameobject2.SetActive(true);
-                Type(Obj_text2, ThirdSubtitle);
+                Type(Obj_text2, Strings.Get("Story.Subtitle.3"));
                 break;
         }
     }

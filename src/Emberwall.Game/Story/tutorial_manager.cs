@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using System.Collections;
 using Emberwall.Game.Mission;
 
@@ -82,7 +83,7 @@ public class tutorial_manager : Behaviour
         if (take_counter == 1)
         {
             Main_penal.SetActive(false);
-            text_main_penal.Value = "新手引导";
+            text_main_penal.Value = Strings.Get("Tutorial.Heading");
             Time.TimeScale = 1f;
         }
         counter = take_counter;
@@ -105,7 +106,7 @@ public class tutorial_manager : Behaviour
             case 0:
                 Time.TimeScale = 0f;
                 Main_penal.SetActive(true);
-                text_main_penal.Value = "新手引导";
+                text_main_penal.Value = Strings.Get("Tutorial.Heading");
                 break;
             case 1:
                 Continue_btn.SetActive(false);
@@ -114,66 +115,66 @@ public class tutorial_manager : Behaviour
                 tutorial_penal.SetActive(true);
                 Up_img.SetActive(true);
                 up_move_Arrow.SetActive(true);
-                text_tutorial.Value = "朝着这个方向向前走";
+                text_tutorial.Value = Strings.Get("Tutorial.Lesson.Forward");
                 break;
             case 2:
                 down_img.SetActive(true);
                 Up_img.SetActive(false);
                 up_move_Arrow.SetActive(false);
                 down_move_Arrow.SetActive(true);
-                text_tutorial.Value = "朝着这个方向向后推";
+                text_tutorial.Value = Strings.Get("Tutorial.Lesson.Back");
                 break;
             case 3:
                 down_img.SetActive(false);
                 Left_img.SetActive(true);
                 down_move_Arrow.SetActive(false);
                 left_move_Arrow.SetActive(true);
-                text_tutorial.Value = "在这个地方向左移动";
+                text_tutorial.Value = Strings.Get("Tutorial.Lesson.Left");
                 break;
             case 4:
                 Right_img.SetActive(true);
                 Left_img.SetActive(false);
                 left_move_Arrow.SetActive(false);
                 Right_move_Arrow.SetActive(true);
-                text_tutorial.Value = "在这个地方向右移动";
+                text_tutorial.Value = Strings.Get("Tutorial.Lesson.Right");
                 break;
             case 5:
                 Right_img.SetActive(false);
                 Right_move_Arrow.SetActive(false);
                 Attack_indicator.SetActive(true);
                 Attack_Btn.SetActive(true);
-                text_tutorial.Value = "按住攻击按钮一秒钟，然后释放射箭";
+                text_tutorial.Value = Strings.Get("Tutorial.Lesson.Attack");
                 break;
             case 6:
                 Attack_indicator.SetActive(false);
                 Zoom_indicator.SetActive(true);
                 Zoom_Btn.SetActive(true);
-                text_tutorial.Value = "按下缩放按钮以放大弓";
+                text_tutorial.Value = Strings.Get("Tutorial.Lesson.Zoom");
                 break;
             case 7:
                 Zoom_indicator.SetActive(false);
                 Jump_indicator.SetActive(true);
                 Jump_Btn.SetActive(true);
-                text_tutorial.Value = "按跳跃按钮跳跃";
+                text_tutorial.Value = Strings.Get("Tutorial.Lesson.Jump");
                 break;
             case 8:
                 Jump_indicator.SetActive(false);
                 Crowch_indicator.SetActive(true);
                 Crowch_Btn.SetActive(true);
-                text_tutorial.Value = "按蹲下按钮以下蹲前行";
+                text_tutorial.Value = Strings.Get("Tutorial.Lesson.Crouch");
                 break;
             case 9:
                 Crowch_indicator.SetActive(false);
                 Sprint_indicator.SetActive(true);
                 Sprint_Btn.SetActive(true);
-                text_tutorial.Value = "按住奔跑按钮快速奔跑";
+                text_tutorial.Value = Strings.Get("Tutorial.Lesson.Run");
                 break;
             case 10:
                 Store.SetInt(MissionKeys.TutorialDone, 1);
                 tutorial_penal.SetActive(false);
                 Sprint_Btn.SetActive(false);
                 Main_penal.SetActive(true);
-                text_main_penal.Value = "恭喜您通过了新手引导！";
+                text_main_penal.Value = Strings.Get("Tutorial.Done");
                 Sprint_indicator.SetActive(false);
                 Home_btn.SetActive(true);
                 Time.TimeScale = 0f;

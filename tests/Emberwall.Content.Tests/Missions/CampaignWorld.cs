@@ -24,6 +24,9 @@ public sealed class CampaignWorld
         return w;
     }
 
+    /// <summary>For <see cref="Load"/>: the campaign's own language, Chinese, whatever the machine's locale.</summary>
+    public static readonly Action<KeyValueStore> InChinese = s => s.SetString(SettingKeys.Language, "zh-Hans");
+
     public static T Find<T>() where T : class => GameObject.FindFirstObjectByType<T>(includeInactive: true)
         ?? throw new InvalidOperationException("no " + typeof(T).Name + " in the scene");
 

@@ -10,7 +10,8 @@ public class MissionGoalsTests
 {
     static CampaignWorld Started(int mission)
     {
-        var w = CampaignWorld.Load(mission + 3);
+        // the design's Chinese texts: the language pinned, whatever the machine's locale
+        var w = CampaignWorld.Load(mission + 3, CampaignWorld.InChinese);
         w.Runner.Step();
         CampaignWorld.Click("Start");
         w.Runner.Step();
@@ -86,8 +87,8 @@ public class MissionGoalsTests
     [Fact]
     public void The_briefings_controls_follow_the_device_in_hand()
     {
-        // on the briefing, before the start
-        var w = CampaignWorld.Load(4);
+        // on the briefing, before the start; the design's texts, in their language
+        var w = CampaignWorld.Load(4, CampaignWorld.InChinese);
         w.Runner.Step();
         var controls = Gamemanager.instance!.Menuss[0].Transform.Find("Card/Controls")!.GameObject.GetComponent<Text>()!;
         Assert.Equal(DevicePrompts.MissionTouch, controls.Value);

@@ -8,7 +8,8 @@ public class MissionSceneTests
 {
     static CampaignWorld Mission(int number, Action<KeyValueStore>? stored = null)
     {
-        var w = CampaignWorld.Load(number + 3, stored);
+        // the briefings are the design's Chinese: the language pinned unless a test stores its own
+        var w = CampaignWorld.Load(number + 3, stored ?? CampaignWorld.InChinese);
         w.Runner.Step();
         return w;
     }
@@ -113,7 +114,8 @@ public class MissionSceneTests
     [Fact]
     public void Every_mission_scene_builds_and_shows_its_objective_with_real_text_only()
     {
-        var w = CampaignWorld.Load(4);
+        // the objectives are the design's Chinese: pinned, whatever the machine's locale
+        var w = CampaignWorld.Load(4, CampaignWorld.InChinese);
         for (int mission = 1; mission <= MissionTable.Count; mission++)
         {
             w.Runtime.Scenes.LoadNow(mission + 3);

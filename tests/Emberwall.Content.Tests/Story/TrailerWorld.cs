@@ -14,6 +14,9 @@ internal sealed class TrailerWorld
     public TrailerWorld(Action? beforeLoad = null)
     {
         Runtime = Runtime.Create(Campaigns.Mission(), seed: 11);
+        // the prologue's subtitles are the design's Chinese: the language pinned, whatever the machine's locale
+        Engine.Storage.Store.Current = KeyValueStore.InMemory();
+        Engine.Storage.Store.Current.SetString(Game.Shell.SettingKeys.Language, "zh-Hans");
         beforeLoad?.Invoke();
         Runtime.Scenes.LoadNow(TrailerIndex);
         Runner = new FrameRunner(Runtime, 1f / 60f);

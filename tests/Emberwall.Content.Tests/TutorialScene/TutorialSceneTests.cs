@@ -11,7 +11,8 @@ public class TutorialSceneTests
 
     static CampaignWorld Open(int style = TutorialStyleSwitch.LessonStyle)
     {
-        var w = CampaignWorld.Load(TutorialIndex, s => s.SetInt(MissionKeys.TutorialStyle, style));
+        // the tutorial's texts are the design's Chinese: the language pinned, whatever the machine's locale
+        var w = CampaignWorld.Load(TutorialIndex, s => { s.SetInt(MissionKeys.TutorialStyle, style); CampaignWorld.InChinese(s); });
         w.Runner.Step();
         return w;
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Emberwall.Desktop.Launcher;
 using Emberwall.Desktop.Settings;
+using Emberwall.Game.Shell;
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Play.Scenes;
 
 namespace Emberwall.Desktop.Tests.Launcher;
@@ -20,6 +22,23 @@ public class LauncherMenuTests : IDisposable
     public void Dispose()
     {
         store.Dispose();
+    }
+
+    [Fact]
+    public void The_labels_follow_the_stored_language_at_once_and_come_from_the_tables()
+    {
+        foreach (var language in Languages.All)
+        {
+            store.SetString(SettingKeys.Language, Languages.Code(language));
+            var labels = menu.Layout(1280f, 720f).Select(i => i.Label).ToList();
+            Assert.Contains(Strings.Get("Launcher.Mission", language), labels);
+            Assert.Contains(Strings.Get("Launcher.Castle", language), labels);
+            var table = Strings.Table(language).Values.ToHashSet();
+            Assert.All(labels, l => Assert.Contains(l, table));
+            Assert.Equal(Strings.Get("Launcher.LastPlayed", language), menu.LastMark);
+        }
+        // the launcher's texts are the design's English
+        Assert.Equal("Mission campaign", Strings.Get("Launcher.Mission", GameLanguage.English));
     }
 
     static Vector2 Centre(LauncherMenu m, LauncherAction a, float w, float h) => m.Layout(w, h).First(i => i.Action == a).Rect.Center;

@@ -42,6 +42,9 @@ public sealed class CutSceneWorld
             .Add("trailer", _ => { w.Build(); extra?.Invoke(w); }).Add("Mission1", _ => { });
         var rt = Runtime.Create(list, seed: 5);
         rt.Clock.FixedDeltaTime = frameTime;
+        // the prologue's subtitles are the design's Chinese: the language pinned, whatever the machine's locale
+        Store.Current = KeyValueStore.InMemory();
+        Store.Current.SetString(Emberwall.Game.Shell.SettingKeys.Language, "zh-Hans");
         rt.Scenes.LoadNow(TrailerIndex);
         w.Runner = new FrameRunner(rt, frameTime);
         return w;

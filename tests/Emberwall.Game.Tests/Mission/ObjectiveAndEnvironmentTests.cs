@@ -1,4 +1,6 @@
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell.Settings;
+using Emberwall.Game.Shell.Texts;
 
 namespace Emberwall.Game.Tests.Mission;
 
@@ -44,6 +46,9 @@ public class ObjectiveAndEnvironmentTests
         });
         list.Set(2, _ => text = new GameObject("objective").AddComponent(new Text { Value = "authored" }).GameObject.AddComponent(new MissionObjectiveText()).GetComponent<Text>());
         var rt = Runtime.Create(list);
+        // the design's objectives are Chinese: the language pinned, whatever the machine's locale
+        Store.Current = KeyValueStore.InMemory();
+        PlayerSettings.Language = GameLanguage.Chinese;
         rt.Scenes.LoadNow(sceneIndex);
         new FrameRunner(rt).Step();
         return (env!, text!);

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell;
 using Emberwall.Game.Mission;
 using Emberwall.Game.Story;
 
@@ -9,7 +10,10 @@ public class TutorialTests
     {
         tutorial_manager? t = null;
         InputControl? input = null;
-        var f = MissionFixture.Load(sceneIndex: 4, configure: g =>
+        // the tutorial's texts are the design's Chinese: the language pinned, whatever the machine's locale
+        var store = KeyValueStore.InMemory();
+        store.SetString(SettingKeys.Language, "zh-Hans");
+        var f = MissionFixture.Load(sceneIndex: 4, store: store, configure: g =>
         {
             g.tutorial_level = true;
             GameObject O(string n)

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 
@@ -84,7 +85,7 @@ public static class ArcherFactory
         var icon = Ui.Image(canvas, "flame icon", Anchor.TopRight, new Vector2(-196f, -22f), new Vector2(40f, 40f), Theme.Accent, Shapes.Star);
         icon.RaycastTarget = false;
         var count = Ui.Label(canvas, "flame arrows", "0", 34, Anchor.TopRight, new Vector2(-130f, -20f), new Vector2(60f, 44f), TextAlign.MiddleLeft);
-        Ui.Label(canvas, "flame caption", "Flame", 20, Anchor.TopRight, new Vector2(-30f, -22f), new Vector2(96f, 40f), TextAlign.MiddleLeft, Theme.Text);
+        Ui.Label(canvas, "flame caption", Strings.Get("CastleLevel.FlameCaption"), 20, Anchor.TopRight, new Vector2(-30f, -22f), new Vector2(96f, 40f), TextAlign.MiddleLeft, Theme.Text);
         var bar = Ui.Bar(canvas, "flame energy", Anchor.TopRight, new Vector2(-24f, -72f), new Vector2(212f, 20f), Theme.Accent, 0f);
         bar.RaycastTarget = false;
 
@@ -106,8 +107,8 @@ public static class ArcherFactory
         // the chosen one is lit and framed (a frame sits behind each button and shows only for the chosen)
         var onFrame = ChoiceFrame(canvas, "flame arrows chosen", new Vector2(-24f, 250f));
         var offFrame = ChoiceFrame(canvas, "plain arrows chosen", new Vector2(-154f, 250f));
-        var on = Ui.Button(canvas, "flame arrows on", "Flame", Anchor.BottomRight, new Vector2(-24f, 250f), new Vector2(120f, 56f), archer.ArrowFireON, Theme.AccentDark, 24);
-        var off = Ui.Button(canvas, "flame arrows off", "Arrow", Anchor.BottomRight, new Vector2(-154f, 250f), new Vector2(120f, 56f), archer.ArrowFireOFF, Theme.Button, 24);
+        var on = Ui.Button(canvas, "flame arrows on", Strings.Get("CastleLevel.FlameButton"), Anchor.BottomRight, new Vector2(-24f, 250f), new Vector2(120f, 56f), archer.ArrowFireON, Theme.AccentDark, 24);
+        var off = Ui.Button(canvas, "flame arrows off", Strings.Get("CastleLevel.ArrowButton"), Anchor.BottomRight, new Vector2(-154f, 250f), new Vector2(120f, 56f), archer.ArrowFireOFF, Theme.Button, 24);
         canvas.AddComponent(new ArrowChoiceDisplay
         {
             archer = archer,

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Castle.Archer;
 using Emberwall.Content.Shared.Audio;
 using Emberwall.Content.Shared.Creatures.Zombies;
@@ -119,15 +120,15 @@ public static class CastleLevelScene
         // the visible button follows the finger while it is down
         var outer = Ui.Image(area, "bow button", Anchor.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(0.36f, 0.2f, 0.09f, 0.85f), Shapes.Circle);
         outer.RaycastTarget = false;
-        Ui.Label(outer.GameObject, "bow caption", "Bow", 28, Anchor.Center, Vector2.Zero, new Vector2(120f, 40f)).RaycastTarget = false;
+        Ui.Label(outer.GameObject, "bow caption", Strings.Get("CastleLevel.Bow"), 28, Anchor.Center, Vector2.Zero, new Vector2(120f, 40f)).RaycastTarget = false;
         Ui.KeyHint(outer.GameObject, "Space", new Vector2(0f, -30f));
         // a first-use hint: it glows while the string is held and is gone after the first shot
         var hint = Ui.Image(outer.GameObject, "bow hint", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f), Theme.Charge.WithAlpha(0f), Shapes.Ring);
         hint.RaycastTarget = false;
         hint.GameObject.AddComponent(new PanelGroup());
-        DevicePrompts.Follow(Ui.Label(hint.GameObject, "bow hint text", DevicePrompts.HoldToPull, 20, Anchor.Top, new Vector2(0f, 34f), new Vector2(220f, 28f), color: Theme.Text)).RaycastTarget = false;
+        DevicePrompts.Follow(Ui.Label(hint.GameObject, "bow hint text", Strings.Get("Prompts.HoldToPull"), 20, Anchor.Top, new Vector2(0f, 34f), new Vector2(220f, 28f), color: Theme.Text)).RaycastTarget = false;
 
-        var unZoom = Ui.Button(gamePlay, "unzoom", "Unzoom", Anchor.BottomRight, new Vector2(-320f, 24f), new Vector2(140f, 60f), look.UnZoom, Theme.Button, 24);
+        var unZoom = Ui.Button(gamePlay, "unzoom", Strings.Get("CastleLevel.Unzoom"), Anchor.BottomRight, new Vector2(-320f, 24f), new Vector2(140f, 60f), look.UnZoom, Theme.Button, 24);
         unZoom.Interactable = false;
 
         var bow = area.AddComponent(new BowButtonScript

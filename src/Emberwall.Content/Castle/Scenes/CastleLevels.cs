@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Game.Castle;
 
 namespace Emberwall.Content.Castle.Scenes;
@@ -30,6 +31,14 @@ public sealed record CastleLevelSetup(
 public static class CastleLevels
 {
     public const int Count = 10;
+
+    /// <summary>
+    /// The briefing as the player reads it: the table's text is the design's English; the string
+    /// tables hold it in every language under the level's number.
+    /// </summary>
+    public static string ShownBriefing(CastleLevelSetup setup) => setup.Briefing.Length == 0 ? "" : Strings.Get(BriefingKey(setup.Number));
+
+    public static string BriefingKey(int level) => "CastleLevel.Briefing." + level;
 
     static readonly CastleLevelSetup[] Table =
     [

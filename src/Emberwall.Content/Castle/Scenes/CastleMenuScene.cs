@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Castle.Archer;
 using Emberwall.Content.Shared.Audio;
 using Emberwall.Content.Shared.Environment;
@@ -19,11 +20,14 @@ public static class CastleMenuScene
     public const string RatePage = "https://store.emberwall.game/castle-defence";
     public const string MakerPage = "https://store.emberwall.game/developer";
 
-    public const string Title = "Emberwall";
-    public const string Subtitle = "Castle Defence";
-    public const string FirstLevelCaption = "Level 1";
-    public const string ExitQuestion = "Leave the castle?";
-    public const string RateQuestion = "Enjoying the defence? Rate us in the store!";
+    // the castle campaign's own texts are the English table's; the player reads their language's
+    public static string Title => T("Title");
+    public static string Subtitle => T("Subtitle");
+    public static string FirstLevelCaption => T("FirstLevel");
+    public static string ExitQuestion => T("ExitQuestion");
+    public static string RateQuestion => T("RateQuestion");
+
+    static string T(string key) => Strings.Get("Castle." + key);
 
     static readonly Color Chosen = new(0.25f, 0.62f, 0.28f, 0.95f);
     static readonly Color NotChosen = new(0.4f, 0.4f, 0.42f, 0.95f);
@@ -45,6 +49,7 @@ public static class CastleMenuScene
         {
             clickSFX = GameAudio.Clip(SoundNames.UiClick),
             storePages = new StorePageSettings { rateUsAddress = RatePage, moreAppsAddress = MakerPage },
+            levelCaptionPrefix = T("LevelPrefix"),
         };
 
         var costumes = CostumePanel(canvas, menu);
@@ -94,27 +99,31 @@ public static class CastleMenuScene
         menu.levelText = Ui.Label(box, "level caption", FirstLevelCaption, 40, Anchor.Top, new Vector2(0f, -160f), new Vector2(260f, 64f));
         Button(box, "previous level", "<", Anchor.Top, new Vector2(-180f, -160f), new Vector2(72f, 64f), () => menu.ChangeLevel(-1), menu, font: 36);
         Button(box, "next level", ">", Anchor.Top, new Vector2(180f, -160f), new Vector2(72f, 64f), () => menu.ChangeLevel(1), menu, font: 36);
-        var progress = Ui.Label(box, "level progress", "Not cleared yet", 20, Anchor.Top, new Vector2(0f, -222f), new Vector2(480f, 28f), color: Theme.Charge);
-        box.AddComponent(new LevelChooserProgress { menu = menu, line = progress });
-        menu.levelButton = Button(box, "play", "Play", Anchor.Top, new Vector2(0f, -262f), new Vector2(300f, 80f), menu.LoadLevel, menu, Theme.ButtonLight, 36);
+        var progress = Ui.Label(box, "level progress", T("NotCleared"), 20, Anchor.Top, new Vector2(0f, -222f), new Vector2(480f, 28f), color: Theme.Charge);
+        box.AddComponent(new LevelChooserProgress
+        {
+            menu = menu, line = progress,
+            levelWord = T("Progress.Level"), bestWord = T("Progress.Best"), notCleared = T("Progress.NotCleared"), lockedFormat = T("Progress.Locked"),
+        });
+        menu.levelButton = Button(box, "play", T("Play"), Anchor.Top, new Vector2(0f, -262f), new Vector2(300f, 80f), menu.LoadLevel, menu, Theme.ButtonLight, 36);
 
-        Button(box, "costumes", "Costumes", Anchor.Top, new Vector2(0f, -356f), new Vector2(300f, 64f), () => menu.ChangeMenu(costumes), menu);
-        Button(box, "rate us", "Rate Us", Anchor.Top, new Vector2(-162f, -432f), new Vector2(150f, 60f), menu.RateUs, menu, font: 24);
-        Button(box, "more games", "More Games", Anchor.Top, new Vector2(0f, -432f), new Vector2(150f, 60f), menu.MoreApps, menu, font: 24);
-        var settings = SettingsScreen.Add(SettingsLanguage.English);
-        Button(box, "settings", "Settings", Anchor.Top, new Vector2(162f, -432f), new Vector2(150f, 60f), settings.Open, menu, font: 24);
+        Button(box, "costumes", T("Costumes"), Anchor.Top, new Vector2(0f, -356f), new Vector2(300f, 64f), () => menu.ChangeMenu(costumes), menu);
+        Button(box, "rate us", T("RateUs"), Anchor.Top, new Vector2(-162f, -432f), new Vector2(150f, 60f), menu.RateUs, menu, font: 24);
+        Button(box, "more games", T("MoreGames"), Anchor.Top, new Vector2(0f, -432f), new Vector2(150f, 60f), menu.MoreApps, menu, font: 24);
+        var settings = SettingsScreen.Add();
+        Button(box, "settings", T("Settings"), Anchor.Top, new Vector2(162f, -432f), new Vector2(150f, 60f), settings.Open, menu, font: 24);
         // where no browser opens, the address is shown to copy
         menu.linkNotice = Ui.Label(box, "link notice", "-", 16, Anchor.Top, new Vector2(0f, -498f), new Vector2(500f, 40f), color: Theme.Muted);
         menu.linkNotice.GameObject.SetActive(false);
-        Button(box, "exit", "Exit", Anchor.Bottom, new Vector2(0f, 30f), new Vector2(200f, 60f), () => menu.ChangeMenu(menu.exitMenu), menu);
+        Button(box, "exit", T("Exit"), Anchor.Bottom, new Vector2(0f, 30f), new Vector2(200f, 60f), () => menu.ChangeMenu(menu.exitMenu), menu);
         return panel;
     }
 
     static MMPanel CostumePanel(GameObject canvas, MainMenuScript menu)
     {
         var panel = Panel(canvas, "Costume panel", out var box, new Vector2(520f, 560f), Anchor.Left, new Vector2(60f, 0f));
-        Ui.Label(box, "title", "Costumes", 48, Anchor.Top, new Vector2(0f, -24f), new Vector2(480f, 64f), color: Theme.Accent);
-        string[] names = ["Royal Guard", "Crimson Commander", "Forest Ranger"];
+        Ui.Label(box, "title", T("Costumes"), 48, Anchor.Top, new Vector2(0f, -24f), new Vector2(480f, 64f), color: Theme.Accent);
+        string[] names = [T("Costume.1"), T("Costume.2"), T("Costume.3")];
         var selection = new SelectionPanelScript { costumeMat = ArcherLooks.Costume };
         var buttons = new Button[ArcherLooks.CostumeCount];
         Action[] choose = [selection.Costume1, selection.Costume2, selection.Costume3];
@@ -123,9 +132,9 @@ public static class CastleMenuScene
             buttons[i] = Button(box, "costume " + (i + 1), names[i], Anchor.Top, new Vector2(0f, -110f - i * 84f), new Vector2(400f, 70f), choose[i], menu, i == 0 ? Chosen : NotChosen, 28);
             Ui.Image(buttons[i].GameObject, "swatch", Anchor.Left, new Vector2(16f, 0f), new Vector2(40f, 40f), Swatch(i + 1), Shapes.Circle).RaycastTarget = false;
         }
-        Ui.Label(box, "flame caption", "Flame arrows", 26, Anchor.Bottom, new Vector2(-60f, 110f), new Vector2(240f, 40f), TextAlign.MiddleRight);
+        Ui.Label(box, "flame caption", T("FlameArrows"), 26, Anchor.Bottom, new Vector2(-60f, 110f), new Vector2(240f, 40f), TextAlign.MiddleRight);
         selection.flameArrowNum = Ui.Label(box, "flame count", "0", 30, Anchor.Bottom, new Vector2(100f, 110f), new Vector2(80f, 40f), color: Theme.Charge);
-        Button(box, "back", "Back", Anchor.Bottom, new Vector2(0f, 28f), new Vector2(220f, 64f), () => menu.ChangeMenu(menu.defaultMenu), menu);
+        Button(box, "back", T("Back"), Anchor.Bottom, new Vector2(0f, 28f), new Vector2(220f, 64f), () => menu.ChangeMenu(menu.defaultMenu), menu);
         (selection.costume1Button, selection.costume2Button, selection.costume3Button) = (buttons[0], buttons[1], buttons[2]);
         (selection.costume1Tex, selection.costume2Tex, selection.costume3Tex) = (ArcherLooks.CostumeTexture(1), ArcherLooks.CostumeTexture(2), ArcherLooks.CostumeTexture(3));
         (selection.costume1Glow, selection.costume2Glow, selection.costume3Glow) = (ArcherLooks.CostumeGlow(1), ArcherLooks.CostumeGlow(2), ArcherLooks.CostumeGlow(3));
@@ -144,8 +153,9 @@ public static class CastleMenuScene
     {
         var panel = Panel(canvas, name, out var box, new Vector2(620f, 300f));
         Ui.Label(box, "question", question, 34, Anchor.Top, new Vector2(0f, -50f), new Vector2(580f, 100f));
-        Button(box, yes.Caption, yes.Caption, Anchor.Bottom, new Vector2(-120f, 36f), new Vector2(200f, 70f), yes.Action, menu, Theme.ButtonLight);
-        Button(box, no.Caption, no.Caption, Anchor.Bottom, new Vector2(120f, 36f), new Vector2(200f, 70f), no.Action, menu);
+        // named by the English caption, shown in the player's language
+        Button(box, yes.Caption, T(yes.Caption), Anchor.Bottom, new Vector2(-120f, 36f), new Vector2(200f, 70f), yes.Action, menu, Theme.ButtonLight);
+        Button(box, no.Caption, T(no.Caption), Anchor.Bottom, new Vector2(120f, 36f), new Vector2(200f, 70f), no.Action, menu);
         return panel;
     }
 }

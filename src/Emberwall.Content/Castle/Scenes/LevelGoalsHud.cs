@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Shared.Audio;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Goals;
@@ -12,18 +13,23 @@ namespace Emberwall.Content.Castle.Scenes;
 /// </summary>
 public static class LevelGoalsHud
 {
-    public const string UndeadLeft = "Undead left";
-    public const string EnemiesLeft = "Enemies left";
-    public const string AllDown = "All enemies down!";
-    public const string Banner = "Victory!";
-    public const string BannerLine = "The castle holds. The undead are beaten.";
+    public static string UndeadLeft => T("UndeadLeft");
+    public static string EnemiesLeft => T("EnemiesLeft");
+    public static string AllDown => T("AllDown");
+    public static string Banner => T("Banner");
+    public static string BannerLine => T("BannerLine");
+
+    static string T(string key) => Strings.Get("CastleLevel." + key);
 
     public static ResultWords Words() => new()
     {
-        rule = "Stars by castle health kept: ★★★ 80% or more · ★★ 50% or more · ★ any win",
-        archerCutDown = "An undead swordsman reached the archer and cut him down.",
-        archerKilled = "The archer fell: his health ran out.",
-        castleFell = "The castle's health ran out.",
+        time = Strings.Get("Goals.Result.time"), shots = Strings.Get("Goals.Result.shots"), hits = Strings.Get("Goals.Result.hits"),
+        heads = Strings.Get("Goals.Result.heads"), kills = Strings.Get("Goals.Result.kills"), damage = Strings.Get("Goals.Result.damage"),
+        castle = Strings.Get("Goals.Result.castle"), best = Strings.Get("Goals.Result.best"), newBest = Strings.Get("Goals.Result.newBest"),
+        rule = T("Result.rule"),
+        archerCutDown = T("Result.archerCutDown"),
+        archerKilled = T("Result.archerKilled"),
+        castleFell = T("Result.castleFell"),
     };
 
     public static void Build(GameObject canvas, LevelHud hud, CastleLevelSetup setup, AudioSource music)

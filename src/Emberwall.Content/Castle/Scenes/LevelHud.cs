@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
 
@@ -26,11 +27,14 @@ public sealed record LevelHud(
 /// </summary>
 public static class LevelHudBuilder
 {
-    public const string PauseCaption = "Paused";
-    public const string GameOverCaption = "The castle has fallen";
-    public const string LevelClearCaption = "Level Cleared!";
-    public const string LoadingCaption = "Loading...";
-    public const string TipText = "Tip: every hit fills the flame bar. A full bar gives one more flame arrow.";
+    // the castle campaign's own texts are the English table's; the player reads their language's
+    public static string PauseCaption => T("Paused");
+    public static string GameOverCaption => T("GameOver");
+    public static string LevelClearCaption => T("LevelCleared");
+    public static string LoadingCaption => T("Loading");
+    public static string TipText => T("Tip");
+
+    static string T(string key) => Strings.Get("CastleLevel." + key);
 
     public static LevelHud Build(GameObject canvas, GamePlayControl flow, GameMenuManager menus, CastleLevelSetup setup, bool training)
     {
@@ -40,7 +44,7 @@ public static class LevelHudBuilder
         var gamePlayMenu = gamePlay.AddComponent(new Menu());
 
         // the castle's health along the top left; each hit lights one more fire
-        Ui.Label(gamePlay, "castle caption", "Castle", 22, Anchor.TopLeft, new Vector2(24f, -14f), new Vector2(120f, 30f), TextAlign.MiddleLeft);
+        Ui.Label(gamePlay, "castle caption", T("CastleCaption"), 22, Anchor.TopLeft, new Vector2(24f, -14f), new Vector2(120f, 30f), TextAlign.MiddleLeft);
         var castleFill = Ui.Bar(gamePlay, "castle health", Anchor.TopLeft, new Vector2(24f, -46f), new Vector2(300f, 24f), Theme.Health);
         var castleHealth = castleFill.GameObject.AddComponent(new HealthCityBar { damage = setup.CastleDamage, totalHealth = 100f, health = 100f });
 
@@ -65,8 +69,8 @@ public static class LevelHudBuilder
 
         pause.OnClick.AddListener(() => { flow.Pause(); menus.ChangeMenu(pauseMenu); });
         var resume = Row(pauseBox, ("Resume", () => { flow.UnPause(); menus.ChangeMenu(gamePlayMenu); }), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
-        var settings = SettingsScreen.Add(SettingsLanguage.English);
-        Ui.Button(pauseBox, "Settings", "Settings", Anchor.Top, new Vector2(0f, -120f), new Vector2(240f, 56f), settings.Open, fontSize: 26);
+        var settings = SettingsScreen.Add();
+        Ui.Button(pauseBox, "Settings", Strings.Get("Castle.Settings"), Anchor.Top, new Vector2(0f, -120f), new Vector2(240f, 56f), settings.Open, fontSize: 26);
         Row(overBox, ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
         Row(clearBox, ("Next", flow.Next), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
 
@@ -84,7 +88,7 @@ public static class LevelHudBuilder
 
     static MessageButton[] LevelMessages(GameObject area, GamePlayControl flow, CastleLevelSetup setup)
     {
-        string[] texts = [setup.Briefing, TipText];
+        string[] texts = [CastleLevels.ShownBriefing(setup), TipText];
         var messages = new MessageButton[texts.Length];
         for (int i = 0; i < texts.Length; i++)
         {
@@ -139,7 +143,8 @@ public static class LevelHudBuilder
         float total = buttons.Length * width + (buttons.Length - 1) * gap;
         var made = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
-            made[i] = Ui.Button(box, buttons[i].Caption, buttons[i].Caption, Anchor.Bottom, new Vector2(-total / 2f + width / 2f + i * (width + gap), 36f),
+            // named by the English caption, shown in the player's language
+            made[i] = Ui.Button(box, buttons[i].Caption, T(buttons[i].Caption), Anchor.Bottom, new Vector2(-total / 2f + width / 2f + i * (width + gap), 36f),
                 new Vector2(width, 68f), buttons[i].Action, i == 0 ? Theme.ButtonLight : Theme.Button, 26);
         return made;
     }

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Missions;
 using Emberwall.Content.Shared.Scenes;
 using Emberwall.Content.Shared.UI;
@@ -56,6 +57,6 @@ public static class DownloadScene
         loader.downloadComplete = Ui.Label(card, "Complete", "", 22, Anchor.Top, new Vector2(0f, -156f), new Vector2(860f, 34f), color: Theme.Muted);
         loader.Continue = Ui.Button(card, ContinueName, Captions.Resume, Anchor.Bottom, new Vector2(0f, 24f), new Vector2(260f, 72f), loader.continue_ftn, Theme.ButtonLight, 32).GameObject;
         loader.Continue.SetActive(false);
-        loader.retry_btn = Ui.Button(card, RetryName, "重试", Anchor.Bottom, new Vector2(0f, 24f), new Vector2(260f, 72f), loader.Retry, fontSize: 32).GameObject;
+        loader.retry_btn = Ui.Button(card, RetryName, Strings.Get("Download.Retry"), Anchor.Bottom, new Vector2(0f, 24f), new Vector2(260f, 72f), loader.Retry, fontSize: 32).GameObject;
     }
 }

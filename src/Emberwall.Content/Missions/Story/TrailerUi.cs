@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Shell;
 using Emberwall.Game.Story;
@@ -7,12 +8,12 @@ namespace Emberwall.Content.Missions.Story;
 /// <summary>The cut scene's screens: letterbox and subtitle boxes, the finish panel, and the loading screen.</summary>
 internal static class TrailerUi
 {
-    public const string FinishTitle = "序章结束";
-    public const string FinishLine = "保卫王国的战斗即将开始";
-    public const string ContinueCaption = "继续";
-    public const string ReplayCaption = "重播";
-    public const string LoadingCaption = "加载中…";
-    public const string SkipCaption = "跳过";
+    public static string FinishTitle => Strings.Get("Story.FinishTitle");
+    public static string FinishLine => Strings.Get("Story.FinishLine");
+    public static string ContinueCaption => Strings.Get("Story.Continue");
+    public static string ReplayCaption => Strings.Get("Story.Replay");
+    public static string LoadingCaption => Strings.Get("Story.Loading");
+    public static string SkipCaption => Strings.Get("Story.Skip");
 
     public sealed class Screens
     {

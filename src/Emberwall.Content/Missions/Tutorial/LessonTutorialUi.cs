@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Story;
 
@@ -13,10 +14,10 @@ internal static class LessonTutorialUi
     {
         var tm = new tutorial_manager();
 
-        (tm.Main_penal, var card, tm.text_main_penal) = MissionTutorialParts.Card(canvas, "Main Panel", 360f, "新手引导", 48, -40f);
-        Ui.Label(card, "Line", "跟着提示学会移动、射箭、瞄准、跳跃、下蹲和奔跑", 24, Anchor.Center, new Vector2(0f, 10f), new Vector2(700f, 60f));
-        tm.Continue_btn = Ui.Button(card, ContinueName, "继续", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(260f, 76f), () => tm.Take_tutorial_Input(1), Theme.ButtonLight, 34).GameObject;
-        tm.Home_btn = Ui.Button(card, HomeName, "返回主菜单", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), exit.Home, Theme.ButtonLight, 30).GameObject;
+        (tm.Main_penal, var card, tm.text_main_penal) = MissionTutorialParts.Card(canvas, "Main Panel", 360f, Strings.Get("Tutorial.Heading"), 48, -40f);
+        Ui.Label(card, "Line", Strings.Get("Tutorial.Intro"), 24, Anchor.Center, new Vector2(0f, 10f), new Vector2(700f, 60f));
+        tm.Continue_btn = Ui.Button(card, ContinueName, Strings.Get("Tutorial.Continue"), Anchor.Bottom, new Vector2(0f, 36f), new Vector2(260f, 76f), () => tm.Take_tutorial_Input(1), Theme.ButtonLight, 34).GameObject;
+        tm.Home_btn = Ui.Button(card, HomeName, Strings.Get("Tutorial.BackToMenu"), Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), exit.Home, Theme.ButtonLight, 30).GameObject;
         tm.Home_btn.SetActive(false);
         tm.Main_penal.SetActive(false);
 

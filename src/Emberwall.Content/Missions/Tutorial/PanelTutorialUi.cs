@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Story;
 
@@ -16,8 +17,8 @@ internal static class PanelTutorialUi
     public static DragonTutorialScript Build(GameObject canvas, TutorialControls controls, TutorialExit exit)
     {
         var t = new DragonTutorialScript();
-        (t.taptocontinue, var card, _) = MissionTutorialParts.Card(canvas, "Tap Panel", 320f, "新手引导", 48, -40f);
-        Ui.Button(card, TapName, "点击继续", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), t.continueButton, Theme.ButtonLight, 32);
+        (t.taptocontinue, var card, _) = MissionTutorialParts.Card(canvas, "Tap Panel", 320f, Strings.Get("Tutorial.Heading"), 48, -40f);
+        Ui.Button(card, TapName, Strings.Get("Tutorial.TapToContinue"), Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), t.continueButton, Theme.ButtonLight, 32);
         t.taptocontinue.SetActive(false);
 
         t.gameControls = controls.Root;
@@ -27,18 +28,18 @@ internal static class PanelTutorialUi
         (t.upArrow, t.downarrow, t.leftArrow, t.rightArrow) = (p.Up, p.Down, p.Left, p.Right);
         (t.attackIndicator, t.zoomIndicator, t.JumpIndicator, t.crowchIndicator, t.sprintIndicator) = (p.Attack, p.Zoom, p.Jump, p.Crouch, p.Sprint);
 
-        t.forwrdPanel = Lesson(canvas, "Forward Panel", "朝着这个方向向前走");
-        t.backPanel = Lesson(canvas, "Back Panel", "朝着这个方向向后推");
-        t.leftPanel = Lesson(canvas, "Left Panel", "在这个地方向左移动");
-        t.rightPanel = Lesson(canvas, "Right Panel", "在这个地方向右移动");
-        t.AttackPanel = Lesson(canvas, "Attack Panel", "按住攻击按钮一秒钟，然后释放射箭");
-        t.ZoomPanel = Lesson(canvas, "Zoom Panel", "按下缩放按钮以放大弓");
-        t.crowchPanel = Lesson(canvas, "Crouch Panel", "按蹲下按钮以下蹲前行");
-        t.JumpPanel = Lesson(canvas, "Jump Panel", "按跳跃按钮跳跃");
-        t.runPanel = Lesson(canvas, "Run Panel", "按住奔跑按钮快速奔跑");
+        t.forwrdPanel = Lesson(canvas, "Forward Panel", Strings.Get("Tutorial.Lesson.Forward"));
+        t.backPanel = Lesson(canvas, "Back Panel", Strings.Get("Tutorial.Lesson.Back"));
+        t.leftPanel = Lesson(canvas, "Left Panel", Strings.Get("Tutorial.Lesson.Left"));
+        t.rightPanel = Lesson(canvas, "Right Panel", Strings.Get("Tutorial.Lesson.Right"));
+        t.AttackPanel = Lesson(canvas, "Attack Panel", Strings.Get("Tutorial.Lesson.Attack"));
+        t.ZoomPanel = Lesson(canvas, "Zoom Panel", Strings.Get("Tutorial.Lesson.Zoom"));
+        t.crowchPanel = Lesson(canvas, "Crouch Panel", Strings.Get("Tutorial.Lesson.Crouch"));
+        t.JumpPanel = Lesson(canvas, "Jump Panel", Strings.Get("Tutorial.Lesson.Jump"));
+        t.runPanel = Lesson(canvas, "Run Panel", Strings.Get("Tutorial.Lesson.Run"));
 
-        (t.tutorialCOmpletePanel, var done, _) = MissionTutorialParts.Card(canvas, "Complete Panel", 320f, "恭喜您通过了新手引导！", 44, -50f);
-        Ui.Button(done, HomeName, "返回主菜单", Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), exit.Finish, Theme.ButtonLight, 30);
+        (t.tutorialCOmpletePanel, var done, _) = MissionTutorialParts.Card(canvas, "Complete Panel", 320f, Strings.Get("Tutorial.Done"), 44, -50f);
+        Ui.Button(done, HomeName, Strings.Get("Tutorial.BackToMenu"), Anchor.Bottom, new Vector2(0f, 36f), new Vector2(300f, 76f), exit.Finish, Theme.ButtonLight, 30);
         t.tutorialCOmpletePanel.SetActive(false);
 
         var go = new GameObject("Dragon Tutorial");

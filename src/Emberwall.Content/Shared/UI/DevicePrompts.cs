@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Missions;
 using Emberwall.Game.Castle;
 using Emberwall.Game.Prompts;
@@ -35,7 +36,8 @@ public static class DevicePrompts
             if (added) return;
             added = true;
             DeviceWords.Add(TapToClose, ClickToClose, ClickToClose);
-            DeviceWords.Add(HoldToPull, HoldSpaceToPull, HoldPadToPull);
+            foreach (var language in Languages.All)
+                DeviceWords.Add(Strings.Get("Prompts.HoldToPull", language), Strings.Get("Prompts.HoldSpaceToPull", language), Strings.Get("Prompts.HoldPadToPull", language));
             DeviceWords.Add(TutorialScript.MoveText,
                 "Hold A or D (or these buttons) to move right/left",
                 "Push the left stick or the d-pad to move right/left");
@@ -46,18 +48,19 @@ public static class DevicePrompts
                 "Press F (or click this button) to select Flame Arrow",
                 "Press X to select Flame Arrow");
             DeviceWords.Add("Tap to continue", "Click to continue", "Click to continue");
-            // the mission tutorial's lessons: the touch text names the on-screen control
-            DeviceWords.Add("朝着这个方向向前走", "按 W 向前走", "把左摇杆向前推，向前走");
-            DeviceWords.Add("朝着这个方向向后推", "按 S 向后退", "把左摇杆向后拉，向后退");
-            DeviceWords.Add("在这个地方向左移动", "按 A 向左移动", "把左摇杆向左推，向左移动");
-            DeviceWords.Add("在这个地方向右移动", "按 D 向右移动", "把左摇杆向右推，向右移动");
-            DeviceWords.Add("按住攻击按钮一秒钟，然后释放射箭", "按住鼠标左键一秒钟，然后松开射箭", "按住 RT 一秒钟，然后松开射箭");
-            DeviceWords.Add("按下缩放按钮以放大弓", "按住鼠标右键瞄准放大", "按住 LT 瞄准放大");
-            DeviceWords.Add("按跳跃按钮跳跃", "按空格键跳跃", "按 A 键跳跃");
-            DeviceWords.Add("按蹲下按钮以下蹲前行", "按 C 键下蹲前行", "按 B 键下蹲前行");
-            DeviceWords.Add("按住奔跑按钮快速奔跑", "按住 Shift 快速奔跑", "按下左摇杆快速奔跑");
-            DeviceWords.Add(MissionTouch, Captions.Controls, MissionPad);
-            DeviceWords.Add(SwordTouch, GoalCaptions.SwordControls, SwordPad);
+            // the mission tutorial's lessons, in each language: the touch text names the on-screen control
+            foreach (var language in Languages.All)
+                foreach (var lesson in (ReadOnlySpan<string>)["Forward", "Back", "Left", "Right", "Attack", "Zoom", "Jump", "Crouch", "Run"])
+                {
+                    string key = "Tutorial.Lesson." + lesson;
+                    DeviceWords.Add(Strings.Get(key, language), Strings.Get(key + ".Desktop", language), Strings.Get(key + ".Pad", language));
+                }
+            // the briefings' controls in each language: the row is found by whichever the scene shows
+            foreach (var language in Languages.All)
+            {
+                DeviceWords.Add(Strings.Get("Prompts.MissionTouch", language), Strings.Get("Mission.Controls", language), Strings.Get("Prompts.MissionPad", language));
+                DeviceWords.Add(Strings.Get("Prompts.SwordTouch", language), Strings.Get("Goals.SwordControls", language), Strings.Get("Prompts.SwordPad", language));
+            }
         }
     }
 

@@ -1,9 +1,7 @@
 using Emberwall.Game.Shell.Settings;
+using Emberwall.Game.Shell.Texts;
 
 namespace Emberwall.Content.Shared.UI;
-
-/// <summary>The language a settings screen speaks: the mission campaign's Chinese or the castle's and the launcher's English.</summary>
-public enum SettingsLanguage { English, Chinese }
 
 /// <summary>
 /// Builds the one settings screen that the launcher, both campaigns' menus and both pause menus
@@ -15,69 +13,56 @@ public static class SettingsScreen
     /// <summary>Above every menu and HUD canvas.</summary>
     public const int SortOrder = 200;
 
-    sealed record Words(string Title, string Close, string[] Tabs,
-        string Master, string Music, string Effects, string MusicSwitch, string SoundsSwitch,
-        string Look, string Aim, string Invert, string Zoom, string Crouch,
-        string Window, string Resolution, string VSync, string FrameCap, string Graphics,
-        string Missions, string Castle, string Keyboard, string Pad, string Reset, SettingsWords Shown);
+    /// <summary>
+    /// One label's text: its key in the tables, the English text (which names the objects, the
+    /// same in every language) and the player's language's (what is shown).
+    /// </summary>
+    readonly record struct Label(string Key)
+    {
+        public string Name => Strings.Get(Key, GameLanguage.English);
+        public string Shown => Strings.Get(Key);
+    }
 
-    static readonly Words English = new("Settings", "Close", ["Sound", "Controls", "Display", "Keys"],
-        "Master volume", "Music volume", "Effects volume", "Music", "Sound effects",
-        "Mission look speed", "Castle aim speed", "Invert Y", "Zoom", "Crouch",
-        "Window", "Resolution", "Vertical sync", "Frame cap", "Graphics",
-        "Missions", "Castle defence", "Keyboard", "Gamepad", "Reset to defaults",
-        new SettingsWords
-        {
-            Actions = ["Forward", "Back", "Left", "Right", "Fire", "Zoom", "Jump", "Crouch", "Sprint", "Swap weapon", "Pause",
-                "Pull bow", "Walk left", "Walk right", "Flame arrows", "Pause"],
-        });
+    static Label L(string key) => new("Settings." + key);
 
-    static readonly Words Chinese = new("设置", "关闭", ["声音", "操作", "画面", "按键"],
-        "主音量", "音乐音量", "音效音量", "音乐", "音效",
-        "任务视角灵敏度", "城堡瞄准灵敏度", "反转Y轴", "瞄准", "蹲下",
-        "窗口模式", "分辨率", "垂直同步", "帧率上限", "画质",
-        "任务", "城堡防御", "键盘/鼠标", "手柄", "恢复默认",
-        new SettingsWords
-        {
-            On = "开", Off = "关", Hold = "按住", Toggle = "切换", NoCap = "不限", Default = "默认",
-            PressKey = "请按一个键或鼠标键（Esc 取消，Backspace 清除）",
-            PressPad = "请按手柄按键或扳机（Esc 取消，Backspace 清除）",
-            ConflictsWith = "冲突：", PadSuffix = "（手柄）",
-            WindowModes = ["窗口", "无边框", "全屏"],
-            Quality = ["低", "中", "高", "极高"],
-            Actions = ["前进", "后退", "左移", "右移", "射击", "瞄准", "跳跃", "蹲下", "冲刺", "切换武器", "暂停",
-                "拉弓", "向左走", "向右走", "火焰箭", "暂停"],
-        });
+    /// <summary>A label of the screen: shown in the player's language and switched at once when it changes.</summary>
+    static Text Tr(Text text, Label label)
+    {
+        text.GameObject.AddComponent(new TableText { key = label.Key });
+        return text;
+    }
 
     /// <summary>The screen, closed, on a canvas of its own in the scene being built.</summary>
-    public static SettingsPanel Add(SettingsLanguage language)
+    public static SettingsPanel Add()
     {
-        var w = language == SettingsLanguage.Chinese ? Chinese : English;
         var canvas = Ui.Canvas("Settings UI", SortOrder);
         var root = Ui.Panel(canvas, "Settings Screen", new Color(0f, 0f, 0f, 0.72f));
         var box = Ui.Box(root, "Settings Box", Anchor.Center, Vector2.Zero, new Vector2(1200f, 680f), new Color(0.1f, 0.09f, 0.1f, 0.97f));
-        var panel = canvas.AddComponent(new SettingsPanel { root = root, words = w.Shown });
-        Ui.Label(box, "Title", w.Title, 40, Anchor.TopLeft, new Vector2(36f, -18f), new Vector2(400f, 52f), TextAlign.MiddleLeft, Theme.Accent);
-        Ui.Button(box, "Close", w.Close, Anchor.TopRight, new Vector2(-24f, -18f), new Vector2(160f, 52f), panel.Close, Theme.ButtonLight, 26);
+        var panel = canvas.AddComponent(new SettingsPanel { root = root, words = new SettingsWords() });
+        Tr(Ui.Label(box, "Title", L("Title").Shown, 40, Anchor.TopLeft, new Vector2(36f, -18f), new Vector2(400f, 52f), TextAlign.MiddleLeft, Theme.Accent), L("Title"));
+        Tr(CaptionOf(Ui.Button(box, "Close", L("Close").Shown, Anchor.TopRight, new Vector2(-24f, -18f), new Vector2(160f, 52f), panel.Close, Theme.ButtonLight, 26)), L("Close"));
 
-        var pages = new GameObject[w.Tabs.Length];
-        var marks = new GameObject[w.Tabs.Length];
-        for (int i = 0; i < w.Tabs.Length; i++)
+        const int tabs = 4;
+        var pages = new GameObject[tabs];
+        var marks = new GameObject[tabs];
+        for (int i = 0; i < tabs; i++)
         {
             int page = i;
-            var tab = Ui.Button(box, "Tab " + i, w.Tabs[i], Anchor.TopLeft, new Vector2(36f + i * 210f, -86f), new Vector2(196f, 50f), () => panel.ShowPage(page), fontSize: 24);
+            var tabLabel = L("Tab." + i);
+            var tab = Ui.Button(box, "Tab " + i, tabLabel.Shown, Anchor.TopLeft, new Vector2(36f + i * 210f, -86f), new Vector2(196f, 50f), () => panel.ShowPage(page), fontSize: 24);
+            Tr(CaptionOf(tab), tabLabel);
             marks[i] = Ui.Box(tab.GameObject, "Tab Mark", Anchor.Bottom, new Vector2(0f, -8f), new Vector2(176f, 6f), Theme.Accent, null);
             marks[i].GetComponent<Image>()!.RaycastTarget = false;
-            pages[i] = Ui.Rect(box, "Page " + w.Tabs[i], Anchor.TopLeft, new Vector2(36f, -156f), new Vector2(1128f, 500f));
+            pages[i] = Ui.Rect(box, "Page " + tabLabel.Name, Anchor.TopLeft, new Vector2(36f, -156f), new Vector2(1128f, 500f));
         }
         panel.pages = pages;
         panel.tabMarks = marks;
 
-        SoundPage(pages[0], panel, w);
-        ControlsPage(pages[1], panel, w);
-        DisplayPage(pages[2], panel, w);
-        KeysPage(pages[3], panel, w);
-        panel.prompt = Ui.Label(box, "Prompt", w.Shown.PressKey, 22, Anchor.Bottom, new Vector2(0f, 10f), new Vector2(1100f, 30f), color: Theme.Accent);
+        SoundPage(pages[0], panel);
+        ControlsPage(pages[1], panel);
+        DisplayPage(pages[2], panel);
+        KeysPage(pages[3], panel);
+        panel.prompt = Ui.Label(box, "Prompt", panel.words.PressKey, 22, Anchor.Bottom, new Vector2(0f, 10f), new Vector2(1100f, 30f), color: Theme.Accent);
         panel.prompt.GameObject.SetActive(false);
         root.SetActive(false);
         return panel;
@@ -87,69 +72,72 @@ public static class SettingsScreen
 
     static float Row(int i) => -i * RowHeight;
 
-    static void SoundPage(GameObject page, SettingsPanel panel, Words w)
+    static void SoundPage(GameObject page, SettingsPanel panel)
     {
-        (panel.master, panel.masterValue) = SliderRow(page, 0, w.Master, 0f, 1f, panel.SetMasterVolume);
-        (panel.music, panel.musicValue) = SliderRow(page, 1, w.Music, 0f, 1f, panel.SetMusicVolume);
-        (panel.effects, panel.effectsValue) = SliderRow(page, 2, w.Effects, 0f, 1f, panel.SetEffectsVolume);
-        panel.musicSwitch = SwitchRow(page, 3, w.MusicSwitch, panel.ToggleMusic);
-        panel.soundsSwitch = SwitchRow(page, 4, w.SoundsSwitch, panel.ToggleSounds);
+        (panel.master, panel.masterValue) = SliderRow(page, 0, L("Master"), 0f, 1f, panel.SetMasterVolume);
+        (panel.music, panel.musicValue) = SliderRow(page, 1, L("MusicVolume"), 0f, 1f, panel.SetMusicVolume);
+        (panel.effects, panel.effectsValue) = SliderRow(page, 2, L("EffectsVolume"), 0f, 1f, panel.SetEffectsVolume);
+        panel.musicSwitch = SwitchRow(page, 3, L("MusicSwitch"), panel.ToggleMusic);
+        panel.soundsSwitch = SwitchRow(page, 4, L("SoundsSwitch"), panel.ToggleSounds);
     }
 
-    static void ControlsPage(GameObject page, SettingsPanel panel, Words w)
+    static void ControlsPage(GameObject page, SettingsPanel panel)
     {
-        (panel.look, panel.lookValue) = SliderRow(page, 0, w.Look, PlayerSettings.MinMissionLook, PlayerSettings.MaxMissionLook, panel.SetMissionLook);
-        (panel.aim, panel.aimValue) = SliderRow(page, 1, w.Aim, PlayerSettings.MinCastleAim, PlayerSettings.MaxCastleAim, panel.SetCastleAim);
-        panel.invertValue = SwitchRow(page, 2, w.Invert, panel.ToggleInvertY);
-        panel.zoomValue = SwitchRow(page, 3, w.Zoom, panel.ToggleZoomMode);
-        panel.crouchValue = SwitchRow(page, 4, w.Crouch, panel.ToggleCrouchMode);
+        (panel.look, panel.lookValue) = SliderRow(page, 0, L("Look"), PlayerSettings.MinMissionLook, PlayerSettings.MaxMissionLook, panel.SetMissionLook);
+        (panel.aim, panel.aimValue) = SliderRow(page, 1, L("Aim"), PlayerSettings.MinCastleAim, PlayerSettings.MaxCastleAim, panel.SetCastleAim);
+        panel.invertValue = SwitchRow(page, 2, L("Invert"), panel.ToggleInvertY);
+        panel.zoomValue = SwitchRow(page, 3, L("Zoom"), panel.ToggleZoomMode);
+        panel.crouchValue = SwitchRow(page, 4, L("Crouch"), panel.ToggleCrouchMode);
     }
 
-    static void DisplayPage(GameObject page, SettingsPanel panel, Words w)
+    static void DisplayPage(GameObject page, SettingsPanel panel)
     {
-        panel.windowValue = CycleRow(page, 0, w.Window, panel.CycleWindowMode);
-        panel.resolutionValue = CycleRow(page, 1, w.Resolution, panel.CycleResolution);
-        panel.vsyncValue = SwitchRow(page, 2, w.VSync, panel.ToggleVSync);
-        panel.frameCapValue = CycleRow(page, 3, w.FrameCap, panel.CycleFrameCap);
-        panel.graphicsValue = CycleRow(page, 4, w.Graphics, panel.CycleGraphics);
+        panel.windowValue = CycleRow(page, 0, L("Window"), panel.CycleWindowMode);
+        panel.resolutionValue = CycleRow(page, 1, L("Resolution"), panel.CycleResolution);
+        panel.vsyncValue = SwitchRow(page, 2, L("VSync"), panel.ToggleVSync);
+        panel.frameCapValue = CycleRow(page, 3, L("FrameCap"), panel.CycleFrameCap);
+        panel.graphicsValue = CycleRow(page, 4, L("Graphics"), panel.CycleGraphics);
+        panel.languageValue = CycleRow(page, 5, L("Language"), panel.CycleLanguage);
     }
 
-    static void KeysPage(GameObject page, SettingsPanel panel, Words w)
+    static void KeysPage(GameObject page, SettingsPanel panel)
     {
         int n = Bindings.All.Length;
         panel.keyTexts = new Text[n];
         panel.padTexts = new Text[n];
         panel.conflictTexts = new Text[n];
-        BindingColumn(page, panel, w, w.Missions, Bindings.Mission, 0f);
-        BindingColumn(page, panel, w, w.Castle, Bindings.Castle, 580f);
-        Ui.Button(page, "Reset Bindings", w.Reset, Anchor.TopLeft, new Vector2(580f, -300f), new Vector2(300f, 52f), panel.ResetBindings, fontSize: 24);
+        BindingColumn(page, panel, L("Missions"), Bindings.Mission, 0f);
+        BindingColumn(page, panel, L("Castle"), Bindings.Castle, 580f);
+        Tr(CaptionOf(Ui.Button(page, "Reset Bindings", L("Reset").Shown, Anchor.TopLeft, new Vector2(580f, -300f), new Vector2(300f, 52f), panel.ResetBindings, fontSize: 24)), L("Reset"));
     }
 
-    static void BindingColumn(GameObject page, SettingsPanel panel, Words w, string title, GameAction[] actions, float x)
+    static void BindingColumn(GameObject page, SettingsPanel panel, Label column, GameAction[] actions, float x)
     {
         const float h = 38f;
-        Ui.Label(page, title, title, 22, Anchor.TopLeft, new Vector2(x, 0f), new Vector2(150f, 30f), TextAlign.MiddleLeft, Theme.Accent);
-        Ui.Label(page, title + " Keyboard", w.Keyboard, 18, Anchor.TopLeft, new Vector2(x + 152f, 0f), new Vector2(130f, 30f), color: Theme.Muted);
-        Ui.Label(page, title + " Pad", w.Pad, 18, Anchor.TopLeft, new Vector2(x + 288f, 0f), new Vector2(130f, 30f), color: Theme.Muted);
+        string title = column.Name;
+        Tr(Ui.Label(page, title, column.Shown, 22, Anchor.TopLeft, new Vector2(x, 0f), new Vector2(150f, 30f), TextAlign.MiddleLeft, Theme.Accent), column);
+        Tr(Ui.Label(page, title + " Keyboard", L("Keyboard").Shown, 18, Anchor.TopLeft, new Vector2(x + 152f, 0f), new Vector2(130f, 30f), color: Theme.Muted), L("Keyboard"));
+        Tr(Ui.Label(page, title + " Pad", L("Pad").Shown, 18, Anchor.TopLeft, new Vector2(x + 288f, 0f), new Vector2(130f, 30f), color: Theme.Muted), L("Pad"));
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             int a = (int)action;
             float y = -34f - i * h;
-            Ui.Label(page, "Action " + action, w.Shown.Actions[a], 20, Anchor.TopLeft, new Vector2(x, y), new Vector2(150f, h - 4f), TextAlign.MiddleLeft);
+            Tr(Ui.Label(page, "Action " + action, panel.words.Actions[a], 20, Anchor.TopLeft, new Vector2(x, y), new Vector2(150f, h - 4f), TextAlign.MiddleLeft), L("Action." + a));
             panel.keyTexts[a] = CaptionOf(Ui.Button(page, "Key " + action, "-", Anchor.TopLeft, new Vector2(x + 152f, y), new Vector2(130f, h - 6f),
                 () => panel.Rebind(action, false), fontSize: 18));
             panel.padTexts[a] = CaptionOf(Ui.Button(page, "Pad " + action, "-", Anchor.TopLeft, new Vector2(x + 288f, y), new Vector2(130f, h - 6f),
                 () => panel.Rebind(action, true), fontSize: 18));
-            panel.conflictTexts[a] = Ui.Label(page, "Conflict " + action, w.Shown.ConflictsWith, 16, Anchor.TopLeft, new Vector2(x + 424f, y), new Vector2(150f, h - 4f),
+            panel.conflictTexts[a] = Ui.Label(page, "Conflict " + action, panel.words.ConflictsWith, 16, Anchor.TopLeft, new Vector2(x + 424f, y), new Vector2(150f, h - 4f),
                 TextAlign.MiddleLeft, new Color(1f, 0.45f, 0.35f));
             panel.conflictTexts[a].GameObject.SetActive(false);
         }
     }
 
-    static (Slider, Text) SliderRow(GameObject page, int row, string label, float min, float max, Action<float> changed)
+    static (Slider, Text) SliderRow(GameObject page, int row, Label text, float min, float max, Action<float> changed)
     {
-        Ui.Label(page, label, label, 24, Anchor.TopLeft, new Vector2(0f, Row(row)), new Vector2(LabelWidth, 48f), TextAlign.MiddleLeft);
+        string label = text.Name;
+        Tr(Ui.Label(page, label, text.Shown, 24, Anchor.TopLeft, new Vector2(0f, Row(row)), new Vector2(LabelWidth, 48f), TextAlign.MiddleLeft), text);
         var go = Ui.Rect(page, label + " Slider", Anchor.TopLeft, new Vector2(ControlX, Row(row) - 12f), new Vector2(460f, 24f));
         go.AddComponent(new Image { Color = Theme.Shade, TextureName = Shapes.Rounded });
         var fill = new GameObject("Fill");
@@ -166,15 +154,17 @@ public static class SettingsScreen
         return (slider, value);
     }
 
-    static Text SwitchRow(GameObject page, int row, string label, Action onClick)
+    static Text SwitchRow(GameObject page, int row, Label text, Action onClick)
     {
-        Ui.Label(page, label, label, 24, Anchor.TopLeft, new Vector2(0f, Row(row)), new Vector2(LabelWidth, 48f), TextAlign.MiddleLeft);
+        string label = text.Name;
+        Tr(Ui.Label(page, label, text.Shown, 24, Anchor.TopLeft, new Vector2(0f, Row(row)), new Vector2(LabelWidth, 48f), TextAlign.MiddleLeft), text);
         return CaptionOf(Ui.Button(page, label + " Switch", "-", Anchor.TopLeft, new Vector2(ControlX, Row(row)), new Vector2(300f, 48f), onClick, fontSize: 24));
     }
 
-    static Text CycleRow(GameObject page, int row, string label, Action<int> step)
+    static Text CycleRow(GameObject page, int row, Label text, Action<int> step)
     {
-        Ui.Label(page, label, label, 24, Anchor.TopLeft, new Vector2(0f, Row(row)), new Vector2(LabelWidth, 48f), TextAlign.MiddleLeft);
+        string label = text.Name;
+        Tr(Ui.Label(page, label, text.Shown, 24, Anchor.TopLeft, new Vector2(0f, Row(row)), new Vector2(LabelWidth, 48f), TextAlign.MiddleLeft), text);
         Ui.Button(page, label + " Less", "<", Anchor.TopLeft, new Vector2(ControlX, Row(row)), new Vector2(56f, 48f), () => step(-1), fontSize: 26);
         var box = Ui.Box(page, label + " Value Box", Anchor.TopLeft, new Vector2(ControlX + 64f, Row(row)), new Vector2(320f, 48f), Theme.PanelLight);
         box.GetComponent<Image>()!.RaycastTarget = false;

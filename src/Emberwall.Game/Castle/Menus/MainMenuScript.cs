@@ -11,6 +11,9 @@ public class MainMenuScript : Behaviour
 {
     public const string LockedCaption = "Locked";
     public const string LevelCaptionPrefix = "Level ";
+
+    /// <summary>What the level caption shows before the number, in the player's language (the scene sets it).</summary>
+    public string levelCaptionPrefix = LevelCaptionPrefix;
     public const string TutorialScene = "Tutorial";
     public const string LevelScenePrefix = "Level";
     public const int MenuWidth = 1280;
@@ -81,7 +84,7 @@ public class MainMenuScript : Behaviour
         if (CastleMenuKeys.IsSet(CastleMenuKeys.UnlockedLevel(n)))
         {
             levelNum = n;
-            levelText.Value = LevelCaptionPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            levelText.Value = levelCaptionPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             levelButton.Interactable = true;
             return;
         }

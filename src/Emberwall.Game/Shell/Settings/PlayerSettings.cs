@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell.Texts;
+
 namespace Emberwall.Game.Shell.Settings;
 
 /// <summary>How the game's window is shown.</summary>
@@ -72,6 +74,13 @@ public static class PlayerSettings
             S.SetInt(SettingKeys.Graphics, level);
             Quality.Level = level;
         }
+    }
+
+    /// <summary>The language of every text: the stored choice, or the system locale's until one is made.</summary>
+    public static GameLanguage Language
+    {
+        get => Languages.FromCode(S.GetString(SettingKeys.Language)) ?? Languages.FromSystemLocale();
+        set => S.SetString(SettingKeys.Language, Languages.Code(value));
     }
 
     public static bool MusicOn

@@ -1,4 +1,5 @@
 using Emberwall.Game.Mission;
+using Emberwall.Game.Shell.Texts;
 
 namespace Emberwall.Game.Shell.Settings;
 
@@ -24,7 +25,7 @@ public class SettingsPanel : Behaviour
     public Slider master, music, effects, look, aim;
     public Text masterValue, musicValue, effectsValue, lookValue, aimValue;
     public Text musicSwitch, soundsSwitch, invertValue, zoomValue, crouchValue;
-    public Text windowValue, resolutionValue, vsyncValue, frameCapValue, graphicsValue;
+    public Text windowValue, resolutionValue, vsyncValue, frameCapValue, graphicsValue, languageValue;
     /// <summary>Per <see cref="GameAction"/>: its key binding, its pad binding and its conflict warning.</summary>
     public Text[] keyTexts = [], padTexts = [], conflictTexts = [];
     /// <summary>What the panel asks while it waits for a key.</summary>
@@ -147,6 +148,17 @@ public class SettingsPanel : Behaviour
         Refresh();
     }
 
+    /// <summary>
+    /// Steps to the next language: the screen's own texts switch at once, the scenes' texts when
+    /// they are next built.
+    /// </summary>
+    public void CycleLanguage(int step)
+    {
+        var all = Languages.All;
+        PlayerSettings.Language = all[Wrap(Array.IndexOf(all, PlayerSettings.Language) + step, all.Length)];
+        Refresh();
+    }
+
     /// <summary>Waits for the next key or mouse button (or pad button or trigger) and binds it to the action.</summary>
     public void Rebind(GameAction action, bool pad)
     {
@@ -202,6 +214,9 @@ public class SettingsPanel : Behaviour
     public void Refresh()
     {
         shownRevision = PlayerSettings.Revision;
+        var language = PlayerSettings.Language;
+        if (words.Language != language) words = new SettingsWords();
+        Set(languageValue, Languages.OwnName(language));
         SetSlider(master, masterValue, PlayerSettings.MasterVolume, Percent(PlayerSettings.MasterVolume));
         SetSlider(music, musicValue, PlayerSettings.MusicVolume, Percent(PlayerSettings.MusicVolume));
         SetSlider(effects, effectsValue, PlayerSettings.EffectsVolume, Percent(PlayerSettings.EffectsVolume));

@@ -1,15 +1,29 @@
+using Emberwall.Game.Shell.Texts;
+
 namespace Emberwall.Game.Shell.Settings;
 
-/// <summary>The words the settings screen shows, in the campaign's language; set with the scene.</summary>
+/// <summary>The words the settings screen's values show, from the string tables in the player's language when made.</summary>
 public sealed class SettingsWords
 {
-    public string On = "On", Off = "Off", Hold = "Hold", Toggle = "Toggle", NoCap = "No cap", Default = "Default";
-    public string PressKey = "Press a key or mouse button (Esc cancels, Backspace clears)";
-    public string PressPad = "Press a gamepad button or trigger (Esc cancels, Backspace clears)";
-    public string ConflictsWith = "also: ", PadSuffix = " (pad)";
-    public string[] WindowModes = ["Windowed", "Borderless", "Full screen"];
-    public string[] Quality = ["Fastest", "Simple", "Good", "Beautiful"];
+    public string On = T("On"), Off = T("Off"), Hold = T("Hold"), Toggle = T("Toggle"), NoCap = T("NoCap"), Default = T("Default");
+    public string PressKey = T("PressKey");
+    public string PressPad = T("PressPad");
+    public string ConflictsWith = T("ConflictsWith"), PadSuffix = T("PadSuffix");
+    public string[] WindowModes = [T("WindowMode.0"), T("WindowMode.1"), T("WindowMode.2")];
+    public string[] Quality = [T("Quality.0"), T("Quality.1"), T("Quality.2"), T("Quality.3")];
 
     /// <summary>One name per <see cref="GameAction"/>, in its order.</summary>
-    public string[] Actions = Enum.GetNames<GameAction>();
+    public string[] Actions = ActionNames();
+
+    /// <summary>The language the words are in.</summary>
+    public GameLanguage Language = PlayerSettings.Language;
+
+    static string T(string key) => Strings.Get("Settings." + key);
+
+    static string[] ActionNames()
+    {
+        var names = new string[Enum.GetValues<GameAction>().Length];
+        for (int i = 0; i < names.Length; i++) names[i] = T("Action." + i);
+        return names;
+    }
 }

@@ -1,0 +1,123 @@
+using System.Text.RegularExpressions;
+using Emberwall.Content.Missions;
+using Emberwall.Content.Castle.Scenes;
+using Emberwall.Content.Tests.CastleScenes;
+using Emberwall.Content.Tests.Missions;
+using Emberwall.Game.Mission;
+using Emberwall.Game.Shell;
+using Emberwall.Game.Story;
+using Emberwall.Game.Shell.Settings;
+using Emberwall.Game.Shell.Texts;
+
+namespace Emberwall.Content.Tests.Settings;
+
+/// <summary>The texts converted scenes show come from the string tables, in the chosen language.</summary>
+public class ShownStringsTests
+{
+    static List<Text> Texts() => GameObject.FindObjectsByType<Text>(includeInactive: true).ToList();
+
+    static bool HasChinese(string s) => Regex.IsMatch(s, @"\p{IsCJKUnifiedIdeographs}");
+
+    /// <summary>Whether a shown text is a table's text of the language, or one made of them (a number, a key name).</summary>
+    static bool FromTable(string shown, GameLanguage language)
+    {
+        var table = Strings.Table(language).Values;
+        if (table.Contains(shown)) return true;
+        // numbers, key names, arrows and other texts without words of either language
+        return !HasChinese(shown) && !Strings.Table(GameLanguage.English).Values.Contains(shown) && !Regex.IsMatch(shown, @"[a-z]{3}");
+    }
+
+    [Theory]
+    [InlineData(GameLanguage.English)]
+    [InlineData(GameLanguage.Chinese)]
+    public void The_mission_menu_and_its_settings_screen_show_only_table_texts_of_the_language(GameLanguage language)
+    {
+        var w = CampaignWorld.Load(1, s => s.SetString(SettingKeys.Language, Languages.Code(language)));
+        w.Runner.Step();
+        var texts = Texts();
+        Assert.NotEmpty(texts);
+        var strays = texts.Where(t => t.Value.Length > 0 && !FromTable(t.Value, language)).Select(t => t.GameObject.Name + ": " + t.Value).ToList();
+        Assert.True(strays.Count == 0, "not from the " + Languages.Code(language) + " table: " + string.Join(" | ", strays));
+        // the menu's own captions are there, in the language asked for
+        Assert.Contains(texts, t => t.Value == Strings.Get("Mission.ChooseMission", language));
+        Assert.Contains(texts, t => t.Value == Strings.Get("Settings.Title", language));
+        if (language == GameLanguage.English) Assert.DoesNotContain(texts, t => HasChinese(t.Value) && t.Value != Languages.OwnName(GameLanguage.Chinese));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]                                 // the mission menu
+    [InlineData(2, TutorialStyleSwitch.LessonStyle)]   // the tutorial, both styles
+    [InlineData(2, TutorialStyleSwitch.PanelStyle)]
+    [InlineData(4, 0)]                                 // missions 1 and 13 (shooting place)
+    [InlineData(16, 0)]
+    public void In_English_the_menu_tutorials_and_missions_show_no_Chinese(int scene, int tutorialStyle)
+    {
+        // the mission campaign's design texts are Chinese; with English chosen none is left in sight
+        var w = CampaignWorld.Load(scene, s => { s.SetString(SettingKeys.Language, "en"); s.SetInt(MissionKeys.TutorialStyle, tutorialStyle); });
+        w.Runner.Step();
+        var chinese = Texts().Where(t => HasChinese(t.Value) && t.Value != Languages.OwnName(GameLanguage.Chinese)).Select(t => t.GameObject.Name + ": " + t.Value).ToList();
+        Assert.True(chinese.Count == 0, string.Join(" | ", chinese));
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_settings_screen_switches_its_texts_at_once_when_the_language_changes()
+    {
+        var w = CampaignWorld.Load(1, s => s.SetString(SettingKeys.Language, "en"));
+        w.Runner.Step();
+        var panel = CampaignWorld.Find<SettingsPanel>();
+        panel.Open();
+        w.Runner.Step();
+        var labels = GameObject.FindObjectsByType<TableText>(includeInactive: true);
+        Assert.True(labels.Length > 30, labels.Length + " labels follow the language");
+        panel.CycleLanguage(1);
+        Assert.Equal(GameLanguage.Chinese, PlayerSettings.Language);
+        Assert.Equal("zh-Hans", w.Store.GetString(SettingKeys.Language));
+        w.Runner.Step();
+        // the open page's labels and values switch in the same frame; the other pages' when shown
+        foreach (var page in panel.pages) page.SetActive(true);
+        w.Runner.Step();
+        foreach (var label in labels)
+            Assert.Equal(Strings.Get(label.key, GameLanguage.Chinese), label.GetComponent<Text>()!.Value);
+        Assert.Equal("简体中文", panel.languageValue.Value);
+        Assert.Equal(Strings.Get("Settings.On", GameLanguage.Chinese), panel.vsyncValue.Value);
+        Assert.Equal(Strings.Get("Settings.Title", GameLanguage.Chinese), Captions.Settings);
+    }
+}
+
+/// <summary>The castle campaign's texts: the design's English pinned, the menu and a level in both languages.</summary>
+public class CastleShownStringsTests
+{
+    [Fact]
+    public void The_castle_briefings_of_the_design_are_the_English_table_s()
+    {
+        foreach (var level in CastleLevels.All)
+        {
+            Assert.Equal(level.Briefing, Strings.Get(CastleLevels.BriefingKey(level.Number), GameLanguage.English));
+            Assert.Matches(@"\p{IsCJKUnifiedIdeographs}", Strings.Get(CastleLevels.BriefingKey(level.Number), GameLanguage.Chinese));
+        }
+    }
+
+    [Theory]
+    [InlineData("Menu", GameLanguage.Chinese)]
+    [InlineData("Menu", GameLanguage.English)]
+    [InlineData("Level3", GameLanguage.Chinese)]
+    [InlineData("Level3", GameLanguage.English)]
+    public void Castle_scenes_show_their_captions_in_the_chosen_language(string scene, GameLanguage language)
+    {
+        using var w = CastleWorld.Load(scene, s => s.SetString(SettingKeys.Language, Languages.Code(language)));
+        w.Runner.Step();
+        var shown = GameObject.FindObjectsByType<Text>(includeInactive: true).Select(t => t.Value).ToHashSet();
+        var other = language == GameLanguage.Chinese ? GameLanguage.English : GameLanguage.Chinese;
+        // every caption of the castle's tables that the scene shows is in the chosen language
+        int found = 0;
+        foreach (var (key, text) in Strings.Table(language))
+        {
+            if (!key.StartsWith("Castle") && !key.StartsWith("Settings.")) continue;
+            string otherText = Strings.Get(key, other);
+            if (shown.Contains(text)) found++;
+            if (otherText != text && otherText.Length > 3) Assert.DoesNotContain(otherText, shown);
+        }
+        Assert.True(found > 20, found + " table texts shown");
+    }
+}
