@@ -36,15 +36,29 @@ internal sealed class RaylibDevices
     // some pads report a resting trigger as 0 (half way) until it first moves
     readonly bool[] triggerMoved = new bool[2];
 
+    // keys pressed since the last frame, from raylib's queue: a tap let go before the frame ends
+    // still counts as held for this one frame
+    readonly bool[] tapped = new bool[512];
+
+    void TakeTaps()
+    {
+        Array.Clear(tapped);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if ((uint)k < (uint)tapped.Length) tapped[k] = true;
+    }
+
+    bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || ((uint)key < (uint)tapped.Length && tapped[(int)key]);
+
     public void Read(DeviceReadings r)
     {
         r.WindowWidth = Raylib.GetScreenWidth();
         r.WindowHeight = Raylib.GetScreenHeight();
         r.Focused = Raylib.IsWindowFocused();
+        TakeTaps();
         for (int i = 0; i < KeyTable.Length; i++)
         {
             var (key, a, b) = KeyTable[i];
-            r.Keys[(int)key] = Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b));
+            r.Keys[(int)key] = Down(a) || (b != KeyboardKey.Null && Down(b));
         }
         r.MousePosition = Raylib.GetMousePosition();
         r.MouseDelta = Raylib.GetMouseDelta();
