@@ -184,36 +184,15 @@ internal sealed class DeviceAudioBackend : IAudioBackend
 
     /// <summary>The volume a voice plays at: 0 when muted, else the source's volume × its scale × distance.</summary>
     public float VolumeOf(in AudioSourceSettings s, float volumeScale) =>
-        s.Mute ? 0f : Math.Clamp(s.Volume * volumeScale * DistanceGain(s), 0f, 1f);
+        s.Mute ? 0f : Math.Clamp(s.Volume * volumeScale * SpatialMix.DistanceGain(s, listener), 0f, 1f);
 
-    /// <summary>Where a placed source sounds from: 0 left, 0.5 centre, 1 right of the listener.</summary>
-    public float PanOf(in AudioSourceSettings s)
-    {
-        if (s.SpatialBlend <= 0f) return 0.5f;
-        Vector3 to = s.Position - listener.Position;
-        float length = to.Length();
-        if (length < 1e-4f) return 0.5f;
-        Vector3 right = Vector3.Transform(Vector3.UnitX, listener.Rotation);
-        float side = Vector3.Dot(to / length, right);
-        return 0.5f + 0.5f * side * s.SpatialBlend;
-    }
 
-    float DistanceGain(in AudioSourceSettings s)
-    {
-        if (s.SpatialBlend <= 0f) return 1f;
-        float distance = Vector3.Distance(s.Position, listener.Position);
-        float min = MathF.Max(s.MinDistance, 1e-3f);
-        float max = MathF.Max(s.MaxDistance, min);
-        // inverse distance inside the range, held at its far value beyond it
-        float placed = min / MathF.Max(min, MathF.Min(distance, max));
-        return 1f + (placed - 1f) * s.SpatialBlend;
-    }
 
     void Apply(SourceState state, in Voice v)
     {
         device.SetVolume(v.Player, VolumeOf(state.Settings, v.VolumeScale));
         device.SetPitch(v.Player, MathF.Max(MinPitch, state.Settings.Pitch * v.PitchScale));
-        device.SetPan(v.Player, PanOf(state.Settings));
+        device.SetPan(v.Player, SpatialMix.Pan(state.Settings, listener));
     }
 
     void PushMaster()

@@ -185,9 +185,9 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
     {
         var s = state.Settings;
         float pitch = MathF.Max(0.05f, s.Pitch);
-        float pan = PanOf(s);
+        float pan = SpatialMix.Pan(s, listener);
         float left = PanLevel(1f - pan), right = PanLevel(pan);
-        float distance = DistanceGain(s);
+        float distance = SpatialMix.DistanceGain(s, listener);
         var voices = state.Voices;
         for (int vi = voices.Count - 1; vi >= 0; vi--)
         {
@@ -244,26 +244,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         }
     }
 
-    float PanOf(in AudioSourceSettings s)
-    {
-        if (s.SpatialBlend <= 0f) return 0.5f;
-        Vector3 to = s.Position - listener.Position;
-        float length = to.Length();
-        if (length < 1e-4f) return 0.5f;
-        Vector3 right = Vector3.Transform(Vector3.UnitX, listener.Rotation);
-        float side = Vector3.Dot(to / length, right);
-        return 0.5f + 0.5f * side * s.SpatialBlend;
-    }
 
-    float DistanceGain(in AudioSourceSettings s)
-    {
-        if (s.SpatialBlend <= 0f) return 1f;
-        float distance = Vector3.Distance(s.Position, listener.Position);
-        float min = MathF.Max(s.MinDistance, 1e-3f);
-        float max = MathF.Max(s.MaxDistance, min);
-        float placed = min / MathF.Max(min, MathF.Min(distance, max));
-        return 1f + (placed - 1f) * s.SpatialBlend;
-    }
 
     public void Dispose()
     {

@@ -51,9 +51,9 @@ internal static class ParticleScene
         }
         var report = new Report(new()
         {
-            ["red"] = OnScreen(camera, RedAt),
-            ["blue"] = OnScreen(camera, BlueAt),
-            ["empty"] = OnScreen(camera, EmptyAt),
+            ["red"] = SceneFrames.OnScreen(camera, RedAt, Height),
+            ["blue"] = SceneFrames.OnScreen(camera, BlueAt, Height),
+            ["empty"] = SceneFrames.OnScreen(camera, EmptyAt, Height),
         }, drawn);
         Raylib.CloseWindow();
         runtime.Dispose();
@@ -84,11 +84,5 @@ internal static class ParticleScene
             StartLifetime = 100f, Duration = 100f, Looping = false, StartSize = 1f, EndSize = 1f,
             StartColor = color, EndColor = color, Blend = blend, Shape = EmitterShape.Sphere,
         });
-    }
-
-    static int[] OnScreen(Camera camera, Vector3 world)
-    {
-        var p = camera.WorldToScreenPoint(world);
-        return [(int)MathF.Round(p.X), Height - 1 - (int)MathF.Round(p.Y)];
     }
 }

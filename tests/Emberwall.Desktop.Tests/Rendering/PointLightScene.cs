@@ -56,15 +56,15 @@ internal static class PointLightScene
                 {
                     warm.Enabled = cold.Enabled = lit;
                     string name = Shot(quality, lit);
-                    for (int frame = 0; frame < 3; frame++) Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, name) : null);
+                    for (int frame = 0; frame < 3; frame++) SceneFrames.Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, name) : null);
                     report.PointLitDraws[name] = renderer.PointLitDraws;
                     report.LightsChosen[name] = renderer.PointLightCount;
                 }
             }
         }
         for (int side = -1; side <= 1; side += 2)
-            for (int i = 0; i < Steps.Length; i++) report.Points[$"{side}:{i}"] = OnScreen(camera, StepPoint(side, i));
-        report.Points["cold"] = OnScreen(camera, ColdAt with { Y = 0f });
+            for (int i = 0; i < Steps.Length; i++) report.Points[$"{side}:{i}"] = SceneFrames.OnScreen(camera, StepPoint(side, i), Height);
+        report.Points["cold"] = SceneFrames.OnScreen(camera, ColdAt with { Y = 0f }, Height);
         Raylib.CloseWindow();
         runtime.Dispose();
         File.WriteAllText(Path.Combine(folder, "report.json"), JsonSerializer.Serialize(report));
@@ -105,26 +105,5 @@ internal static class PointLightScene
         var go = new GameObject(name);
         go.Transform.Position = at;
         return go.AddComponent(new Light { Type = LightType.Point, Color = color, Intensity = intensity, Range = range, Shadows = LightShadows.None });
-    }
-
-    static void Draw(Runtime runtime, SceneRenderer renderer, string? screenshot)
-    {
-        runtime.Step(1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Render(runtime);
-        if (screenshot != null)
-        {
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, screenshot);
-            Raylib.UnloadImage(image);
-        }
-        Raylib.EndDrawing();
-    }
-
-    // pixel with the origin at the top left, as the screenshot is read
-    static int[] OnScreen(Camera camera, Vector3 world)
-    {
-        var p = camera.WorldToScreenPoint(world);
-        return [(int)MathF.Round(p.X), Height - 1 - (int)MathF.Round(p.Y)];
     }
 }

@@ -72,22 +72,22 @@ internal static class ShadowScene
                 movingPost.Position = shot.MovingPost;
                 sun.Rotation = Quaternion.Euler(SunPitch, shot.SunYaw, 0f);
                 string name = ImageName(quality, shot.Name);
-                for (int frame = 0; frame < 3; frame++) Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, name) : null);
+                for (int frame = 0; frame < 3; frame++) SceneFrames.Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, name) : null);
                 report.StaticRedraws[name] = renderer.StaticShadowRedraws;
                 report.Points[name] = new()
                 {
-                    ["static shadow"] = OnScreen(camera, InShadow(shot.StaticPost, shot.SunYaw)),
-                    ["static beside"] = OnScreen(camera, Beside(shot.StaticPost, shot.SunYaw)),
-                    ["moving shadow"] = OnScreen(camera, InShadow(shot.MovingPost, shot.SunYaw)),
-                    ["moving beside"] = OnScreen(camera, Beside(shot.MovingPost, shot.SunYaw)),
+                    ["static shadow"] = SceneFrames.OnScreen(camera, InShadow(shot.StaticPost, shot.SunYaw), Height),
+                    ["static beside"] = SceneFrames.OnScreen(camera, Beside(shot.StaticPost, shot.SunYaw), Height),
+                    ["moving shadow"] = SceneFrames.OnScreen(camera, InShadow(shot.MovingPost, shot.SunYaw), Height),
+                    ["moving beside"] = SceneFrames.OnScreen(camera, Beside(shot.MovingPost, shot.SunYaw), Height),
                 };
             }
         }
         // the floor where each shot's shadows were, looked up in every other shot
         foreach (var shot in Shots)
         {
-            report.Points["where " + shot.Name + " static shadow"] = new() { ["at"] = OnScreen(camera, InShadow(shot.StaticPost, shot.SunYaw)) };
-            report.Points["where " + shot.Name + " moving shadow"] = new() { ["at"] = OnScreen(camera, InShadow(shot.MovingPost, shot.SunYaw)) };
+            report.Points["where " + shot.Name + " static shadow"] = new() { ["at"] = SceneFrames.OnScreen(camera, InShadow(shot.StaticPost, shot.SunYaw), Height) };
+            report.Points["where " + shot.Name + " moving shadow"] = new() { ["at"] = SceneFrames.OnScreen(camera, InShadow(shot.MovingPost, shot.SunYaw), Height) };
         }
         Raylib.CloseWindow();
         runtime.Dispose();
@@ -111,26 +111,5 @@ internal static class ShadowScene
         cam.Transform.Position = new Vector3(0f, 11f, -13f);
         cam.Transform.LookAt(new Vector3(0f, 0f, -1f));
         return (cam.AddComponent<Camera>(), wall.Transform, mover.Transform, sun.Transform);
-    }
-
-    static void Draw(Runtime runtime, SceneRenderer renderer, string? screenshot)
-    {
-        runtime.Step(1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Render(runtime);
-        if (screenshot != null)
-        {
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, screenshot);
-            Raylib.UnloadImage(image);
-        }
-        Raylib.EndDrawing();
-    }
-
-    // pixel with the origin at the top left, as the screenshot is read
-    static int[] OnScreen(Camera camera, Vector3 world)
-    {
-        var p = camera.WorldToScreenPoint(world);
-        return [(int)MathF.Round(p.X), Height - 1 - (int)MathF.Round(p.Y)];
     }
 }

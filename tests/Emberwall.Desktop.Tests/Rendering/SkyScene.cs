@@ -54,11 +54,11 @@ internal static class SkyScene
                 var toLight = -Vector3.Transform(Vector3.UnitZ, sun.Rotation);
                 report.Points[shot.Name] = new()
                 {
-                    ["light"] = OnScreen(camera, eye + toLight * 100f),
+                    ["light"] = SceneFrames.OnScreen(camera, eye + toLight * 100f, Height),
                     // the horizon under the light's opposite side, away from its glare
-                    ["horizon"] = OnScreen(camera, eye + new Vector3(-toLight.X, 0f, toLight.Z) * 100f),
+                    ["horizon"] = SceneFrames.OnScreen(camera, eye + new Vector3(-toLight.X, 0f, toLight.Z) * 100f, Height),
                 };
-                for (int frame = 0; frame < 3; frame++) Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, shot.Name + ".png") : null);
+                for (int frame = 0; frame < 3; frame++) SceneFrames.Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, shot.Name + ".png") : null);
             }
         }
         Raylib.CloseWindow();
@@ -80,26 +80,5 @@ internal static class SkyScene
         // 15 degrees up: the horizon shows low on the screen, the top of the screen is 45 degrees up
         cam.Transform.LookAt(new Vector3(0f, 2f + MathF.Tan(15f * MathF.PI / 180f), 1f));
         return cam.AddComponent<Camera>();
-    }
-
-    static void Draw(Runtime runtime, SceneRenderer renderer, string? screenshot)
-    {
-        runtime.Step(1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Render(runtime);
-        if (screenshot != null)
-        {
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.ExportImage(image, screenshot);
-            Raylib.UnloadImage(image);
-        }
-        Raylib.EndDrawing();
-    }
-
-    // pixel with the origin at the top left, as the screenshot is read
-    static int[] OnScreen(Camera camera, Vector3 world)
-    {
-        var p = camera.WorldToScreenPoint(world);
-        return [(int)MathF.Round(p.X), Height - 1 - (int)MathF.Round(p.Y)];
     }
 }

@@ -1,0 +1,30 @@
+using Emberwall.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Emberwall.Desktop.Tests.Rendering;
+
+/// <summary>The frame and pixel steps the window test scenes share.</summary>
+internal static class SceneFrames
+{
+    /// <summary>Steps one frame and draws it; saves the screen first when <paramref name="screenshot"/> is given.</summary>
+    public static void Draw(Runtime runtime, SceneRenderer renderer, string? screenshot)
+    {
+        runtime.Step(1f / 60f);
+        Raylib.BeginDrawing();
+        renderer.Render(runtime);
+        if (screenshot != null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshot);
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The pixel a world point falls on, origin at the top left as the screenshot is read.</summary>
+    public static int[] OnScreen(Camera camera, Vector3 world, int height)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return [(int)MathF.Round(p.X), height - 1 - (int)MathF.Round(p.Y)];
+    }
+}
