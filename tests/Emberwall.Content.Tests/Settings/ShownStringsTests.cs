@@ -8,6 +8,8 @@ using Emberwall.Game.Shell;
 using Emberwall.Game.Story;
 using Emberwall.Game.Shell.Settings;
 using Emberwall.Game.Shell.Texts;
+using Emberwall.Game.Castle;
+using Emberwall.Testing;
 
 namespace Emberwall.Content.Tests.Settings;
 
@@ -16,15 +18,56 @@ public class ShownStringsTests
 {
     static List<Text> Texts() => GameObject.FindObjectsByType<Text>(includeInactive: true).ToList();
 
-    static bool HasChinese(string s) => Regex.IsMatch(s, @"\p{IsCJKUnifiedIdeographs}");
+    static bool HasChinese(string s) => TableTexts.HasChinese(s);
 
-    /// <summary>Whether a shown text is a table's text of the language, or one made of them (a number, a key name).</summary>
-    static bool FromTable(string shown, GameLanguage language)
+    static bool FromTable(string shown, GameLanguage language) => TableTexts.FromTable(shown, language);
+
+    /// <summary>The scene's texts (hidden ones too) that are not from the language's table.</summary>
+    internal static List<string> Strays(GameLanguage language, HashSet<string>? seen = null) =>
+        GameObject.FindObjectsByType<Text>(includeInactive: true)
+            .Where(t => t.Value.Length > 0 && !FromTable(t.Value, language) && (seen == null || seen.Add(t.Value)))
+            .Select(t => t.GameObject.Name + ": " + t.Value).ToList();
+
+    /// <summary>Every frame's texts of a scene played for a while (the tutorials' steps come one by one).</summary>
+    internal static List<string> StraysOver(FrameRunner runner, GameLanguage language, float seconds, Action<int>? each = null)
     {
-        var table = Strings.Table(language).Values;
-        if (table.Contains(shown)) return true;
-        // numbers, key names, arrows and other texts without words of either language
-        return !HasChinese(shown) && !Strings.Table(GameLanguage.English).Values.Contains(shown) && !Regex.IsMatch(shown, @"[a-z]{3}");
+        var strays = new List<string>();
+        var seen = new HashSet<string>();
+        int frames = (int)(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            each?.Invoke(i);
+            runner.Step();
+            if (i % 6 == 0) strays.AddRange(Strays(language, seen));
+        }
+        return strays;
+    }
+
+    [Theory]
+    [InlineData(0, 0, GameLanguage.English)]                                  // the download screen
+    [InlineData(0, 0, GameLanguage.Chinese)]
+    [InlineData(2, TutorialStyleSwitch.LessonStyle, GameLanguage.English)]    // the tutorial, both styles, both languages
+    [InlineData(2, TutorialStyleSwitch.LessonStyle, GameLanguage.Chinese)]
+    [InlineData(2, TutorialStyleSwitch.PanelStyle, GameLanguage.English)]
+    [InlineData(2, TutorialStyleSwitch.PanelStyle, GameLanguage.Chinese)]
+    [InlineData(3, 0, GameLanguage.English)]                                  // the prologue
+    [InlineData(3, 0, GameLanguage.Chinese)]
+    [InlineData(4, 0, GameLanguage.English)]                                  // missions 1, 13 (sword) and 20
+    [InlineData(4, 0, GameLanguage.Chinese)]
+    [InlineData(16, 0, GameLanguage.Chinese)]
+    [InlineData(23, 0, GameLanguage.English)]
+    public void Mission_scenes_show_only_table_texts_of_the_language(int scene, int tutorialStyle, GameLanguage language)
+    {
+        var w = CampaignWorld.Load(scene, s => { s.SetString(SettingKeys.Language, Languages.Code(language)); s.SetInt(MissionKeys.TutorialStyle, tutorialStyle); });
+        // every device's wording of the prompts, a few seconds of play each
+        var strays = new List<string>();
+        foreach (var device in (ReadOnlySpan<InputDevice>)[InputDevice.Touch, InputDevice.KeyboardMouse, InputDevice.Gamepad])
+        {
+            Input.Devices.LastDevice = device;
+            strays.AddRange(StraysOver(w.Runner, language, 2f));
+        }
+        Assert.True(strays.Count == 0, "not from the " + Languages.Code(language) + " table: " + string.Join(" | ", strays.Distinct()));
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 
     [Theory]
@@ -96,6 +139,43 @@ public class CastleShownStringsTests
             Assert.Equal(level.Briefing, Strings.Get(CastleLevels.BriefingKey(level.Number), GameLanguage.English));
             Assert.Matches(@"\p{IsCJKUnifiedIdeographs}", Strings.Get(CastleLevels.BriefingKey(level.Number), GameLanguage.Chinese));
         }
+    }
+
+    [Theory]
+    [InlineData("splash", GameLanguage.English)]
+    [InlineData("splash", GameLanguage.Chinese)]
+    [InlineData("Menu", GameLanguage.English)]
+    [InlineData("Menu", GameLanguage.Chinese)]
+    [InlineData("Tutorial", GameLanguage.English)]
+    [InlineData("Tutorial", GameLanguage.Chinese)]
+    [InlineData("Level1", GameLanguage.Chinese)]
+    [InlineData("Level10", GameLanguage.English)]
+    public void Castle_scenes_show_only_table_texts_of_the_language(string scene, GameLanguage language)
+    {
+        using var w = CastleWorld.Load(scene, s => s.SetString(SettingKeys.Language, Languages.Code(language)));
+        var strays = new List<string>();
+        foreach (var device in (ReadOnlySpan<InputDevice>)[InputDevice.Touch, InputDevice.KeyboardMouse, InputDevice.Gamepad])
+        {
+            w.Devices.LastDevice = device;
+            strays.AddRange(ShownStringsTests.StraysOver(w.Runner, language, 2f));
+        }
+        if (scene == "Tutorial")
+        {
+            // the training's steps, each with its own text: walk, shoot, choose the flame, shoot it
+            var script = CastleWorld.Find<TutorialScript>();
+            w.Devices.LastDevice = InputDevice.KeyboardMouse;
+            for (int step = 0; step < 40 && !script.loaded; step++)
+            {
+                strays.AddRange(ShownStringsTests.StraysOver(w.Runner, language, 0.5f));
+                script.MoveButtonHit();
+                TutorialScript.shoot = true;
+                script.FlameButtonHit();
+                TutorialScript.flameShoot = true;
+            }
+            Assert.True(script.loaded, "the training ran to its end");
+        }
+        Assert.True(strays.Count == 0, "not from the " + Languages.Code(language) + " table: " + string.Join(" | ", strays.Distinct()));
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 
     [Theory]

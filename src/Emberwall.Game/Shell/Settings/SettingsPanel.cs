@@ -119,10 +119,10 @@ public class SettingsPanel : Behaviour
         Refresh();
     }
 
-    /// <summary>Steps through the offered sizes; before the first comes the default (no choice).</summary>
+    /// <summary>Steps through the sizes the monitor offers (<see cref="ResolutionChoices"/>); before the first comes the default (no choice).</summary>
     public void CycleResolution(int step)
     {
-        var list = PlayerSettings.Resolutions;
+        var list = ResolutionChoices.Offered();
         int at = -1;
         if (PlayerSettings.Resolution is { } r) at = Array.IndexOf(list, r);
         int next = Wrap(at + 1 + step, list.Length + 1) - 1;
@@ -230,7 +230,7 @@ public class SettingsPanel : Behaviour
         Set(windowValue, words.WindowModes[(int)PlayerSettings.WindowMode]);
         Set(resolutionValue, PlayerSettings.Resolution is { } r ? r.Width + " × " + r.Height : words.Default);
         Set(vsyncValue, PlayerSettings.VSync ? words.On : words.Off);
-        Set(frameCapValue, PlayerSettings.FrameCap == 0 ? words.NoCap : PlayerSettings.FrameCap + " fps");
+        Set(frameCapValue, PlayerSettings.FrameCap == 0 ? words.NoCap : words.Fps(PlayerSettings.FrameCap));
         Set(graphicsValue, words.Quality[Math.Clamp(PlayerSettings.Graphics, 0, words.Quality.Length - 1)]);
         Span<GameAction> others = stackalloc GameAction[4];
         foreach (var action in Bindings.All)

@@ -15,6 +15,11 @@ public sealed class SettingsWords
     /// <summary>One name per <see cref="GameAction"/>, in its order.</summary>
     public string[] Actions = ActionNames();
 
+    readonly string fps = T("Fps");
+
+    /// <summary>A frame cap as shown ("60 fps").</summary>
+    public string Fps(int cap) => string.Format(System.Globalization.CultureInfo.InvariantCulture, fps, cap);
+
     /// <summary>The language the words are in.</summary>
     public GameLanguage Language = PlayerSettings.Language;
 
