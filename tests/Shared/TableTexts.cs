@@ -17,7 +17,8 @@ public static class TableTexts
     public static bool FromTable(string shown, GameLanguage language)
     {
         var table = Strings.Table(language).Values;
-        if (table.Contains(shown)) return true;
+        // the language choice names each language in its own words
+        if (table.Contains(shown) || Languages.All.Any(l => Languages.OwnName(l) == shown)) return true;
         foreach (var template in Templates(language))
             if (template.IsMatch(shown)) return true;
         if (!HasChinese(shown) && !Strings.Table(GameLanguage.English).Values.Contains(shown) && !Regex.IsMatch(shown, @"[a-z]{3}")) return true;

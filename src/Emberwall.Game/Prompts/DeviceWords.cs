@@ -94,6 +94,9 @@ public class DevicePromptText : Behaviour
     // the bindings the shown wording names, to tell a change of them from any other write to the store
     readonly InputBinding[] named = new InputBinding[16];
 
+    /// <summary>The wordings of the text shown, once it has been worded (null for a text that has none).</summary>
+    public DeviceWords.Wording? Wording => wording;
+
     public override void Awake() => text ??= GetComponent<Text>();
 
     public override void LateUpdate()

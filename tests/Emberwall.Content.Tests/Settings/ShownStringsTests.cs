@@ -103,6 +103,47 @@ public class ShownStringsTests
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(1, GameLanguage.Chinese)]
+    [InlineData(1, GameLanguage.English)]
+    [InlineData(2, GameLanguage.Chinese)]
+    [InlineData(4, GameLanguage.Chinese)]
+    [InlineData(4, GameLanguage.English)]
+    [InlineData(16, GameLanguage.English)]
+    public void A_language_chosen_in_a_mission_scene_shows_at_once_in_every_text(int scene, GameLanguage first)
+    {
+        var w = CampaignWorld.Load(scene, s => s.SetString(SettingKeys.Language, Languages.Code(first)));
+        Input.Devices.LastDevice = InputDevice.KeyboardMouse;
+        w.Runner.Run(30);
+        var other = first == GameLanguage.Chinese ? GameLanguage.English : GameLanguage.Chinese;
+        CampaignWorld.Find<SettingsPanel>().CycleLanguage(1);
+        w.Runner.Step();
+        var strays = Strays(other);
+        Assert.True(strays.Count == 0, "left in " + Languages.Code(first) + ": " + string.Join(" | ", strays));
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_text_written_later_from_words_made_before_the_switch_shows_in_the_new_language()
+    {
+        // the objective tracker made its words when the mission was built; its next count comes in the old language
+        var w = CampaignWorld.Load(4, CampaignWorld.InChinese);
+        w.Runner.Step();
+        CampaignWorld.Click("Start");
+        w.Runner.Run(10);
+        var objective = CampaignWorld.Find<Emberwall.Game.Goals.GoalTracker>().text!;
+        CampaignWorld.Find<SettingsPanel>().CycleLanguage(1);
+        w.Runner.Step();
+        Assert.Equal(Strings.Get("Goals.Dragons", GameLanguage.English) + " " + Strings.Get("Goals.Left", GameLanguage.English) + " 1/1", objective.Value);
+        objective.Value = Strings.Get("Goals.Dragons", GameLanguage.Chinese) + " " + Strings.Get("Goals.Left", GameLanguage.Chinese) + " 0/1";
+        w.Runner.Step();
+        Assert.Equal(Strings.Get("Goals.Dragons", GameLanguage.English) + " " + Strings.Get("Goals.Left", GameLanguage.English) + " 0/1", objective.Value);
+        // a text that is no table's is left alone
+        objective.Value = "42";
+        w.Runner.Step();
+        Assert.Equal("42", objective.Value);
+    }
+
     [Fact]
     public void The_settings_screen_switches_its_texts_at_once_when_the_language_changes()
     {
@@ -176,6 +217,34 @@ public class CastleShownStringsTests
         }
         Assert.True(strays.Count == 0, "not from the " + Languages.Code(language) + " table: " + string.Join(" | ", strays.Distinct()));
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData("splash", GameLanguage.English)]
+    [InlineData("Menu", GameLanguage.English)]
+    [InlineData("Menu", GameLanguage.Chinese)]
+    [InlineData("Tutorial", GameLanguage.English)]
+    [InlineData("Level3", GameLanguage.English)]
+    [InlineData("Level3", GameLanguage.Chinese)]
+    public void A_language_chosen_in_a_castle_scene_shows_at_once_in_every_text(string scene, GameLanguage first)
+    {
+        using var w = CastleWorld.Load(scene, s => s.SetString(SettingKeys.Language, Languages.Code(first)));
+        w.Devices.LastDevice = InputDevice.KeyboardMouse;
+        w.Runner.Run(150);
+        var other = first == GameLanguage.Chinese ? GameLanguage.English : GameLanguage.Chinese;
+        var panel = GameObject.FindFirstObjectByType<SettingsPanel>(includeInactive: true);
+        if (panel == null) SceneTranslation.Switch(first, Switched(other));   // the splash has no settings screen of its own
+        else panel.CycleLanguage(1);
+        w.Runner.Step();
+        var strays = ShownStringsTests.Strays(other);
+        Assert.True(strays.Count == 0, "left in " + Languages.Code(first) + ": " + string.Join(" | ", strays));
+        Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
+    }
+
+    static GameLanguage Switched(GameLanguage to)
+    {
+        PlayerSettings.Language = to;
+        return to;
     }
 
     [Theory]

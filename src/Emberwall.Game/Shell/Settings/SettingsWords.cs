@@ -7,6 +7,7 @@ public sealed class SettingsWords
 {
     public string On = T("On"), Off = T("Off"), Hold = T("Hold"), Toggle = T("Toggle"), NoCap = T("NoCap"), Default = T("Default");
     public string PressKey = T("PressKey");
+    public string LeftStick = T("LeftStick");
     public string PressPad = T("PressPad");
     public string ConflictsWith = T("ConflictsWith"), PadSuffix = T("PadSuffix");
     public string[] WindowModes = [T("WindowMode.0"), T("WindowMode.1"), T("WindowMode.2")];
