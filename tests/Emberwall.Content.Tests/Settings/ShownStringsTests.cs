@@ -238,6 +238,9 @@ public class CastleShownStringsTests
         w.Runner.Step();
         var strays = ShownStringsTests.Strays(other);
         Assert.True(strays.Count == 0, "left in " + Languages.Code(first) + ": " + string.Join(" | ", strays));
+        // "火焰箭" is the flame button's and the costume screen's "Flame arrows": each keeps its own key
+        if (scene == "Level3")
+            Assert.Equal(Strings.Get("CastleLevel.FlameButton", other), CastleWorld.Named("flame arrows on").GetComponentInChildren<Text>()!.Value);
         Assert.Equal(0, w.Runtime.Lifecycle.ExceptionCount);
     }
 

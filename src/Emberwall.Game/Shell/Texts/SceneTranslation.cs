@@ -11,8 +11,9 @@ namespace Emberwall.Game.Shell.Texts;
 /// table, a table text with its {0}, {1}… filled becomes the other table's with the same values,
 /// and table texts put together with numbers ("任务 13", "巨龙 剩余 2/3") are put into the other
 /// language piece by piece. Where one text has several keys ("继续" is Continue and Resume) the
-/// key is the one whose English names the object showing it, else the one whose group the
-/// line's other pieces share. A text not made of the table's texts is left as it is.
+/// key is the one whose very string the text holds (texts are set from the tables), else the
+/// one whose English names the object showing it, else the one whose group the line's other
+/// pieces share. A text not made of the table's texts is left as it is.
 /// </summary>
 public static class SceneTranslation
 {
@@ -51,6 +52,8 @@ public static class SceneTranslation
     public static string? Translate(string shown, GameLanguage from, GameLanguage to, string[]? names = null)
     {
         var table = Of(from);
+        // the very string a table gave out names its key, whatever other keys share its text
+        if (table.ByInstance.TryGetValue(shown, out var exact)) return Strings.Get(exact, to);
         if (table.ByValue.TryGetValue(shown, out var keys)) return Strings.Get(Choose(keys, names ?? [], null), to);
         if (!HasWords(shown)) return null;
         foreach (var (template, templateKey, holes) in table.Templates)
@@ -101,7 +104,7 @@ public static class SceneTranslation
     // letters of either language (a lone letter is a key's name, not a word)
     static bool HasWords(string s) => Regex.IsMatch(s, @"\p{IsCJKUnifiedIdeographs}|[A-Za-z]{2}");
 
-    sealed record Table(FrozenDictionary<string, string[]> ByValue, Regex Words, (Regex Template, string Key, int[] Holes)[] Templates);
+    sealed record Table(Dictionary<object, string> ByInstance, FrozenDictionary<string, string[]> ByValue, Regex Words, (Regex Template, string Key, int[] Holes)[] Templates);
 
     [ProcessWide("made once per language from tables that never change")]
     static readonly Lazy<Table>[] Tables = [.. Languages.All.Select(l => new Lazy<Table>(() => Build(l)))];
@@ -119,6 +122,8 @@ public static class SceneTranslation
             .Select(e => (new Regex("^" + Regex.Replace(Regex.Escape(e.Value), @"\\\{\d+}", "(.+?)") + "$", RegexOptions.Singleline | RegexOptions.CultureInvariant), e.Key,
                 Regex.Matches(e.Value, @"\{(\d+)\}").Select(h => int.Parse(h.Groups[1].Value, CultureInfo.InvariantCulture)).ToArray()))
             .ToArray();
-        return new Table(byValue, words, templates);
+        var byInstance = new Dictionary<object, string>(ReferenceEqualityComparer.Instance);
+        foreach (var (key, text) in Strings.Table(language)) byInstance.TryAdd(text, key);
+        return new Table(byInstance, byValue, words, templates);
     }
 }
