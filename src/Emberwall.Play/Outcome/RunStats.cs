@@ -19,6 +19,11 @@ public sealed class RunStats
 
     public int Frames { get; private set; }
     public int PeakObjects { get; private set; }
+
+    /// <summary>The longest real time from one counted frame to the next (the first includes the start), to find hitches in long runs.</summary>
+    public double LongestFrameSeconds { get; private set; }
+
+    double lastCounted;
     public double GameSeconds { get; private set; }
 
     /// <summary>Frame time stepped so far, whether or not game time moved (briefings and pauses stop it).</summary>
@@ -51,6 +56,9 @@ public sealed class RunStats
     public void Count(GameFlow flow)
     {
         Frames++;
+        double now = clock.Elapsed.TotalSeconds;
+        LongestFrameSeconds = Math.Max(LongestFrameSeconds, now - lastCounted);
+        lastCounted = now;
         SteppedSeconds += flow.Runtime.Clock.UnscaledDeltaTime;
         GameSeconds = flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble;
         var scenes = flow.Runtime.Scenes.LoadedScenes;
@@ -99,6 +107,7 @@ public sealed class RunStats
         json.WriteString("outcome", Outcome.Outcome);
         json.WriteNumber("exceptions", flow.Exceptions);
         json.WriteNumber("peakObjects", PeakObjects);
+        json.WriteNumber("longestFrameSeconds", Math.Round(LongestFrameSeconds, 4));
         RunFiguresReport.Write(json, figuresTaken ? figures : RunFiguresReport.Take(flow.Runtime));
         json.WriteEndObject();
     }
