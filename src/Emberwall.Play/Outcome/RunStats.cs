@@ -23,6 +23,9 @@ public sealed class RunStats
     /// <summary>The longest real time from one counted frame to the next (the first includes the start), to find hitches in long runs.</summary>
     public double LongestFrameSeconds { get; private set; }
 
+    /// <summary>The scene that was active in the longest frame.</summary>
+    public string LongestFrameScene { get; private set; } = "";
+
     double lastCounted;
     public double GameSeconds { get; private set; }
 
@@ -57,7 +60,11 @@ public sealed class RunStats
     {
         Frames++;
         double now = clock.Elapsed.TotalSeconds;
-        LongestFrameSeconds = Math.Max(LongestFrameSeconds, now - lastCounted);
+        if (now - lastCounted > LongestFrameSeconds)
+        {
+            LongestFrameSeconds = now - lastCounted;
+            LongestFrameScene = flow.Runtime.Scenes.Active?.Name ?? "";
+        }
         lastCounted = now;
         SteppedSeconds += flow.Runtime.Clock.UnscaledDeltaTime;
         GameSeconds = flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble;
@@ -108,6 +115,7 @@ public sealed class RunStats
         json.WriteNumber("exceptions", flow.Exceptions);
         json.WriteNumber("peakObjects", PeakObjects);
         json.WriteNumber("longestFrameSeconds", Math.Round(LongestFrameSeconds, 4));
+        json.WriteString("longestFrameScene", LongestFrameScene);
         RunFiguresReport.Write(json, figuresTaken ? figures : RunFiguresReport.Take(flow.Runtime));
         json.WriteEndObject();
     }
