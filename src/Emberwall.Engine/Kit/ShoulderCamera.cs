@@ -99,6 +99,8 @@ public sealed class ShoulderCamera : Behaviour
     public override void LateUpdate()
     {
         if (Target == null || Target.IsDestroyed) return;
+        // a hit-stop freezes the view with the world
+        if (Time.Frozen) return;
         float dt = Time.UnscaledDeltaTime > 0f && Time.TimeScale > 0f ? Time.DeltaTime / Time.TimeScale : 0f;
         Yaw = GameMath.Repeat(Yaw + Look.X * LookSpeed * dt, 360f);
         Pitch = GameMath.Clamp(Pitch - Look.Y * LookSpeed * dt, MinPitch, MaxPitch);
