@@ -61,7 +61,8 @@ public static class MissionHud
         Ui.Label(hud, "Health Label", Captions.Health, 20, Anchor.TopLeft, new Vector2(24f, -16f), new Vector2(80f, 28f), TextAlign.MiddleLeft);
         gm.player_health_bar = Ui.Bar(hud, "Health", Anchor.TopLeft, new Vector2(90f, -16f), new Vector2(300f, 28f), Theme.Health);
 
-        var charge = Ui.Rect(hud, "Charge", Anchor.Center, new Vector2(0f, -70f), new Vector2(220f, 40f));
+        // near the bottom edge, so the draw never covers the target it aims at or a creature at his feet
+        var charge = Ui.Rect(hud, "Charge", Anchor.Center, new Vector2(0f, -270f), new Vector2(220f, 40f));
         // a dark plate under the caption keeps it readable on sand, grass and sky alike
         Ui.Box(charge, "Charge Plate", Anchor.Top, new Vector2(0f, 2f), new Vector2(64f, 22f), Theme.Panel);
         Ui.Label(charge, "Charge Label", Captions.Charge, 16, Anchor.Top, Vector2.Zero, new Vector2(220f, 20f), color: Theme.Text);
