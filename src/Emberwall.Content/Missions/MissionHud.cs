@@ -81,6 +81,9 @@ public static class MissionHud
     static GameObject Controls(GameObject panel, Gamemanager gm)
     {
         var controls = Ui.Stretch(panel, "Controls");
+        // for keyboard, mouse and pad players the touch controls fade, clear of the fight
+        controls.AddComponent(new PanelGroup());
+        controls.AddComponent(new Game.Prompts.TouchControlsFade());
         // the look area lies under the buttons so they take their touches first
         Ui.LookPad(controls, "Look Area", "Mouse X", "Mouse Y", Anchor.Right, Vector2.Zero, new Vector2(760f, 720f)).Sensitivity = 0.06f;
         gm.Joystick_ = Ui.Joystick(controls, "Move Joystick", "Joystick Move X", "Joystick Move Y", Anchor.BottomLeft, new Vector2(60f, 50f), 220f).GameObject;
