@@ -8,6 +8,10 @@ internal static partial class GlNative
     public const uint DepthBufferBit = 0x00000100;
     public const uint Nearest = 0x2600;
 
+    /// <summary>Waits until the GPU has done everything asked of it (profiling only).</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    public static partial void Finish();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(uint mask);
 

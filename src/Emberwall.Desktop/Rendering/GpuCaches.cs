@@ -19,6 +19,9 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => map.Count;
 
+    /// <summary>Meshes uploaded since this cache was made (a mesh that keeps changing shows here).</summary>
+    public int Uploads { get; private set; }
+
     public GpuMesh? Get(Engine.Rendering.Mesh mesh, int frame)
     {
         if (map.TryGetValue(mesh, out var gpu))
@@ -34,6 +37,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             if (mesh.VertexCount == 0) return null;
             gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version };
+            Uploads++;
             map[mesh] = gpu;
         }
         gpu.LastUsed = frame;
@@ -115,18 +119,23 @@ internal sealed unsafe class TextureCache : IDisposable
         Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
+    /// <summary>Textures uploaded or refreshed since this cache was made.</summary>
+    public int Uploads { get; private set; }
+
     public Raylib_cs.Texture2D Get(Engine.Rendering.Texture2D? texture)
     {
         if (texture == null) return White;
         if (!map.TryGetValue(texture, out var e))
         {
             e = new Entry { Texture = Upload(texture), Version = texture.Version };
+            Uploads++;
             map[texture] = e;
         }
         else if (e.Version != texture.Version)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
             e.Version = texture.Version;
+            Uploads++;
         }
         return e.Texture;
     }
