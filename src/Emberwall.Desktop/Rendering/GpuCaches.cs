@@ -6,6 +6,8 @@ namespace Emberwall.Desktop.Rendering;
 internal sealed class GpuMesh
 {
     public Raylib_cs.Mesh Mesh;
+    /// <summary>The engine mesh this was uploaded from (the CPU's shadow casters read it).</summary>
+    public required Engine.Rendering.Mesh Source;
     public int Version;
     public int LastUsed;
 }
@@ -36,7 +38,7 @@ internal sealed unsafe class MeshCache : IDisposable
         if (gpu == null)
         {
             if (mesh.VertexCount == 0) return null;
-            gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version };
+            gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, Source = mesh };
             Uploads++;
             map[mesh] = gpu;
         }

@@ -179,8 +179,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the static layer again if the sun, the covered area or a static caster changed, else
-    /// puts back the static depth under last frame's moving casters; then draws the moving casters.
+    /// Draws the static layer again if the sun, the covered area or a static caster changed; then
+    /// the moving casters over it, on the CPU (see <see cref="CasterRaster"/>).
     /// </summary>
     void RenderShadows(Vector3 lightDir, Camera main)
     {
@@ -190,19 +190,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(map.ViewProjection);
         if (!map.StaticValid)
         {
-            DrawCasters(map, map.StaticTarget, frustum, CullPass.StaticCasters, clear: true);
+            DrawStaticCasters(map, frustum);
             map.StaticDrawn();
             drawnStaticCasters = staticCasters;
             drawnStaticHash = staticHash;
         }
-        else map.RestoreFootprints();
-DrawCasters(map, map.LiveTarget, frustum, CullPass.MovingCasters, clear: false);
+        var raster = map.Raster;
+        raster.Begin(map.ViewProjection, lightDir);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0 || b.Material.Transparent) continue;
+            int n = b.Cull(frustum, CullPass.MovingCasters);
+            // batches hold raylib's layout; the raster takes the engine's
+            for (int k = 0; k < n; k++) raster.Draw(b.Mesh.Source, Matrix4x4.Transpose(b.Visible[k]));
+            ShadowCastersDrawn += n;
+        }
+        map.UploadCasters();
     }
 
-    void DrawCasters(ShadowMap map, RenderTexture2D target, in Frustum frustum, CullPass pass, bool clear)
+    void DrawStaticCasters(ShadowMap map, in Frustum frustum)
     {
-        Raylib.BeginTextureMode(target);
-        if (clear) Rlgl.ClearScreenBuffers();
+        Raylib.BeginTextureMode(map.StaticTarget);
+        Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(Placeholder3D);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(map.Projection));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(map.View));
@@ -212,14 +222,8 @@ DrawCasters(map, map.LiveTarget, frustum, CullPass.MovingCasters, clear: false);
         {
             var b = batches[i];
             if (b.Count == 0 || b.Material.Transparent) continue;
-            int n = b.Cull(frustum, pass);
+            int n = b.Cull(frustum, CullPass.StaticCasters);
             if (n == 0) continue;
-            if (pass == CullPass.MovingCasters)
-                for (int k = 0; k < n; k++)
-                {
-                    var sphere = b.VisibleSphere[k];
-                    map.AddFootprint(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W);
-                }
             if (n == 1) SingleDraw.Draw(b.Mesh, depthMaterial, b.Visible[0]);
             else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, depthMaterial, p, n);
             DrawCalls++;
