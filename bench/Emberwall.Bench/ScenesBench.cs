@@ -103,7 +103,12 @@ internal static class ScenesBench
             Time(bare.Frame, seconds / Rounds / 2, bareTimes);
         }
         EngineFrame();
-        if (profile) Console.Error.WriteLine(Profile(runtime, renderer));
+        if (profile)
+        {
+            Console.Error.WriteLine(Profile(runtime, renderer));
+            bare.Record(runtime);
+            Console.Error.WriteLine($"  fragments a frame: engine {Fragments(EngineFrame)}, bare {Fragments(bare.Frame)}");
+        }
         string draws = $"engine {renderer.DrawCalls} draw calls, {renderer.DrawnInstances} instances, {renderer.DrawnParticles} particles, {renderer.PointLightCount} point lights, shadows {(renderer.ShadowsActive ? "on" : "off")}; bare {bare.Count} meshes";
         return (engine, bareTimes, draws);
     }
@@ -139,6 +144,19 @@ internal static class ScenesBench
         double ms(double ticks) => 1000.0 * ticks / Stopwatch.Frequency / frames;
         return string.Create(CultureInfo.InvariantCulture,
             $"  profile: step {ms(step):0.00} ms, shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws}, uploads {renderer.Uploads - uploads} in {frames} frames");
+    }
+
+    /// <summary>Fragments that passed the depth test in one frame (what the rasterizer shaded).</summary>
+    static unsafe long Fragments(Action frame)
+    {
+        uint query;
+        GlNative.GenQueries(1, &query);
+        GlNative.BeginQuery(GlNative.SamplesPassed, query);
+        frame();
+        GlNative.EndQuery(GlNative.SamplesPassed);
+        uint n;
+        GlNative.GetQueryObject(query, GlNative.QueryResult, &n);
+        return n;
     }
 
     static void Time(Action frame, double seconds, Times into)

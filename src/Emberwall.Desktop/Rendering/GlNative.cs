@@ -14,6 +14,20 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     public static partial void Finish();
 
+    public const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenQueries")]
+    public static unsafe partial void GenQueries(int n, uint* ids);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBeginQuery")]
+    public static partial void BeginQuery(uint target, uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEndQuery")]
+    public static partial void EndQuery(uint target);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectuiv")]
+    public static unsafe partial void GetQueryObject(uint id, uint name, uint* value);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(uint mask);
 

@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     ShadowMap? shadow;
     readonly Dictionary<BatchKey, Batch> batchIndex = new();
     readonly List<Batch> batches = new();
+    readonly List<Batch> drawOrder = new();   // this camera's batches in drawing order
     readonly List<Camera> cameras = new();
     readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
@@ -299,12 +300,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         // the view mirrors z, so front faces come out clockwise on screen
         Rlgl.SetCullFace(CullFront);
-        DrawBatches(frustum, transparent: false);
+        DrawBatches(frustum, t.Position, transparent: false);
         Profile?.Mark(RenderPass.Opaque);
         if (camera.ClearFlags == CameraClear.Sky && look.SkyTop != null)
             sky.Draw(camera, look, -SunDirection(sun), sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.96f, 0.88f), x, y, w, h);
         Profile?.Mark(RenderPass.Sky);
-        DrawBatches(frustum, transparent: true);
+        DrawBatches(frustum, t.Position, transparent: true);
         Profile?.Mark(RenderPass.Transparent);
         Rlgl.SetCullFace(CullBack);
         effects.Draw(system, t.Right, t.Up, t.Position);
@@ -333,16 +334,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    /// <summary>The opaque batches, or the transparent ones (drawn after the sky, over it).</summary>
-    void DrawBatches(in Frustum frustum, bool transparent)
+    /// <summary>
+    /// The opaque batches nearest first, so the depth test turns away what they hide before it is
+    /// shaded (a software rasterizer pays for every shaded pixel; drawn farthest first a scene
+    /// shaded twice the pixels it shows), or the see-through ones farthest first, blended over the
+    /// sky and what is behind them. A batch's distance is its nearest instance's centre: a big
+    /// ground, whose centre is far off, comes after what stands on it.
+    /// </summary>
+    void DrawBatches(in Frustum frustum, Vector3 eye, bool transparent)
     {
-        var maps = litMaterial.Maps;
+        drawOrder.Clear();
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Count == 0 || b.Material.Transparent != transparent) continue;
-            int n = b.Cull(frustum, CullPass.All);
-            if (n == 0) continue;
+            b.VisibleCount = b.Cull(frustum, CullPass.All);
+            if (b.VisibleCount == 0) continue;
+            float key = NearestCentre2(b, eye);
+            if (transparent) key = -key;
+            b.SortKey = key;
+            int at = drawOrder.Count;
+            while (at > 0 && drawOrder[at - 1].SortKey > key) at--;
+            drawOrder.Insert(at, b);
+        }
+        var maps = litMaterial.Maps;
+        for (int i = 0; i < drawOrder.Count; i++)
+        {
+            var b = drawOrder[i];
+            int n = b.VisibleCount;
             var m = b.Material;
             // raylib binds every map with a texture; a build that reads none of it gets none bound
             maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? textures.Get(m.MainTexture) : default;
@@ -360,6 +379,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
             DrawnInstances += n;
         }
+    }
+
+    static float NearestCentre2(Batch b, Vector3 eye)
+    {
+        float best = float.MaxValue;
+        for (int k = 0; k < b.VisibleCount; k++)
+        {
+            var sphere = b.VisibleSphere[k];
+            best = MathF.Min(best, Vector3.DistanceSquared(new Vector3(sphere.X, sphere.Y, sphere.Z), eye));
+        }
+        return best;
     }
 
     /// <summary>

@@ -123,12 +123,22 @@ internal sealed unsafe class SkyDrawer : IDisposable
         uniform vec4 viewRect;    // x, y from the bottom left, width, height in pixels
         out vec4 finalColor;
 
+        // a cell's random value in 0..1 from its whole-number corner: integer steps, which cost a
+        // software rasterizer far less than the usual fract/sin hashes
         float hash(vec3 p)
         {
-            p = fract(p * vec3(0.1031, 0.1030, 0.0973));
-            p += dot(p, p.yxz + 33.33);
-            return fract((p.x + p.y) * p.z);
+            uvec3 q = uvec3(ivec3(p));
+            uint h = (q.x * 0x8da6b343u) ^ (q.y * 0xd8163841u) ^ (q.z * 0xcb1ab31fu);
+            h = (h ^ (h >> 15)) * 0x2c1b3c6du;
+            h ^= h >> 12;
+            return float(h >> 8) * (1.0 / 16777216.0);
         }
+
+        // powers by repeated squaring, not pow's exp and log
+        float pow6(float x) { float x2 = x * x; return x2 * x2 * x2; }
+        float pow12(float x) { float x6 = pow6(x); return x6 * x6; }
+        float pow48(float x) { float x12 = pow12(x); float x24 = x12 * x12; return x24 * x24; }
+        float pow160(float x) { float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8, x32 = x16 * x16; float x128 = x32 * x32 * x32 * x32; return x128 * x32; }
 
         float noise(vec2 p)
         {
@@ -171,13 +181,13 @@ internal sealed unsafe class SkyDrawer : IDisposable
             {
                 // the moon: a small bright disc with a soft halo
                 float disc = smoothstep(0.99968, 0.99978, c);
-                float halo = pow(max(c, 0.0), 160.0) * 0.25 + pow(max(c, 0.0), 12.0) * 0.06;
+                float halo = pow160(max(c, 0.0)) * 0.25 + pow12(max(c, 0.0)) * 0.06;
                 color = mix(color, vec3(0.92, 0.94, 1.0), disc) + sunColor * halo;
             }
             #else
             {
                 float disc = smoothstep(0.99945, 0.99965, c);
-                float glare = pow(max(c, 0.0), 48.0) * 0.45 + pow(max(c, 0.0), 6.0) * 0.12;
+                float glare = pow48(max(c, 0.0)) * 0.45 + pow6(max(c, 0.0)) * 0.12;
                 color += sunColor * (disc * 1.6 + glare);
             }
             #endif
