@@ -111,6 +111,7 @@ public static class MissionHud
         gm.pause_main_penal = main;
         gm.pause_Setting_penal = Settings(panel, gm);
         gm.pause_Setting_penal.SetActive(false);
+        StoreNoticeBar.Add(panel, Anchor.Bottom);
         return panel;
     }
 

@@ -1,3 +1,6 @@
+using Emberwall.Game.Shell.Settings;
+using Emberwall.Game.Shell.Texts;
+
 namespace Emberwall.Game.Shell;
 
 /// <summary>
@@ -5,9 +8,12 @@ namespace Emberwall.Game.Shell;
 /// from 1000 on as MB/s with one decimal. The text is built again only when a shown digit
 /// changes, so a frame that shows the same value allocates nothing.
 /// </summary>
-public sealed class SpeedLine
+public sealed class SpeedLine(GameLanguage language)
 {
-    const string Prefix = "Internet Speed :   ";
+    readonly string kbFormat = Strings.Get("Download.SpeedKb", language), mbFormat = Strings.Get("Download.SpeedMb", language);
+
+    public SpeedLine() : this(PlayerSettings.Language) { }
+
     const double Largest = 1e12; // keeps the rounded value inside a long
 
     // Whole Kb/s, or tenths of MB/s moved past every Kb/s key. The digits are rounded from the
@@ -24,8 +30,8 @@ public sealed class SpeedLine
         {
             shownKey = key;
             text = megabytes
-                ? Prefix + ((key - MegabyteOffset) / 10.0).ToString("F1") + " MB/s"
-                : Prefix + key.ToString() + " Kb/s";
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, mbFormat, ((key - MegabyteOffset) / 10.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture))
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, kbFormat, key.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         return text;
     }
@@ -44,9 +50,12 @@ public sealed class SpeedLine
 /// The download scene's progress line: megabytes received (two decimals) of the bundle's size.
 /// Built again only when a shown digit or the size changes.
 /// </summary>
-public sealed class ProgressLine
+public sealed class ProgressLine(GameLanguage language)
 {
-    const string Prefix = "Total Download :  ";
+    readonly string format = Strings.Get("Download.Total", language);
+
+    public ProgressLine() : this(PlayerSettings.Language) { }
+
 
     long shownHundredths = long.MinValue;
     int shownSize = int.MinValue;
@@ -62,7 +71,8 @@ public sealed class ProgressLine
         {
             shownHundredths = hundredths;
             shownSize = totalMegabytes;
-            text = Prefix + (hundredths / 100.0).ToString("F2") + " / " + totalMegabytes.ToString();
+            text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format,
+                (hundredths / 100.0).ToString("F2", System.Globalization.CultureInfo.InvariantCulture), totalMegabytes.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         return text;
     }

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Missions;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Creatures;
@@ -91,17 +92,17 @@ public class MissionGoalsTests
         var w = CampaignWorld.Load(4, CampaignWorld.InChinese);
         w.Runner.Step();
         var controls = Gamemanager.instance!.Menuss[0].Transform.Find("Card/Controls")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal(DevicePrompts.MissionTouch, controls.Value);
+        Assert.Equal(DevicePrompts.MissionControls.Touch(GameLanguage.Chinese), controls.Value);
         Input.Devices.LastDevice = InputDevice.KeyboardMouse;
         w.Runner.Step();
         Assert.Equal(Captions.Controls, controls.Value);
         foreach (var key in new[] { "空格", "C ", "Shift", "Tab", "Esc" }) Assert.Contains(key, controls.Value);
         Input.Devices.LastDevice = InputDevice.Gamepad;
         w.Runner.Step();
-        Assert.Equal(DevicePrompts.MissionPad, controls.Value);
+        Assert.Equal(DevicePrompts.MissionControls.Pad(GameLanguage.Chinese), controls.Value);
         Input.Devices.LastDevice = InputDevice.Touch;
         w.Runner.Step();
-        Assert.Equal(DevicePrompts.MissionTouch, controls.Value);
+        Assert.Equal(DevicePrompts.MissionControls.Touch(GameLanguage.Chinese), controls.Value);
     }
 
     [Fact]
