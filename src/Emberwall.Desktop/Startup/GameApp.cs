@@ -35,6 +35,10 @@ public static class GameApp
         if (folderLock == null)
         {
             error.WriteLine(running);
+            // a player who started it from a desktop sees no terminal: the window says it too
+            if (!options.Headless)
+                AlreadyRunningDialog.Show(new AlreadyRunningNotice(folders.Data, AlreadyRunningNotice.LanguageOf(folders)),
+                    AlreadyRunningNotice.FontOf(folders, options.Font), options.Frames, options.Screenshot);
             return 2;
         }
         using var log = GameLog.Open(folders, error, options.DebugLog);

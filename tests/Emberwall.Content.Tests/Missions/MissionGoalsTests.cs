@@ -105,6 +105,29 @@ public class MissionGoalsTests
         Assert.Equal(DevicePrompts.MissionControls.Touch(GameLanguage.Chinese), controls.Value);
     }
 
+    [Fact]
+    public void The_touch_controls_fade_for_keyboard_and_pad_players_and_stay_usable()
+    {
+        var w = Started(9);
+        var controls = Gamemanager.instance!.Gameplaycontrols!;
+        var group = controls.GetComponent<PanelGroup>()!;
+        var shoot = Gamemanager.instance.Archer_Attack_Btn!;
+        Assert.Equal(1f, PanelGroup.EffectiveFor(shoot).Alpha);
+
+        foreach (var device in new[] { InputDevice.KeyboardMouse, InputDevice.Gamepad })
+        {
+            Input.Devices.LastDevice = device;
+            w.Runner.Run(30);
+            var state = PanelGroup.EffectiveFor(shoot);
+            Assert.InRange(state.Alpha, 0.1f, 0.35f);
+            Assert.True(state.Interactable && state.BlocksTouches);
+        }
+        // a finger on the glass brings them back within the fade's quarter second
+        Input.Devices.LastDevice = InputDevice.Touch;
+        w.Runner.Run(20);
+        Assert.Equal(1f, group.Alpha);
+    }
+
     [Theory]
     [InlineData(true, LossCause.TimeRanOut)]
     [InlineData(false, LossCause.HeroDied)]

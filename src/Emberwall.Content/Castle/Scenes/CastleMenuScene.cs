@@ -59,6 +59,7 @@ public static class CastleMenuScene
             ("Rate", () => { menu.RateUs(); menu.HideRateMenu(); menu.ChangeMenu(menu.defaultMenu); }),
             ("Later", () => { menu.HideRateMenu(); menu.ChangeMenu(menu.defaultMenu); }), menu);
         menuObject.AddComponent(menu);
+        StoreNoticeBar.Add(canvas, Anchor.Top);
     }
 
     /// <summary>The archer in his costume on a stretch of rampart, a tower behind him.</summary>

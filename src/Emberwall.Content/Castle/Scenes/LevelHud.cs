@@ -71,6 +71,7 @@ public static class LevelHudBuilder
         var resume = Row(pauseBox, ("Resume", () => { flow.UnPause(); menus.ChangeMenu(gamePlayMenu); }), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
         var settings = SettingsScreen.Add();
         Ui.Button(pauseBox, "Settings", Strings.Get("Castle.Settings"), Anchor.Top, new Vector2(0f, -120f), new Vector2(240f, 56f), settings.Open, fontSize: 26);
+        StoreNoticeBar.Add(pauseMenu.GameObject, Anchor.Bottom);
         Row(overBox, ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
         Row(clearBox, ("Next", flow.Next), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
 
