@@ -281,3 +281,44 @@ public class CastleShownStringsTests
         Assert.True(found > 20, found + " table texts shown");
     }
 }
+
+/// <summary>After a switch of language the texts that follow it cost nothing on frames where nothing changes.</summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
+public class LanguageSwitchSteadyStateTests
+{
+    [Theory]
+    [InlineData(GameLanguage.English)]
+    [InlineData(GameLanguage.Chinese)]
+    public void A_mission_played_after_a_switch_allocates_nothing_per_frame(GameLanguage first)
+    {
+        var w = CampaignWorld.Load(4, s => { s.SetInt("sounds", 1); s.SetString(SettingKeys.Language, Languages.Code(first)); });
+        Input.Devices.LastDevice = InputDevice.KeyboardMouse;
+        w.Runner.Step();
+        CampaignWorld.Find<SettingsPanel>().CycleLanguage(1);
+        CampaignWorld.Click("Start");
+        TouchRig.SetAxis("Joystick Move Y", 0.6f);
+        TouchRig.SetButton("Fire", true);
+        w.Runner.Run(120);
+        Assert.NotEmpty(GameObject.FindObjectsByType<LanguageKeeper>(includeInactive: true));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Runner.Run(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_castle_menu_after_a_switch_allocates_nothing_per_frame()
+    {
+        // (a castle level allocates from its play already; the menu, which does not, shows the switch's own cost)
+        using var w = CastleWorld.Load("Menu", CastleWorld.InEnglish);
+        w.Devices.LastDevice = InputDevice.KeyboardMouse;
+        w.Runner.Step();
+        CastleWorld.Find<SettingsPanel>().CycleLanguage(1);
+        w.Seconds(3f);
+        Assert.NotEmpty(GameObject.FindObjectsByType<LanguageKeeper>(includeInactive: true));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Runner.Run(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
