@@ -213,6 +213,16 @@ public class CastleShownStringsTests
             w.Devices.LastDevice = device;
             strays.AddRange(ShownStringsTests.StraysOver(w.Runner, language, 2f));
         }
+        if (scene == "Menu")
+        {
+            // the chooser's lines for levels not open yet
+            for (int i = 0; i < 3; i++)
+            {
+                w.Tap(CastleWorld.Named("next level"));
+                strays.AddRange(ShownStringsTests.StraysOver(w.Runner, language, 0.2f));
+            }
+            Assert.Contains(GameObject.FindObjectsByType<Text>(), t => t.Value.Contains(Strings.Get("Castle.Progress.Locked", language).Split('}')[^1], StringComparison.Ordinal));
+        }
         if (scene == "Tutorial")
         {
             // the training's steps, each with its own text: walk, shoot, choose the flame, shoot it
