@@ -31,7 +31,7 @@ public static class TableTexts
 
     // any of the table's texts, longest first, not inside a longer Latin word
     static Regex Words(GameLanguage language) => words.GetOrAdd(language, l => new Regex(
-        @"(?<![A-Za-z])(?:" + string.Join("|", Strings.Table(l).Values.Concat(BindingNames.All(l)).Where(v => v.Length > 1 && !v.Contains('{'))
+        @"(?<![A-Za-z])(?:" + string.Join("|", Strings.Table(l).Values.Concat(BindingNames.All(l)).Where(v => (v.Length > 1 || v[0] > 0x2E80) && !v.Contains('{'))
             .Distinct().OrderByDescending(v => v.Length).Select(Regex.Escape)) + @")(?![A-Za-z])"));
 
     static readonly ConcurrentDictionary<GameLanguage, Regex[]> templates = new();
