@@ -19,6 +19,10 @@ def x(*args):
 def window():
     ids = x("search", "--name", "^Emberwall$").split()
     return ids[-1] if ids else None
+# MONKEY_SKIP=minimise leaves an action out: the window library sleeps while the window is
+# minimised, so that time shows as one long frame
+skip = set(os.environ.get("MONKEY_SKIP", "").split(","))
+KINDS, WEIGHTS = zip(*[(k, w) for k, w in [("key", 30), ("hold", 10), ("move", 20), ("click", 20), ("drag", 5), ("resize", 6), ("minimise", 4), ("f11", 5)] if k not in skip])
 runs, actions, counts = [], 0, {}
 end = time.time() + total
 while time.time() < end:
@@ -34,7 +38,7 @@ while time.time() < end:
         w = window()
         if not w:
             time.sleep(0.2); continue
-        kind = random.choices(["key", "hold", "move", "click", "drag", "resize", "minimise", "f11"], [30, 10, 20, 20, 5, 6, 4, 5])[0]
+        kind = random.choices(KINDS, WEIGHTS)[0]
         counts[kind] = counts.get(kind, 0) + 1; actions += 1
         try:
             if kind == "key":
