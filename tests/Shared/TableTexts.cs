@@ -6,7 +6,7 @@ namespace Emberwall.Testing;
 
 /// <summary>
 /// Whether a text the player sees comes from the string tables of a language: a table's text, a
-/// table text with its {0}, {1}… filled (by key and button names or numbers), table texts put
+/// table text with its {0}, {1}… filled (with key and button names, numbers or table texts), table texts put
 /// together with numbers ("任务 13", "Undead left 2/3"), or a text with no words of either language
 /// in it (a number, a percentage, a letter key).
 /// </summary>
@@ -20,7 +20,7 @@ public static class TableTexts
         // the language choice names each language in its own words
         if (table.Contains(shown) || Languages.All.Any(l => Languages.OwnName(l) == shown)) return true;
         foreach (var template in Templates(language))
-            if (template.IsMatch(shown)) return true;
+            if (template.Match(shown) is { Success: true } m && m.Groups.Cast<Group>().Skip(1).All(g => FromTable(g.Value, language))) return true;
         if (!HasChinese(shown) && !Strings.Table(GameLanguage.English).Values.Contains(shown) && !Regex.IsMatch(shown, @"[a-z]{3}")) return true;
         // what is left once the table's words are taken out has no word of either language
         string rest = Words(language).Replace(shown, " ");
@@ -31,18 +31,14 @@ public static class TableTexts
 
     // any of the table's texts, longest first, not inside a longer Latin word
     static Regex Words(GameLanguage language) => words.GetOrAdd(language, l => new Regex(
-        @"(?<![A-Za-z])(?:" + string.Join("|", Strings.Table(l).Values.Concat(BindingNames.All(l)).Where(v => v.Length > 1 && !v.Contains('{'))
+        @"(?<![A-Za-z])(?:" + string.Join("|", Strings.Table(l).Values.Concat(BindingNames.All(l)).Where(v => (v.Length > 1 || v[0] > 0x2E80) && !v.Contains('{'))
             .Distinct().OrderByDescending(v => v.Length).Select(Regex.Escape)) + @")(?![A-Za-z])"));
 
     static readonly ConcurrentDictionary<GameLanguage, Regex[]> templates = new();
 
-    // each table text with placeholders, as a pattern whose holes take a binding's name or a number
+    // each table text with placeholders, as a pattern whose holes are checked in turn (a key's name, a number, table words)
     static Regex[] Templates(GameLanguage language) => templates.GetOrAdd(language, l =>
-    {
-        string names = string.Join("|", BindingNames.All(l).Distinct().OrderByDescending(n => n.Length).Select(Regex.Escape));
-        string hole = @"(?:" + names + @"|[-+]?[\d.,:%×]+)";
-        return Strings.Table(l).Values.Where(v => Regex.IsMatch(v, @"\{\d+\}"))
-            .Select(v => new Regex("^" + Regex.Replace(Regex.Escape(v), @"\\\{\d+}", hole.Replace("$", "$$")) + "$", RegexOptions.Singleline))
-            .ToArray();
-    });
+        Strings.Table(l).Values.Where(v => Regex.IsMatch(v, @"\{\d+\}"))
+            .Select(v => new Regex("^" + Regex.Replace(Regex.Escape(v), @"\\\{\d+}", "(.+?)") + "$", RegexOptions.Singleline))
+            .ToArray());
 }

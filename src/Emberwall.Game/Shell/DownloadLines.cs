@@ -8,11 +8,13 @@ namespace Emberwall.Game.Shell;
 /// from 1000 on as MB/s with one decimal. The text is built again only when a shown digit
 /// changes, so a frame that shows the same value allocates nothing.
 /// </summary>
-public sealed class SpeedLine(GameLanguage language)
+public sealed class SpeedLine(GameLanguage? language)
 {
-    readonly string kbFormat = Strings.Get("Download.SpeedKb", language), mbFormat = Strings.Get("Download.SpeedMb", language);
+    // the player's language unless one was given; read again when the player changes it
+    GameLanguage shownIn = (GameLanguage)(-1);
+    string kbFormat = "", mbFormat = "";
 
-    public SpeedLine() : this(PlayerSettings.Language) { }
+    public SpeedLine() : this(null) { }
 
     const double Largest = 1e12; // keeps the rounded value inside a long
 
@@ -25,6 +27,12 @@ public sealed class SpeedLine(GameLanguage language)
 
     public string For(float kbPerSecond)
     {
+        var now = language ?? PlayerSettings.Language;
+        if (now != shownIn)
+        {
+            (shownIn, kbFormat, mbFormat) = (now, Strings.Get("Download.SpeedKb", now), Strings.Get("Download.SpeedMb", now));
+            shownKey = long.MinValue;
+        }
         long key = Key(kbPerSecond, out bool megabytes);
         if (key != shownKey)
         {
@@ -50,11 +58,12 @@ public sealed class SpeedLine(GameLanguage language)
 /// The download scene's progress line: megabytes received (two decimals) of the bundle's size.
 /// Built again only when a shown digit or the size changes.
 /// </summary>
-public sealed class ProgressLine(GameLanguage language)
+public sealed class ProgressLine(GameLanguage? language)
 {
-    readonly string format = Strings.Get("Download.Total", language);
+    GameLanguage shownIn = (GameLanguage)(-1);
+    string format = "";
 
-    public ProgressLine() : this(PlayerSettings.Language) { }
+    public ProgressLine() : this(null) { }
 
 
     long shownHundredths = long.MinValue;
@@ -63,6 +72,12 @@ public sealed class ProgressLine(GameLanguage language)
 
     public string For(float progress, int totalMegabytes)
     {
+        var now = language ?? PlayerSettings.Language;
+        if (now != shownIn)
+        {
+            (shownIn, format) = (now, Strings.Get("Download.Total", now));
+            shownSize = int.MinValue;
+        }
         float received = progress * totalMegabytes;
         long hundredths = float.IsFinite(received)
             ? (long)Math.Round(Math.Clamp((double)received, -1e12, 1e12) * 100.0, MidpointRounding.ToEven)

@@ -43,19 +43,23 @@ public class ShownStringsTests
         return strays;
     }
 
+    /// <summary>The download screen, the tutorial in both styles, the prologue and every mission, in both languages.</summary>
+    public static TheoryData<int, int, GameLanguage> MissionScenes()
+    {
+        var data = new TheoryData<int, int, GameLanguage>();
+        foreach (var language in Languages.All)
+        {
+            data.Add(0, 0, language);
+            data.Add(2, TutorialStyleSwitch.LessonStyle, language);
+            data.Add(2, TutorialStyleSwitch.PanelStyle, language);
+            data.Add(3, 0, language);
+            for (int scene = 4; scene <= 23; scene++) data.Add(scene, 0, language);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData(0, 0, GameLanguage.English)]                                  // the download screen
-    [InlineData(0, 0, GameLanguage.Chinese)]
-    [InlineData(2, TutorialStyleSwitch.LessonStyle, GameLanguage.English)]    // the tutorial, both styles, both languages
-    [InlineData(2, TutorialStyleSwitch.LessonStyle, GameLanguage.Chinese)]
-    [InlineData(2, TutorialStyleSwitch.PanelStyle, GameLanguage.English)]
-    [InlineData(2, TutorialStyleSwitch.PanelStyle, GameLanguage.Chinese)]
-    [InlineData(3, 0, GameLanguage.English)]                                  // the prologue
-    [InlineData(3, 0, GameLanguage.Chinese)]
-    [InlineData(4, 0, GameLanguage.English)]                                  // missions 1, 13 (sword) and 20
-    [InlineData(4, 0, GameLanguage.Chinese)]
-    [InlineData(16, 0, GameLanguage.Chinese)]
-    [InlineData(23, 0, GameLanguage.English)]
+    [MemberData(nameof(MissionScenes))]
     public void Mission_scenes_show_only_table_texts_of_the_language(int scene, int tutorialStyle, GameLanguage language)
     {
         var w = CampaignWorld.Load(scene, s => { s.SetString(SettingKeys.Language, Languages.Code(language)); s.SetInt(MissionKeys.TutorialStyle, tutorialStyle); });
@@ -104,19 +108,23 @@ public class ShownStringsTests
     }
 
     [Theory]
-    [InlineData(1, GameLanguage.Chinese)]
-    [InlineData(1, GameLanguage.English)]
-    [InlineData(2, GameLanguage.Chinese)]
-    [InlineData(4, GameLanguage.Chinese)]
-    [InlineData(4, GameLanguage.English)]
-    [InlineData(16, GameLanguage.English)]
-    public void A_language_chosen_in_a_mission_scene_shows_at_once_in_every_text(int scene, GameLanguage first)
+    [InlineData(1, 0, GameLanguage.Chinese)]
+    [InlineData(1, 0, GameLanguage.English)]
+    [MemberData(nameof(MissionScenes))]
+    public void A_language_chosen_in_a_mission_scene_shows_at_once_in_every_text(int scene, int tutorialStyle, GameLanguage first)
     {
-        var w = CampaignWorld.Load(scene, s => s.SetString(SettingKeys.Language, Languages.Code(first)));
+        var w = CampaignWorld.Load(scene, s => { s.SetString(SettingKeys.Language, Languages.Code(first)); s.SetInt(MissionKeys.TutorialStyle, tutorialStyle); });
         Input.Devices.LastDevice = InputDevice.KeyboardMouse;
         w.Runner.Run(30);
         var other = first == GameLanguage.Chinese ? GameLanguage.English : GameLanguage.Chinese;
-        CampaignWorld.Find<SettingsPanel>().CycleLanguage(1);
+        var panel = GameObject.FindFirstObjectByType<SettingsPanel>(includeInactive: true);
+        if (panel != null) panel.CycleLanguage(1);
+        else
+        {
+            // the download screen and the prologue have no settings screen: the same switch, made directly
+            PlayerSettings.Language = other;
+            SceneTranslation.Switch(first, other);
+        }
         w.Runner.Step();
         var strays = Strays(other);
         Assert.True(strays.Count == 0, "left in " + Languages.Code(first) + ": " + string.Join(" | ", strays));
@@ -182,15 +190,20 @@ public class CastleShownStringsTests
         }
     }
 
+    /// <summary>The splash, the menu, the training and every level, in both languages.</summary>
+    public static TheoryData<string, GameLanguage> CastleScenes()
+    {
+        var data = new TheoryData<string, GameLanguage>();
+        foreach (var language in Languages.All)
+        {
+            foreach (var scene in (string[])["splash", "Menu", "Tutorial"]) data.Add(scene, language);
+            for (int level = 1; level <= 10; level++) data.Add("Level" + level, language);
+        }
+        return data;
+    }
+
     [Theory]
-    [InlineData("splash", GameLanguage.English)]
-    [InlineData("splash", GameLanguage.Chinese)]
-    [InlineData("Menu", GameLanguage.English)]
-    [InlineData("Menu", GameLanguage.Chinese)]
-    [InlineData("Tutorial", GameLanguage.English)]
-    [InlineData("Tutorial", GameLanguage.Chinese)]
-    [InlineData("Level1", GameLanguage.Chinese)]
-    [InlineData("Level10", GameLanguage.English)]
+    [MemberData(nameof(CastleScenes))]
     public void Castle_scenes_show_only_table_texts_of_the_language(string scene, GameLanguage language)
     {
         using var w = CastleWorld.Load(scene, s => s.SetString(SettingKeys.Language, Languages.Code(language)));
@@ -199,6 +212,16 @@ public class CastleShownStringsTests
         {
             w.Devices.LastDevice = device;
             strays.AddRange(ShownStringsTests.StraysOver(w.Runner, language, 2f));
+        }
+        if (scene == "Menu")
+        {
+            // the chooser's lines for levels not open yet
+            for (int i = 0; i < 3; i++)
+            {
+                w.Tap(CastleWorld.Named("next level"));
+                strays.AddRange(ShownStringsTests.StraysOver(w.Runner, language, 0.2f));
+            }
+            Assert.Contains(GameObject.FindObjectsByType<Text>(), t => t.Value.Contains(Strings.Get("Castle.Progress.Locked", language).Split('}')[^1], StringComparison.Ordinal));
         }
         if (scene == "Tutorial")
         {
@@ -220,12 +243,7 @@ public class CastleShownStringsTests
     }
 
     [Theory]
-    [InlineData("splash", GameLanguage.English)]
-    [InlineData("Menu", GameLanguage.English)]
-    [InlineData("Menu", GameLanguage.Chinese)]
-    [InlineData("Tutorial", GameLanguage.English)]
-    [InlineData("Level3", GameLanguage.English)]
-    [InlineData("Level3", GameLanguage.Chinese)]
+    [MemberData(nameof(CastleScenes))]
     public void A_language_chosen_in_a_castle_scene_shows_at_once_in_every_text(string scene, GameLanguage first)
     {
         using var w = CastleWorld.Load(scene, s => s.SetString(SettingKeys.Language, Languages.Code(first)));
@@ -271,5 +289,46 @@ public class CastleShownStringsTests
             if (otherText != text && otherText.Length > 3) Assert.DoesNotContain(otherText, shown);
         }
         Assert.True(found > 20, found + " table texts shown");
+    }
+}
+
+/// <summary>After a switch of language the texts that follow it cost nothing on frames where nothing changes.</summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
+public class LanguageSwitchSteadyStateTests
+{
+    [Theory]
+    [InlineData(GameLanguage.English)]
+    [InlineData(GameLanguage.Chinese)]
+    public void A_mission_played_after_a_switch_allocates_nothing_per_frame(GameLanguage first)
+    {
+        var w = CampaignWorld.Load(4, s => { s.SetInt("sounds", 1); s.SetString(SettingKeys.Language, Languages.Code(first)); });
+        Input.Devices.LastDevice = InputDevice.KeyboardMouse;
+        w.Runner.Step();
+        CampaignWorld.Find<SettingsPanel>().CycleLanguage(1);
+        CampaignWorld.Click("Start");
+        TouchRig.SetAxis("Joystick Move Y", 0.6f);
+        TouchRig.SetButton("Fire", true);
+        w.Runner.Run(120);
+        Assert.NotEmpty(GameObject.FindObjectsByType<LanguageKeeper>(includeInactive: true));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Runner.Run(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_castle_menu_after_a_switch_allocates_nothing_per_frame()
+    {
+        // (a castle level allocates from its play already; the menu, which does not, shows the switch's own cost)
+        using var w = CastleWorld.Load("Menu", CastleWorld.InEnglish);
+        w.Devices.LastDevice = InputDevice.KeyboardMouse;
+        w.Runner.Step();
+        CastleWorld.Find<SettingsPanel>().CycleLanguage(1);
+        w.Seconds(3f);
+        Assert.NotEmpty(GameObject.FindObjectsByType<LanguageKeeper>(includeInactive: true));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Runner.Run(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -63,6 +63,7 @@ public static class CastleLevelScene
         new GameObject("GameMenuManager").AddComponent(menus);
         new GameObject("GamePlayControl").AddComponent(flow);
         var music = Music(setup.Dusk);
+        Wind();
         FeedbackRig.Build(music);
 
         ZombieManager? spawner = null;
@@ -167,6 +168,10 @@ public static class CastleLevelScene
         var go = new GameObject("Music");
         return go.AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.MusicPlay), Loop = true, PlayOnAwake = true, Volume = dusk ? 0.4f : 0.45f }.AsMusic());
     }
+
+    /// <summary>The wind over the walls, a bed under the whole level as on the missions' fields (some 18 dB under the effects).</summary>
+    static AudioSource Wind() =>
+        new GameObject("Wind").AddComponent(new AudioSource { Clip = GameAudio.Clip(SoundNames.AmbientWind), Loop = true, PlayOnAwake = true, Volume = 0.16f }.AsAmbience());
 
     static (ZombieManager, CastleDragonArena) Spawner(CastleLevelSetup setup, CastleGroundsParts grounds, LevelHud hud)
     {

@@ -50,6 +50,8 @@ public static class CastleMenuScene
             clickSFX = GameAudio.Clip(SoundNames.UiClick),
             storePages = new StorePageSettings { rateUsAddress = RatePage, moreAppsAddress = MakerPage },
             levelCaptionPrefix = T("LevelPrefix"),
+            lockedCaption = T("Locked"),
+            linkNoticePrefix = T("LinkNotice"),
         };
 
         var costumes = CostumePanel(canvas, menu);

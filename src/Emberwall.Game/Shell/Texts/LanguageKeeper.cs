@@ -1,4 +1,3 @@
-using Emberwall.Game.Prompts;
 using Emberwall.Game.Shell.Settings;
 
 namespace Emberwall.Game.Shell.Texts;

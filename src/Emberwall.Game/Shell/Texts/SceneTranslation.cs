@@ -116,7 +116,7 @@ public static class SceneTranslation
         var byValue = Strings.Table(language).Where(e => !e.Value.Contains('{')).OrderBy(e => e.Key, StringComparer.Ordinal)
             .GroupBy(e => e.Value, StringComparer.Ordinal)
             .ToFrozenDictionary(g => g.Key, g => g.Select(e => e.Key).ToArray(), StringComparer.Ordinal);
-        var words = new Regex(@"(?<![A-Za-z])(?:" + string.Join("|", byValue.Keys.Where(v => v.Length > 1)
+        var words = new Regex(@"(?<![A-Za-z])(?:" + string.Join("|", byValue.Keys.Where(v => v.Length > 1 || v[0] > 0x2E80)
             .OrderByDescending(v => v.Length).Select(Regex.Escape)) + @")(?![A-Za-z])", RegexOptions.CultureInvariant);
         var templates = Strings.Table(language).Where(e => Regex.IsMatch(e.Value, @"\{\d+\}")).OrderBy(e => e.Key, StringComparer.Ordinal)
             .Select(e => (new Regex("^" + Regex.Replace(Regex.Escape(e.Value), @"\\\{\d+}", "(.+?)") + "$", RegexOptions.Singleline | RegexOptions.CultureInvariant), e.Key,
