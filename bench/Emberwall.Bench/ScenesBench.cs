@@ -141,9 +141,27 @@ internal static class ScenesBench
             frames++;
         }
         renderer.Profile = null;
+        // the same frames without waiting between passes: what the CPU spends handing the frame over
+        double submit = 0;
+        int plain = 0;
+        var cpu = new PassTimes { WaitForGpu = false };
+        renderer.Profile = cpu;
+        total.Restart();
+        while (total.Elapsed.TotalSeconds < 1.0)
+        {
+            runtime.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            long t0 = Stopwatch.GetTimestamp();
+            renderer.Render(runtime);
+            submit += Stopwatch.GetTimestamp() - t0;
+            Raylib.EndDrawing();
+            plain++;
+        }
+        submit = 1000.0 * submit / Stopwatch.Frequency / plain;
+        renderer.Profile = null;
         double ms(double ticks) => 1000.0 * ticks / Stopwatch.Frequency / frames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"  profile: step {ms(step):0.00} ms, shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws}, uploads {renderer.Uploads - uploads} in {frames} frames");
+            $"  profile: step {ms(step):0.00} ms, render calls {submit:0.00} (no waits: shadow {cpu[RenderPass.Shadow]:0.00}, opaque {cpu[RenderPass.Opaque]:0.00}, sky {cpu[RenderPass.Sky]:0.00}, effects {cpu[RenderPass.Effects]:0.00}), shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws}, uploads {renderer.Uploads - uploads} in {frames} frames");
     }
 
     /// <summary>Fragments that passed the depth test in one frame (what the rasterizer shaded).</summary>
