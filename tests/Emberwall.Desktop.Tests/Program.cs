@@ -16,6 +16,7 @@ public static class Program
         if (args.Length == 2 && args[0] == ParticleScene.Command) return ParticleScene.Run(args[1]);
         if (args.Length == 2 && args[0] == SkyScene.Command) return SkyScene.Run(args[1]);
         if (args.Length == 1 && args[0] == Audio.PlacedTonesScene.Command) return Audio.PlacedTonesScene.Run();
+        if (args.Length == 2 && args[0] == Audio.ClickTrackScene.Command) return Audio.ClickTrackScene.Run(args[1]);
         Console.Error.WriteLine($"usage: Emberwall.Desktop.Tests {PointLightScene.Command}|{ShadowScene.Command}|{ParticleScene.Command}|{SkyScene.Command} OUTPUT_DIR | {Audio.PlacedTonesScene.Command}");
         return 2;
     }

@@ -37,7 +37,7 @@ internal sealed class AudioOutput : IDisposable
         return output;
     }
 
-    /// <summary>Once per frame, after the step: feeds the music streams.</summary>
+    /// <summary>Once per frame, after the step: feeds the music streams and keeps them in time.</summary>
     public void Update() => Backend.Update();
 
     public void Dispose()

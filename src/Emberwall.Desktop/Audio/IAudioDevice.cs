@@ -26,6 +26,9 @@ internal interface IAudioDevice
     void SetPan(int player, float pan);
     bool IsPlaying(int player);
 
+    /// <summary>Seconds into its clip a stream has been heard to (what the device has taken from it so far).</summary>
+    float Position(int player);
+
     /// <summary>Keeps a playing stream fed; called once per frame.</summary>
     void Feed(int player);
 

@@ -10,6 +10,16 @@ namespace Emberwall.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    /// <summary>
+    /// Frames in each half of a stream's buffer. raylib's own choice is a few device periods, so
+    /// any long frame starves the music and it falls behind the game; at the clips' 22 050 Hz this
+    /// rides out frames of up to about 0.7 s. A start or a jump empties the buffer first, so the
+    /// size adds no delay.
+    /// </summary>
+    public const int StreamBufferFrames = 8192;
+
+    public RaylibAudioDevice() => Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+
     sealed class Clip
     {
         public Sound Sound;
@@ -102,7 +112,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Seek(int player, float time)
     {
         var p = players[player];
-        if (p.Stream) Raylib.SeekMusicStream(p.Music, time);
+        if (!p.Stream) return;
+        // what is buffered from the old place would still play first: stop to empty it (volume, pitch
+        // and pan stay with the stream), then start again from the new place
+        bool paused = !Raylib.IsMusicStreamPlaying(p.Music);
+        Raylib.StopMusicStream(p.Music);
+        Raylib.PlayMusicStream(p.Music);
+        if (time > 0f) Raylib.SeekMusicStream(p.Music, time);
+        if (paused) Raylib.PauseMusicStream(p.Music);
     }
 
     public void SetLoop(int player, bool loop)
@@ -141,6 +158,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         var p = players[player];
         return p.Stream ? Raylib.IsMusicStreamPlaying(p.Music) : Raylib.IsSoundPlaying(p.Sound);
+    }
+
+    public float Position(int player)
+    {
+        var p = players[player];
+        return p.Stream ? Raylib.GetMusicTimePlayed(p.Music) : 0f;
     }
 
     public void Feed(int player)

@@ -48,4 +48,7 @@ public interface IAudioBackend
     void ReleaseSource(AudioSource source);
 
     void UpdateListener(in AudioListenerSettings settings);
+
+    /// <summary>True for a sound device: it plays by the wall clock, not by the frames' lengths.</summary>
+    bool PlaysInRealTime => false;
 }

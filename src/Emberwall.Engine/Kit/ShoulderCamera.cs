@@ -30,7 +30,8 @@ public sealed class ShoulderCamera : Behaviour
     /// <summary>Degrees per second at which a kick settles.</summary>
     public float KickRecovery = 12f;
     public float LookSpeed = 140f;
-    public float MinPitch = -40f;
+    /// <summary>Far enough up to see a dragon hovering over the character; the ground then pulls the camera in.</summary>
+    public float MinPitch = -65f;
     public float MaxPitch = 65f;
     public float FieldOfView = 60f;
     public float ZoomFieldOfView = 32f;
@@ -99,6 +100,8 @@ public sealed class ShoulderCamera : Behaviour
     public override void LateUpdate()
     {
         if (Target == null || Target.IsDestroyed) return;
+        // a hit-stop freezes the view with the world
+        if (Time.Frozen) return;
         float dt = Time.UnscaledDeltaTime > 0f && Time.TimeScale > 0f ? Time.DeltaTime / Time.TimeScale : 0f;
         Yaw = GameMath.Repeat(Yaw + Look.X * LookSpeed * dt, 360f);
         Pitch = GameMath.Clamp(Pitch - Look.Y * LookSpeed * dt, MinPitch, MaxPitch);

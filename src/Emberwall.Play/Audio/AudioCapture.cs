@@ -6,6 +6,10 @@ namespace Emberwall.Play.Audio;
 /// passes every call on to the real output when there is one. The loop calls <see cref="Advance"/>
 /// after each frame with the frame's real length; that much sound is mixed then. A limiter keeps
 /// the mix below full scale, so the recording never clips.
+/// Beside a sound device the capture keeps the device's time instead (<see cref="Clock"/>): the
+/// device starts a sound the moment it is told and plays on while a frame runs long, so the
+/// capture mixes up to the present before each call and at each frame's end. Mixed by frame
+/// lengths, a sound would land a frame early after every long frame.
 /// </summary>
 public sealed class AudioCapture : IAudioBackend, IDisposable
 {
@@ -42,6 +46,9 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
     AudioListenerSettings listener = new(1f, Vector3.Zero, Quaternion.Identity);
     double owed;
     float master = 1f;
+    Func<double>? clock;
+    double mixedTo;
+    bool disposed;
     float gain = 1f;
     float peak;
 
@@ -59,6 +66,17 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
         var wav = new WavFile(path, Rate, Channels);
         file = wav;
         return new AudioCapture(wav.Write, inner);
+    }
+
+    /// <summary>Seconds on the wall clock the capture keeps time by; null: by the lengths <see cref="Advance"/> is given.</summary>
+    public Func<double>? Clock
+    {
+        get => clock;
+        set
+        {
+            clock = value;
+            if (value != null) mixedTo = value();
+        }
     }
 
     /// <summary>The player's volume setting (0..1), read once per mixed block, as the device's master volume; null: full.</summary>
@@ -84,6 +102,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
 
     public void UpdateSource(AudioSource source, in AudioSourceSettings settings)
     {
+        CatchUp();
         State(source).Settings = settings;
         inner?.UpdateSource(source, settings);
     }
@@ -93,6 +112,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
 
     public void StartVoice(AudioSource source, int voice, AudioClip clip, float startTime, float volumeScale, float pitchScale, bool oneShot)
     {
+        CatchUp();
         var state = State(source);
         state.Voices.Add(new Voice { Id = voice, Clip = clip, Position = startTime * (double)clip.Frequency, Scale = volumeScale, Pitch = pitchScale, OneShot = oneShot });
         inner?.StartVoice(source, voice, clip, startTime, volumeScale, pitchScale, oneShot);
@@ -100,6 +120,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
 
     public void StopVoice(AudioSource source, int voice)
     {
+        CatchUp();
         if (sources.TryGetValue(source, out var state))
         {
             var list = state.Voices;
@@ -110,6 +131,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
 
     public void SeekVoice(AudioSource source, int voice, float time)
     {
+        CatchUp();
         if (sources.TryGetValue(source, out var state))
         {
             var list = state.Voices;
@@ -126,12 +148,14 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
 
     public void SetSourcePaused(AudioSource source, bool paused)
     {
+        CatchUp();
         State(source).Paused = paused;
         inner?.SetSourcePaused(source, paused);
     }
 
     public void ReleaseSource(AudioSource source)
     {
+        CatchUp();
         if (sources.Remove(source, out var state))
         {
             state.Voices.Clear();
@@ -143,6 +167,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
 
     public void UpdateListener(in AudioListenerSettings settings)
     {
+        CatchUp();
         listener = settings;
         inner?.UpdateListener(settings);
     }
@@ -159,10 +184,25 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
 
     // ---- mixing ----
 
-    /// <summary>Mixes <paramref name="seconds"/> of sound (one frame's real time) and hands it to the sink.</summary>
+    /// <summary>Mixes <paramref name="seconds"/> of sound (one frame's real time) and hands it to the sink; with a <see cref="Clock"/>, all the sound up to now.</summary>
     public void Advance(double seconds)
     {
-        if (!(seconds > 0)) return;
+        if (clock != null) CatchUp();
+        else Mix(seconds);
+    }
+
+    void CatchUp()
+    {
+        if (clock == null || disposed) return;
+        double now = clock();
+        double seconds = now - mixedTo;
+        mixedTo = now;
+        Mix(seconds);
+    }
+
+    void Mix(double seconds)
+    {
+        if (!(seconds > 0) || disposed) return;
         owed += seconds * Rate;
         int frames = (int)owed;
         if (frames <= 0) return;
@@ -246,8 +286,10 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
 
 
 
+    /// <summary>The recording is over: nothing more is mixed, though calls still reach the real output.</summary>
     public void Dispose()
     {
+        disposed = true;
         sources.Clear();
     }
 }

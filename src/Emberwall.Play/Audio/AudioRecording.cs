@@ -16,6 +16,12 @@ public sealed class AudioRecording : IDisposable
         this.inner = inner;
         Capture = AudioCapture.ToFile(path, inner, out file);
         Capture.Volume = volume;
+        // a device plays by the wall clock: the recording of what it plays keeps the same time
+        if (inner is { PlaysInRealTime: true })
+        {
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            Capture.Clock = () => wall.Elapsed.TotalSeconds;
+        }
         AudioSystem.Backend = Capture;
     }
 

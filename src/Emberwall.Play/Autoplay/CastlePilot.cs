@@ -12,7 +12,8 @@ namespace Emberwall.Play.Autoplay;
 /// undead about to reach the wall first, then a dragon, then the nearest undead; it keeps its
 /// flame arrows for dragons (and gives them up when the bow will not draw with them), taps the
 /// level's messages away, and in the training scene practises walking and shooting when there is
-/// nothing to shoot.
+/// nothing to shoot. In a level, with nothing to shoot for a while, it paces the wall a few steps
+/// one way and back, as a player waiting for the next wave does.
 /// </summary>
 public sealed class CastlePilot : IScenePilot
 {
@@ -42,6 +43,9 @@ public sealed class CastlePilot : IScenePilot
 
     /// <summary>Seconds between two things the pilot practises, and between practice shots with nothing asked.</summary>
     public float PracticeGap = 1.5f, PracticeShotGap = 4f;
+
+    /// <summary>In a level: seconds with nothing to shoot before a few steps along the wall, between two such walks, and how long each lasts.</summary>
+    public float PaceAfter = 2f, PaceGap = 3f, PaceSeconds = 1f;
     public int TriesPerTarget = 3;
     public float IgnoreSeconds = 12f;
 
@@ -271,6 +275,7 @@ public sealed class CastlePilot : IScenePilot
         {
             activity = Activities.NoEnemy;
             if (training && now - lastEnemySeen > PracticeAfter) Practise();
+            else if (!training && now - lastEnemySeen > PaceAfter) Pace();
             return;
         }
         lastEnemySeen = now;
@@ -533,6 +538,25 @@ public sealed class CastlePilot : IScenePilot
     /// With nothing to shoot in the training, it does what the guides on screen ask: walk, choose
     /// the flame arrow, shoot; with no request on screen it shoots now and then anyway.
     /// </summary>
+    // a few steps one way, the next time back: the archer stays by his post
+    void Pace()
+    {
+        if (now < nextPractice) return;
+        nextPractice = now + PaceGap;
+        if (Walk()) phaseUntil = now + PaceSeconds;
+    }
+
+    bool Walk()
+    {
+        walkLeft = !walkLeft;
+        var walk = walkLeft ? controls.WalkLeft ?? controls.WalkRight : controls.WalkRight ?? controls.WalkLeft;
+        if (walk == null || !ScreenWidgets.PointOn(walk.Transform, out var p)) return false;
+        activity = Activities.Walking;
+        walkFinger.Press(p);
+        phase = Phase.Walking;
+        return true;
+    }
+
     void Practise()
     {
         if (now < nextPractice) return;
@@ -541,13 +565,7 @@ public sealed class CastlePilot : IScenePilot
         switch (asked)
         {
             case CastleControls.Ask.Walk:
-                walkLeft = !walkLeft;
-                var walk = walkLeft ? controls.WalkLeft ?? controls.WalkRight : controls.WalkRight ?? controls.WalkLeft;
-                if (walk == null || !ScreenWidgets.PointOn(walk.Transform, out var p)) return;
-                activity = Activities.Walking;
-                walkFinger.Press(p);
-                phase = Phase.Walking;
-                phaseUntil = now + 1.2f;
+                if (Walk()) phaseUntil = now + 1.2f;
                 return;
             case CastleControls.Ask.ChooseFlame:
                 if (tapper.TryTap(controls.FlameOn))

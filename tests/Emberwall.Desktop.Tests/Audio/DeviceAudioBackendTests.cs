@@ -9,13 +9,14 @@ public sealed class DeviceAudioBackendTests : IDisposable
     readonly DeviceAudioBackend backend;
     readonly FrameRunner runner;
     float volumeSetting = 0.5f;
+    double now;
 
     static readonly AudioClip Music = AudioClip.Create("music", new float[44100 * 4], 1, 44100);
     static readonly AudioClip Thud = AudioClip.Create("thud", new float[4410], 1, 44100);
 
     public DeviceAudioBackendTests()
     {
-        backend = new DeviceAudioBackend(device, () => volumeSetting);
+        backend = new DeviceAudioBackend(device, () => volumeSetting, () => now);
         var rt = Runtime.Create(new BuildList("audio").Add("a", _ => { }), seed: 1);
         AudioSystem.Backend = backend;
         rt.Scenes.LoadNow(0);
@@ -35,6 +36,41 @@ public sealed class DeviceAudioBackendTests : IDisposable
     {
         runner.Step();
         backend.Update();
+    }
+
+    // a frame of the wall clock, the card playing through it unless it was starved
+    void PlayedFrame(float seconds = 1f / 60f, bool starved = false)
+    {
+        now += seconds;
+        if (!starved) device.Plays(seconds);
+        Frame();
+    }
+
+    [Fact]
+    public void A_stream_the_device_let_fall_behind_the_clock_is_put_back_and_one_that_keeps_up_or_is_held_is_left_alone()
+    {
+        var music = Source(loop: true);
+        music.Clip = Music;
+        music.Play();
+        Frame();
+        var player = Assert.Single(device.Players);
+        for (int i = 0; i < 60; i++) PlayedFrame();
+        Assert.Equal(0, backend.Resyncs);
+        Assert.Equal(1f + 1f / 60f, player.Position, 2);
+
+        // a frame longer than the stream's buffer: the card ran dry for most of it
+        device.Plays(0.2f);
+        PlayedFrame(1f, starved: true);
+        Assert.Equal(1, backend.Resyncs);
+        Assert.Equal(2f + 1f / 60f, player.Position, 2);
+
+        // held, the stream stands still with the clock moving on, and is not put anywhere
+        music.Pause();
+        for (int i = 0; i < 60; i++) PlayedFrame();
+        music.UnPause();
+        for (int i = 0; i < 60; i++) PlayedFrame();
+        Assert.Equal(1, backend.Resyncs);
+        Assert.Equal(3f + 1f / 60f, player.Position, 1);
     }
 
     [Fact]

@@ -55,7 +55,15 @@ internal sealed class FakeAudioDevice : IAudioDevice
     public void SetPan(int player, float pan) => Use(player).Pan = pan;
     public bool IsPlaying(int player) => Use(player).Playing && !Use(player).Paused;
     public void Feed(int player) => Use(player).Feeds++;
+    public float Position(int player) => Use(player).Position;
     public void SetMasterVolume(float volume) => Master = volume;
+
+    /// <summary>The card plays on for <paramref name="seconds"/>: every sounding stream moves on at its pitch.</summary>
+    public void Plays(float seconds)
+    {
+        foreach (var p in Sounding)
+            if (p.Stream) p.Position += seconds * p.Pitch;
+    }
 
     /// <summary>Players sounding now (playing and not paused).</summary>
     public IEnumerable<Player> Sounding => Players.Where(p => p.Playing && !p.Paused);

@@ -120,7 +120,7 @@ public sealed class StereoSignal
     }
 
     /// <summary>In-place radix-2 FFT.</summary>
-    static void Fft(double[] re, double[] im)
+    public static void Fft(double[] re, double[] im)
     {
         int n = re.Length;
         for (int i = 1, j = 0; i < n; i++)

@@ -162,4 +162,37 @@ public sealed class AudioCaptureTests : IDisposable
         }
         Assert.Fail("no shot in eight varied its pitch by 5% or more");
     }
+
+    [Fact]
+    public void Beside_a_device_the_capture_keeps_the_wall_clock_so_a_sound_after_a_long_frame_lands_when_it_was_started()
+    {
+        // the device starts a sound the moment it is told: after a long frame, a frame's length
+        // later than where mixing by the frame lengths would put it
+        double now = 0;
+        capture.Clock = () => now;
+        var clip = Tone("tick", 440f, 0.1f);
+        var source = Source(1f);
+        for (int i = 0; i < 3; i++) { now += Frame; rt.Step(Frame); capture.Advance(Frame); }
+        now += 0.5;     // a long frame: the frame's calls come 0.5 s on
+        source.PlayOneShot(clip);
+        rt.Step(Frame);
+        capture.Advance(Frame);
+        for (int i = 0; i < 20; i++) { now += Frame; rt.Step(Frame); capture.Advance(Frame); }
+
+        int first = -1;
+        for (int i = 0; i < mixed.Count; i += 2)
+            if (mixed[i] != 0f) { first = i / 2; break; }
+        double at = first / (double)AudioCapture.Rate;
+        Assert.Equal(3 * Frame + 0.5, at, 3);
+        Assert.Equal(now, mixed.Count / 2 / (double)AudioCapture.Rate, 3);
+
+        // a recording that is over takes nothing more, whatever the runtime still releases
+        int count = mixed.Count;
+        capture.Dispose();
+        now += 1;
+        source.Stop();
+        rt.Step(Frame);
+        capture.Advance(Frame);
+        Assert.Equal(count, mixed.Count);
+    }
 }

@@ -35,6 +35,8 @@ public class MixLevelTests
     [InlineData("mission", 4, 20.0)]
     [InlineData("mission", 23, 20.0)]
     [InlineData("mission", 8, 15.0)]
+    [InlineData("castle", 3, 20.0)]
+    [InlineData("castle", 12, 20.0)]
     public void Ambient_beds_sit_at_least_12_dB_under_the_players_shots_and_under_the_music(string campaign, int scene, double seconds)
     {
         using var run = new Playthrough(campaign, scene, s =>

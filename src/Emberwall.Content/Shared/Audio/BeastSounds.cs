@@ -67,12 +67,12 @@ internal static class BeastSounds
     public static float[] BearHit() => Layers.Mix(
         (new Throat
         {
-            Seconds = 0.5f, Seed = 53, Pitch = [0f, 120f, 0.5f, 80f],
+            Seconds = 0.5f, Seed = 53, Pitch = [0f, 90f, 0.5f, 60f],
             Amp = [0f, 0f, 0.02f, 1f, 0.2f, 0.7f, 0.5f, 0f],
-            Jitter = 0.1f, JitterRate = 30f, FlutterHz = 22f, FlutterDepth = 0.4f, Breath = 0.4f, Sub = 0.3f,
-            Formants = [new(400f, 3f, 1f), new(900f, 4f, 0.5f)], Drive = 3f, Lowpass = 2500f,
+            Jitter = 0.1f, JitterRate = 30f, FlutterHz = 22f, FlutterDepth = 0.4f, Breath = 0.35f, Sub = 0.6f,
+            Formants = [new(300f, 3f, 1f), new(700f, 4f, 0.5f)], Drive = 3f, Lowpass = 1800f,
         }.Render(Rate), 1f),
-        (new Strike { Seconds = 0.25f, Seed = 54, BodyGain = 1f, BodyCutoff = 500f, CrackGain = 0.3f, ThumpFrom = 100f, ThumpTo = 50f }.Render(Rate), 0.6f));
+        (new Strike { Seconds = 0.3f, Seed = 54, BodyGain = 1f, BodyCutoff = 400f, CrackGain = 0.2f, ThumpFrom = 80f, ThumpTo = 40f }.Render(Rate), 0.8f));
 
     /// <summary>Long sinking groan; the bear falls heavily.</summary>
     public static float[] BearDeath() => Layers.Mix(

@@ -106,7 +106,9 @@ internal static class DragonSounds
             Formants = [new(550f, 2.5f, 1f), new(1100f, 3f, 0.8f), new(2300f, 4f, 0.4f)],
             FormantsTo = [new(350f, 2.5f, 1f), new(750f, 3f, 0.7f), new(1800f, 4f, 0.3f)], Drive = 4f, Lowpass = 3500f,
         }.Render(Rate), 1f),
-        (BeastSounds.Fall(94, 1.5f, 2f), 0.8f));
+        // the last cry is a dragon's shriek, not a beast's groan
+        (Shriek(95, 2f, 360f, 0.05f, 0.8f), 0.45f),
+        (BeastSounds.Fall(94, 1.5f, 2f), 1f));
 
     static float[] Shriek(uint seed, float seconds, float hz, float at, float end) => new Throat
     {

@@ -109,6 +109,28 @@ internal static class Pcm
         for (int i = 0; i < x.Length; i++) x[i] *= g;
     }
 
+    /// <summary>
+    /// Turns a finished clip down by <paramref name="db"/> (negative), or brings it up (positive)
+    /// by rounding its peaks, as <see cref="LevelShot"/> does, so it still peaks at -1 dBFS.
+    /// </summary>
+    public static void Trim(float[] x, int rate, float db)
+    {
+        if (db < 0f)
+        {
+            float g = MathF.Pow(10f, db / 20f);
+            for (int i = 0; i < x.Length; i++) x[i] *= g;
+            return;
+        }
+        float before = ShortTermDb(x, rate);
+        var original = (float[])x.Clone();
+        foreach (float drive in (ReadOnlySpan<float>)[1.2f, 1.5f, 2f, 2.5f, 3f, 4f, 6f])
+        {
+            float norm = 1f / MathF.Tanh(drive);
+            for (int i = 0; i < x.Length; i++) x[i] = MathF.Tanh(drive * original[i] / Peak) * norm * Peak;
+            if (ShortTermDb(x, rate) - before >= db) return;
+        }
+    }
+
     /// <summary>RMS of the loudest 100 ms of <paramref name="x"/>, in dBFS (windows a quarter apart).</summary>
     public static float ShortTermDb(ReadOnlySpan<float> x, int rate)
     {

@@ -13,11 +13,11 @@ internal static class PlayerSounds
     public static float[] Hurt() => Layers.Mix(
         (new Throat
         {
-            Seconds = 0.38f, Seed = 31, Pitch = [0f, 175f, 0.08f, 155f, 0.38f, 110f],
-            Amp = [0f, 0f, 0.02f, 1f, 0.15f, 0.8f, 0.38f, 0f],
-            Jitter = 0.04f, Breath = 0.3f, Formants = Uh, Drive = 2f, Lowpass = 4000f,
+            Seconds = 0.3f, Seed = 31, Pitch = [0f, 210f, 0.06f, 190f, 0.3f, 140f],
+            Amp = [0f, 0f, 0.01f, 1f, 0.08f, 0.7f, 0.3f, 0f],
+            Jitter = 0.04f, Breath = 0.25f, Formants = Uh, Drive = 2f, Lowpass = 4500f,
         }.Render(Rate), 1f),
-        (new Strike { Seconds = 0.2f, Seed = 32, BodyGain = 0.8f, BodyCutoff = 500f, CrackGain = 0.2f, ThumpFrom = 110f, ThumpTo = 55f }.Render(Rate), 0.5f));
+        (new Strike { Seconds = 0.12f, Seed = 32, BodyGain = 0.5f, BodyCutoff = 1500f, CrackGain = 0.6f, ThumpFrom = 160f, ThumpTo = 90f }.Render(Rate), 0.4f));
 
     /// <summary>Dying: a long falling groan from "ah" to "oh", then the body hits the ground.</summary>
     public static float[] Death() => Layers.Mix(

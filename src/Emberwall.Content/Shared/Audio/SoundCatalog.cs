@@ -12,7 +12,8 @@ internal static class SoundCatalog
     /// <summary>One rate for every clip: plenty for effects and this music, and cheap to make at start-up.</summary>
     public const int Rate = 22050;
 
-    public sealed record Entry(SoundInfo Info, Func<float[]> Render);
+    /// <param name="TrimDb">A last correction of the clip's loudness, where the general levelling leaves it out of line with the others.</param>
+    public sealed record Entry(SoundInfo Info, Func<float[]> Render, float TrimDb = 0f);
 
     public static readonly IReadOnlyDictionary<string, Entry> All = Build();
 
@@ -21,10 +22,10 @@ internal static class SoundCatalog
         var d = new Dictionary<string, Entry>(StringComparer.Ordinal);
         void Music(string name, bool loop, Func<float[]> render, string about) =>
             d.Add(name, new Entry(new SoundInfo(name, SoundKind.Music, loop, Rate, about), render));
-        void Shot(string name, Func<float[]> render, string about) =>
-            d.Add(name, new Entry(new SoundInfo(name, SoundKind.Effect, false, Rate, about), render));
-        void Loop(string name, Func<float[]> render, string about) =>
-            d.Add(name, new Entry(new SoundInfo(name, SoundKind.Loop, true, Rate, about), render));
+        void Shot(string name, Func<float[]> render, string about, float trimDb = 0f) =>
+            d.Add(name, new Entry(new SoundInfo(name, SoundKind.Effect, false, Rate, about), render, trimDb));
+        void Loop(string name, Func<float[]> render, string about, float trimDb = 0f) =>
+            d.Add(name, new Entry(new SoundInfo(name, SoundKind.Loop, true, Rate, about), render, trimDb));
 
         Music(SoundNames.MusicMenu, true, MusicTracks.Menu, "calm D dorian loop: plucked arpeggios, pad, flute line (16 s)");
         Music(SoundNames.MusicPlay, true, MusicTracks.Play, "driving A minor loop at 140 bpm: drums, octave bass, square lead, plucks (20.6 s)");
@@ -34,8 +35,8 @@ internal static class SoundCatalog
         Shot(SoundNames.BowDraw, () => WeaponSounds.BowDraw(), "bow drawn: creak speeding up as the limbs bend");
         Shot(SoundNames.BowRelease, () => WeaponSounds.BowRelease(), "string released: low plucked twang and thump");
         Shot(SoundNames.ArrowWhoosh, WeaponSounds.ArrowWhoosh, "arrow flying: sweeping noise band with whistle");
-        Shot(SoundNames.ArrowHitFlesh, WeaponSounds.ArrowHitFlesh, "arrow into a body: wet thud");
-        Shot(SoundNames.ArrowHitWood, WeaponSounds.ArrowHitWood, "arrow into wood: knock and quivering shaft");
+        Shot(SoundNames.ArrowHitFlesh, WeaponSounds.ArrowHitFlesh, "arrow into a body: wet thud", trimDb: 2f);
+        Shot(SoundNames.ArrowHitWood, WeaponSounds.ArrowHitWood, "arrow into wood: knock and quivering shaft", trimDb: 2.5f);
         Shot(SoundNames.ArrowHitStone, WeaponSounds.ArrowHitStone, "arrow off stone: sharp crack and falling chips");
         Shot(SoundNames.FlameArrowIgnite, WeaponSounds.FlameArrowIgnite, "flame arrow lit: whoomph and crackle");
         Loop(SoundNames.FlameArrowBurn, WeaponSounds.FlameArrowBurn, "flame arrow burning");
@@ -72,8 +73,8 @@ internal static class SoundCatalog
 
         Loop(SoundNames.DragonWings, DragonSounds.Wings, "dragon flying: great wing beats");
         Shot(SoundNames.DragonRoar, DragonSounds.Roar, "dragon roar with screech");
-        Loop(SoundNames.DragonFireBreath, DragonSounds.FireBreath, "fire breath: roaring jet");
-        Loop(SoundNames.DragonIceBreath, DragonSounds.IceBreath, "ice breath: shimmering hiss and crystals");
+        Loop(SoundNames.DragonFireBreath, DragonSounds.FireBreath, "fire breath: roaring jet", trimDb: -2f);
+        Loop(SoundNames.DragonIceBreath, DragonSounds.IceBreath, "ice breath: shimmering hiss and crystals", trimDb: -5f);
         Shot(SoundNames.DragonBite, DragonSounds.Bite, "dragon bite: snort and crashing jaws");
         Shot(SoundNames.DragonHurt, DragonSounds.Hurt, "dragon hurt: shriek-roar");
         Shot(SoundNames.DragonDeath, DragonSounds.Death, "dragon dies: sinking roar and crash");
@@ -88,7 +89,7 @@ internal static class SoundCatalog
         Shot(SoundNames.HorseNeigh, WorldSounds.HorseNeigh, "horse whinny and snort");
         Loop(SoundNames.AmbientWind, WorldSounds.Wind, "wind over the walls");
 
-        Shot(SoundNames.UiClick, InterfaceSounds.Click, "button click");
+        Shot(SoundNames.UiClick, InterfaceSounds.Click, "button click", trimDb: -4f);
         Shot(SoundNames.UiConfirm, InterfaceSounds.Confirm, "button confirm: two rising notes");
         Shot(SoundNames.LevelMessageChime, InterfaceSounds.MessageChime, "message shown: bell arpeggio");
 
@@ -108,6 +109,7 @@ internal static class SoundCatalog
         var samples = entry.Render();
         if (entry.Info.Loop) Pcm.FinishLoop(samples);
         else Pcm.FinishShot(samples, entry.Info.Rate);
+        if (entry.TrimDb != 0f) Pcm.Trim(samples, entry.Info.Rate, entry.TrimDb);
         return new SynthSound(name, samples, 1, entry.Info.Rate, entry.Info.Loop);
     }
 }

@@ -28,15 +28,19 @@ internal static class UndeadSounds
         }.Render(Rate), 1f),
         (WeaponSounds.SwordSwing(), 0.4f));
 
-    /// <summary>Gurgling grunt over a thud.</summary>
+    /// <summary>
+    /// Gurgling, rasping grunt that bubbles on after a wet knock: hoarse and bright where a
+    /// beast's grunt is deep and the hero's cry is short.
+    /// </summary>
     public static float[] Hit() => Layers.Mix(
         (new Throat
         {
-            Seconds = 0.45f, Seed = 63, Pitch = [0f, 150f, 0.45f, 90f],
-            Amp = [0f, 0f, 0.02f, 1f, 0.2f, 0.7f, 0.45f, 0f],
-            FlutterHz = 14f, FlutterDepth = 0.6f, Breath = 0.4f, Formants = [new(500f, 5f, 1f), new(900f, 6f, 0.5f)], Drive = 2.5f, Lowpass = 3000f,
+            Seconds = 0.62f, Seed = 63, Pitch = [0f, 135f, 0.62f, 85f],
+            Amp = [0f, 0f, 0.03f, 1f, 0.12f, 0.55f, 0.3f, 0.75f, 0.62f, 0f],
+            FlutterHz = 9f, FlutterDepth = 0.85f, Breath = 0.65f,
+            Formants = [new(600f, 4f, 1f), new(1300f, 5f, 0.7f), new(2600f, 6f, 0.45f)], Drive = 3.5f, Lowpass = 5000f,
         }.Render(Rate), 1f),
-        (new Strike { Seconds = 0.25f, Seed = 64, BodyGain = 1f, BodyCutoff = 600f, CrackGain = 0.3f, ThumpFrom = 120f, ThumpTo = 55f }.Render(Rate), 0.6f));
+        (new Strike { Seconds = 0.2f, Seed = 64, BodyGain = 0.7f, BodyCutoff = 900f, CrackGain = 0.5f, ThumpFrom = 150f, ThumpTo = 80f }.Render(Rate), 0.5f));
 
     /// <summary>Sinking, gurgling groan; the body drops.</summary>
     public static float[] Death() => Layers.Mix(

@@ -194,13 +194,13 @@ internal static class InterfaceSounds
         BodyGain = 0f, ThumpGain = 0f, Modes = [new(1800f, 0.012f, 0.6f), new(3600f, 0.006f, 0.3f)],
     }.Render(Rate);
 
-    /// <summary>Two rising notes: yes.</summary>
+    /// <summary>Two rising notes: yes. High and glassy, well clear of any creature's cry.</summary>
     public static float[] Confirm()
     {
-        var tone = new ToneVoice { Wave = Wave.Triangle, Envelope = new(0.005f, 0.08f, 0.5f, 0.15f), Cutoff = 6000f, Octave = 0.2f };
+        var tone = new ToneVoice { Wave = Wave.Triangle, Envelope = new(0.005f, 0.08f, 0.5f, 0.15f), Cutoff = 8000f, Octave = 0.2f };
         var y = new float[Pcm.Frames(0.4f, Rate)];
-        Pcm.Add(y, tone.Note(Note.Hz("E5"), 0.08f, 0.8f, Rate, 122), 0);
-        Pcm.Add(y, tone.Note(Note.Hz("B5"), 0.12f, 1f, Rate, 123), Pcm.Frames(0.09f, Rate));
+        Pcm.Add(y, tone.Note(Note.Hz("E6"), 0.08f, 0.8f, Rate, 122), 0);
+        Pcm.Add(y, tone.Note(Note.Hz("B6"), 0.12f, 1f, Rate, 123), Pcm.Frames(0.09f, Rate));
         return y;
     }
 
