@@ -88,7 +88,8 @@ for rid in "${rids[@]}"; do
         skipped+=("$rid")
         continue
     fi
-    cp packaging/emberwall.png "$stage/"
+    # the icon is drawn, not kept in the repository
+    python3 packaging/make-icon.py "$stage/emberwall.png" 256
     # the menu entry and the ~/.local installer are a Linux desktop's
     if [[ "$rid" == linux-* ]]; then
         cp packaging/emberwall.desktop packaging/install.sh packaging/uninstall.sh "$stage/"

@@ -27,10 +27,10 @@ internal sealed unsafe class BareLoop : IDisposable
 
     public BareLoop()
     {
-        string vertex = Shaders.LitVertex(false)
+        string vertex = Shaders.LitVertex(LitFeatures.None)
             .Replace("layout(location = 8) in mat4 instanceTransform;", "uniform mat4 matModel;")
             .Replace("instanceTransform", "matModel");
-        shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment(false));
+        shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment(LitFeatures.None));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the bare loop's lit shader did not compile");
         material.Shader = shader;
     }
@@ -71,9 +71,6 @@ internal sealed unsafe class BareLoop : IDisposable
         Set("emission", Vector3.Zero);
         var fog = new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fog"), &fog, ShaderUniformDataType.Vec4);
-        int zero = 0;
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowTaps"), &zero, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "maps"), &zero, ShaderUniformDataType.Int);
     }
 
     void Set(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), &v, ShaderUniformDataType.Vec3);

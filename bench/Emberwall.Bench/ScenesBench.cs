@@ -29,10 +29,11 @@ internal static class ScenesBench
         int quality = 2, width = 1280, height = 720;
         double seconds = 6;
         string? only = null;
-        bool flatSky = false;
+        bool flatSky = false, profile = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--flat-sky") { flatSky = true; continue; }
+            if (args[i] == "--profile") { profile = true; continue; }
             if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
             string v = args[++i];
             switch (args[i - 1])
@@ -66,7 +67,7 @@ internal static class ScenesBench
             Quality.Level = quality;
             // what the sky costs: the plain clear colour instead
             if (flatSky) flow.Runtime.Scenes.Active.Look.SkyTop = null;
-            var (engine, bare, draws) = Measure(flow.Runtime, seconds);
+            var (engine, bare, draws) = Measure(flow.Runtime, seconds, profile);
             double em = engine.Median, bm = bare.Median;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{label} (scene {scene}): engine median {em:0.00} ms p95 {engine.P95:0.00}, bare median {bm:0.00} ms p95 {bare.P95:0.00}, ratio {em / bm:0.00}; {draws}"));
@@ -80,7 +81,7 @@ internal static class ScenesBench
 
     const int Rounds = 4;
 
-    static (Times Engine, Times Bare, string Draws) Measure(Runtime runtime, double seconds)
+    static (Times Engine, Times Bare, string Draws) Measure(Runtime runtime, double seconds, bool profile)
     {
         using var renderer = new SceneRenderer();
         using var bare = new BareLoop();
@@ -102,8 +103,60 @@ internal static class ScenesBench
             Time(bare.Frame, seconds / Rounds / 2, bareTimes);
         }
         EngineFrame();
+        if (profile)
+        {
+            Console.Error.WriteLine(Profile(runtime, renderer));
+            bare.Record(runtime);
+            Console.Error.WriteLine($"  fragments a frame: engine {Fragments(EngineFrame)}, bare {Fragments(bare.Frame)}");
+        }
         string draws = $"engine {renderer.DrawCalls} draw calls, {renderer.DrawnInstances} instances, {renderer.DrawnParticles} particles, {renderer.PointLightCount} point lights, shadows {(renderer.ShadowsActive ? "on" : "off")}; bare {bare.Count} meshes";
         return (engine, bareTimes, draws);
+    }
+
+    /// <summary>
+    /// Where the engine's frame goes: the simulation step, each render pass (waiting for the GPU
+    /// after each) and the buffer swap, as means over a second of frames.
+    /// </summary>
+    static string Profile(Runtime runtime, SceneRenderer renderer)
+    {
+        var passes = new PassTimes();
+        int uploads = renderer.Uploads;
+        renderer.Profile = passes;
+        double step = 0, swap = 0;
+        int frames = 0;
+        var total = Stopwatch.StartNew();
+        while (total.Elapsed.TotalSeconds < 1.5)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            runtime.Step(1f / 60f);
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            GlNative.Finish();
+            long t3 = Stopwatch.GetTimestamp();
+            step += t1 - t0;
+            swap += t3 - t2;
+            frames++;
+        }
+        renderer.Profile = null;
+        double ms(double ticks) => 1000.0 * ticks / Stopwatch.Frequency / frames;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"  profile: step {ms(step):0.00} ms, shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws}, uploads {renderer.Uploads - uploads} in {frames} frames");
+    }
+
+    /// <summary>Fragments that passed the depth test in one frame (what the rasterizer shaded).</summary>
+    static unsafe long Fragments(Action frame)
+    {
+        uint query;
+        GlNative.GenQueries(1, &query);
+        GlNative.BeginQuery(GlNative.SamplesPassed, query);
+        frame();
+        GlNative.EndQuery(GlNative.SamplesPassed);
+        uint n;
+        GlNative.GetQueryObject(query, GlNative.QueryResult, &n);
+        return n;
     }
 
     static void Time(Action frame, double seconds, Times into)

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Emberwall.Bench;
 
 /// <summary>
-/// `siege --agents N --bodies M --seconds S [--warmup W]`: N agents chase a target that runs round a
+/// `siege --agents N --bodies M --seconds S [--warmup W] [--profile] [--alloc-types] [--jit-names]`: N agents chase a target that runs round a
 /// walled block while M bodies keep raining onto the ground and colliding; reports the simulation
 /// step. The first W seconds (default 1) are not measured; the bodies' first fall and the piles it
 /// builds take about 10 s, so a longer warm-up measures the rain alone.
@@ -69,15 +69,26 @@ public static class SiegeBench
 
         int frames = (int)(seconds * 60);
         var times = new double[frames];
+        var profile = args.Contains("--profile") ? new SiegeProfile(rt, frames) : null;
         var sw = new Stopwatch();
+        // diagnostics: the slowest frames taken apart, what is allocated (sampled by type), what is compiled
+        using var ticks = args.Contains("--alloc-types") ? new AllocationTicks { Recording = true } : null;
+        using var jitNames = args.Contains("--jit-names") ? new JitNames { Recording = true } : null;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            profile?.BeginFrame();
+            if (jitNames != null) jitNames.Frame = i;
             sw.Restart();
             rt.Step(runner.FrameTime);
             times[i] = sw.Elapsed.TotalMilliseconds;
+            profile?.EndFrame(i, times[i]);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (ticks != null) ticks.Recording = false;
+        profile?.Print(15);
+        ticks?.Print();
+        if (jitNames != null) foreach (var n in jitNames.Names) Console.Error.WriteLine("jit " + n);
         Array.Sort(times);
         Console.WriteLine(JsonSerializer.Serialize(new
         {

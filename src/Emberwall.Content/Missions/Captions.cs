@@ -10,7 +10,7 @@ public static class Captions
 {
     public static string Mission => Strings.Get("Mission.Mission");
     public static string DefaultObjective => Strings.Get("Mission.DefaultObjective");
-    public static string Controls => Strings.Get("Mission.Controls");
+    public static string Controls => Shared.UI.DevicePrompts.MissionControls.Keyboard();
     public static string Start => Strings.Get("Mission.Start");
     public static string Health => Strings.Get("Mission.Health");
     public static string Dragon => Strings.Get("Mission.Dragon");

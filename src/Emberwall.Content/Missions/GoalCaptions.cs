@@ -17,7 +17,7 @@ public static class GoalCaptions
     public static string Banner => Strings.Get("Goals.Banner");
     public static string BannerLine => Strings.Get("Goals.BannerLine");
     public static string PlaceBriefing => Strings.Get("Goals.PlaceBriefing");
-    public static string SwordControls => Strings.Get("Goals.SwordControls");
+    public static string SwordControls => Shared.UI.DevicePrompts.SwordControls.Keyboard();
     public static string SwordBriefing => Strings.Get("Goals.SwordBriefing");
 
     public static string MissionNext => Strings.Get("Goals.MissionNext");

@@ -30,6 +30,7 @@ public static class MenuScene
         foreach (var panel in menu.menus) panel.SetActive(false);
         menu.Quit_dailog = QuitDialog(canvas, menu);
         menu.Quit_dailog.SetActive(false);
+        StoreNoticeBar.Add(canvas, Anchor.Top);
 
         // the host calls back into the object that carries the reward marker
         var manager = new GameObject("MenuManager");

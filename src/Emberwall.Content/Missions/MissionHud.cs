@@ -61,7 +61,8 @@ public static class MissionHud
         Ui.Label(hud, "Health Label", Captions.Health, 20, Anchor.TopLeft, new Vector2(24f, -16f), new Vector2(80f, 28f), TextAlign.MiddleLeft);
         gm.player_health_bar = Ui.Bar(hud, "Health", Anchor.TopLeft, new Vector2(90f, -16f), new Vector2(300f, 28f), Theme.Health);
 
-        var charge = Ui.Rect(hud, "Charge", Anchor.Center, new Vector2(0f, -70f), new Vector2(220f, 40f));
+        // near the bottom edge, so the draw never covers the target it aims at or a creature at his feet
+        var charge = Ui.Rect(hud, "Charge", Anchor.Center, new Vector2(0f, -270f), new Vector2(220f, 40f));
         // a dark plate under the caption keeps it readable on sand, grass and sky alike
         Ui.Box(charge, "Charge Plate", Anchor.Top, new Vector2(0f, 2f), new Vector2(64f, 22f), Theme.Panel);
         Ui.Label(charge, "Charge Label", Captions.Charge, 16, Anchor.Top, Vector2.Zero, new Vector2(220f, 20f), color: Theme.Text);
@@ -80,6 +81,9 @@ public static class MissionHud
     static GameObject Controls(GameObject panel, Gamemanager gm)
     {
         var controls = Ui.Stretch(panel, "Controls");
+        // for keyboard, mouse and pad players the touch controls fade, clear of the fight
+        controls.AddComponent(new PanelGroup());
+        controls.AddComponent(new Game.Prompts.TouchControlsFade());
         // the look area lies under the buttons so they take their touches first
         Ui.LookPad(controls, "Look Area", "Mouse X", "Mouse Y", Anchor.Right, Vector2.Zero, new Vector2(760f, 720f)).Sensitivity = 0.06f;
         gm.Joystick_ = Ui.Joystick(controls, "Move Joystick", "Joystick Move X", "Joystick Move Y", Anchor.BottomLeft, new Vector2(60f, 50f), 220f).GameObject;
@@ -107,6 +111,7 @@ public static class MissionHud
         gm.pause_main_penal = main;
         gm.pause_Setting_penal = Settings(panel, gm);
         gm.pause_Setting_penal.SetActive(false);
+        StoreNoticeBar.Add(panel, Anchor.Bottom);
         return panel;
     }
 

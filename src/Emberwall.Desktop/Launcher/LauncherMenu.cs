@@ -17,6 +17,9 @@ public sealed class LauncherMenu
     /// <summary>The language the launcher speaks now.</summary>
     public GameLanguage Language => settings.Language;
 
+    /// <summary>The line saying settings and progress are not being saved, or null while they are.</summary>
+    public string? StoreNotice => Game.Shell.StoreNotice.TextFor(settings.StoreTrouble, settings.Language);
+
     /// <summary>The mark under the campaign played last.</summary>
     public string LastMark => Text("LastPlayed");
 

@@ -65,6 +65,15 @@ internal sealed class LauncherScreen
                 text.Draw(menu.LastMark, new Vector2(item.Rect.X + (item.Rect.Width - mm.X) / 2f, item.Rect.Y + item.Rect.Height - mm.Y - 6f * s), markSize, new Color(1f, 0.8f, 0.5f));
             }
         }
+        if (menu.StoreNotice is { } unsaved)
+        {
+            // on a plate of its own: it matters more than the backdrop behind it
+            float unsavedSize = 20f * s;
+            Vector2 um = text.Measure(unsaved, unsavedSize);
+            var plate = new Rectangle((w - um.X) / 2f - 12f * s, h - 138f * s - 4f * s, um.X + 24f * s, um.Y + 8f * s);
+            Raylib.DrawRectangleRec(plate, new RlColor(26, 12, 8, 230));
+            text.Draw(unsaved, new Vector2((w - um.X) / 2f, h - 138f * s), unsavedSize, new Color(1f, 0.78f, 0.45f));
+        }
         if (notice != null)
         {
             float noticeSize = 20f * s;

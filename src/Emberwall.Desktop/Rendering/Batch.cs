@@ -27,6 +27,10 @@ internal sealed class Batch
     public int Count;
     public int LastUsed;
 
+    /// <summary>What the camera's last <see cref="Cull"/> kept, and where that puts the batch in the drawing order.</summary>
+    public int VisibleCount;
+    public float SortKey;
+
     /// <summary>Box around the instances the last <see cref="Cull"/> kept.</summary>
     public Vector3 VisibleMin, VisibleMax;
 

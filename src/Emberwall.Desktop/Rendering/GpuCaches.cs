@@ -6,6 +6,8 @@ namespace Emberwall.Desktop.Rendering;
 internal sealed class GpuMesh
 {
     public Raylib_cs.Mesh Mesh;
+    /// <summary>The engine mesh this was uploaded from (the CPU's shadow casters read it).</summary>
+    public required Engine.Rendering.Mesh Source;
     public int Version;
     public int LastUsed;
 }
@@ -18,6 +20,9 @@ internal sealed unsafe class MeshCache : IDisposable
     readonly List<Engine.Rendering.Mesh> stale = new();
 
     public int Count => map.Count;
+
+    /// <summary>Meshes uploaded since this cache was made (a mesh that keeps changing shows here).</summary>
+    public int Uploads { get; private set; }
 
     public GpuMesh? Get(Engine.Rendering.Mesh mesh, int frame)
     {
@@ -33,7 +38,8 @@ internal sealed unsafe class MeshCache : IDisposable
         if (gpu == null)
         {
             if (mesh.VertexCount == 0) return null;
-            gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version };
+            gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, Source = mesh };
+            Uploads++;
             map[mesh] = gpu;
         }
         gpu.LastUsed = frame;
@@ -115,18 +121,23 @@ internal sealed unsafe class TextureCache : IDisposable
         Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
+    /// <summary>Textures uploaded or refreshed since this cache was made.</summary>
+    public int Uploads { get; private set; }
+
     public Raylib_cs.Texture2D Get(Engine.Rendering.Texture2D? texture)
     {
         if (texture == null) return White;
         if (!map.TryGetValue(texture, out var e))
         {
             e = new Entry { Texture = Upload(texture), Version = texture.Version };
+            Uploads++;
             map[texture] = e;
         }
         else if (e.Version != texture.Version)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Texture, p);
             e.Version = texture.Version;
+            Uploads++;
         }
         return e.Texture;
     }

@@ -6,18 +6,28 @@ namespace Emberwall.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
-    public readonly bool PointLights;
-    public readonly int Rim, LightVP, Emission, LightDir, LightColor, Ambient, GroundAmbient, ViewPos, Fog, ShadowTaps, ShadowTexel, ShadowStrength, ShadowOffset, Maps;
+    public readonly LitFeatures Features;
+    public readonly int Rim, LightVP, Emission, LightDir, LightColor, Ambient, GroundAmbient, ViewPos, Fog, ShadowTexel, ShadowStrength, ShadowOffset;
     readonly int pointCount, pointPosition, pointRadiance;
 
-    public LitShader(bool pointLights)
+    /// <summary>The renderer's pass whose frame and camera values this build holds (see <see cref="SceneRenderer"/>).</summary>
+    public int Pass = -1;
+
+    /// <summary>The point lights last sent (a mask of the frame's chosen lights), -1 for none yet this pass.</summary>
+    public int SentLights = -1;
+
+    public bool PointLights => (Features & LitFeatures.PointLights) != 0;
+
+    public LitShader(LitFeatures features)
     {
-        PointLights = pointLights;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(pointLights), Shaders.LitFragment(pointLights));
+        Features = features;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(features), Shaders.LitFragment(features));
         if (!Raylib.IsShaderValid(Shader))
-            throw new InvalidOperationException("the renderer's lit shader did not compile (OpenGL 3.3 is needed)");
+            throw new InvalidOperationException($"the renderer's lit shader ({features}) did not compile (OpenGL 3.3 is needed)");
         // raylib feeds per-instance model matrices to the attribute stored at the model-matrix slot
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        // a map the build does not read is not bound either (raylib skips locations of -1)
+        Shader.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(Shader, "texture0");
         Shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(Shader, "emissionMap");
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib.GetShaderLocation(Shader, "shadowMap");
         LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
@@ -29,12 +39,10 @@ internal sealed unsafe class LitShader : IDisposable
         GroundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
         ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         Fog = Raylib.GetShaderLocation(Shader, "fog");
-        ShadowTaps = Raylib.GetShaderLocation(Shader, "shadowTaps");
         ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
         ShadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
-        Maps = Raylib.GetShaderLocation(Shader, "maps");
         ShadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
-        if (!pointLights) return;
+        if (!PointLights) return;
         pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         pointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
         pointRadiance = Raylib.GetShaderLocation(Shader, "pointRadiance");
@@ -42,6 +50,7 @@ internal sealed unsafe class LitShader : IDisposable
             throw new InvalidOperationException("the lit shader's point-light uniforms are missing");
     }
 
+    // a location of -1 (a uniform this build left out) is ignored by GL
     public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
     public void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4);
     public void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);

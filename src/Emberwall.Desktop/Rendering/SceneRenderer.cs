@@ -24,15 +24,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly EffectDrawer effects;
     readonly SkyDrawer sky = new();
     Raylib_cs.Material litMaterial;
+    // what every lit build draws with this frame and this camera, sent to a build when it is first used in a pass
+    FrameValues frameValues;
+    LitFeatures shadowFeature;
+    int pass;
     Raylib_cs.Material depthMaterial;
     ShadowMap? shadow;
     readonly Dictionary<BatchKey, Batch> batchIndex = new();
     readonly List<Batch> batches = new();
+    readonly List<Batch> drawOrder = new();   // this camera's batches in drawing order
     readonly List<Camera> cameras = new();
     readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
     static readonly List<Light> NoLights = new();
-    int sentLights = -1;   // the Touching mask last sent to the point-lit shader in this camera
     int frame;
     // what the static shadow casters were when the static layer was drawn: count and an order-free hash
     int staticCasters, drawnStaticCasters = -1;
@@ -42,11 +46,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         shaders = new ShaderSet();
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = shaders.Lit.Shader;
+        litMaterial.Shader = shaders.Lit(LitFeatures.None).Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = shaders.Depth;
         effects = new EffectDrawer();
     }
+
+    /// <summary>When set, each pass's time is added to it (profiling; it waits for the GPU between passes).</summary>
+    public PassTimes? Profile { get; set; }
 
     public int DrawCalls { get; private set; }
     public int DrawnInstances { get; private set; }
@@ -54,6 +61,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the frame that went through the point-lit shader.</summary>
     public int PointLitDraws { get; private set; }
     public int DrawnParticles => effects.DrawnParticles;
+
+    /// <summary>Meshes and textures sent to the GPU since this renderer was made.</summary>
+    public int Uploads => meshes.Uploads + textures.Uploads;
     public bool ShadowsActive => shadow != null;
 
     /// <summary>Times the shadow map's static layer was drawn since this renderer was made.</summary>
@@ -79,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(RaylibConvert.ToRaylib(look.Sky));
             return;
         }
+        Profile?.Begin();
         CollectBatches(system);
         var sun = system.Sun;
         var main = system.MainCamera ?? cameras[0];
@@ -86,9 +97,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UpdateShadowMap(profile);
         bool shadows = shadow != null && (sun == null || sun.Shadows != LightShadows.None);
         if (shadows) RenderShadows(SunDirection(sun), main);
-        SetFrameUniforms(shaders.Lit, look, sun, shadows, profile);
-        SetFrameUniforms(shaders.LitPoints, look, sun, shadows, profile);
+        Profile?.Mark(RenderPass.Shadow);
+        TakeFrameValues(look, sun, shadows, profile);
         for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system, sun);
+        if (Profile != null) Profile.Frames++;
         if ((frame & 127) == 0) Sweep();
     }
 
@@ -151,7 +163,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadow?.Dispose();
         shadow = size > 0 ? new ShadowMap(size) : null;
         drawnStaticCasters = -1;
-        litMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = shadow?.DepthTexture ?? TextureCache.White;
     }
 
     static Vector3 SunDirection(Light? sun) =>
@@ -169,8 +180,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the static layer again if the sun, the covered area or a static caster changed, else
-    /// puts back the static depth under last frame's moving casters; then draws the moving casters.
+    /// Draws the static layer again if the sun, the covered area or a static caster changed; then
+    /// the moving casters over it, on the CPU (see <see cref="CasterRaster"/>).
     /// </summary>
     void RenderShadows(Vector3 lightDir, Camera main)
     {
@@ -180,19 +191,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.FromViewProjection(map.ViewProjection);
         if (!map.StaticValid)
         {
-            DrawCasters(map, map.StaticTarget, frustum, CullPass.StaticCasters, clear: true);
+            DrawStaticCasters(map, frustum);
             map.StaticDrawn();
             drawnStaticCasters = staticCasters;
             drawnStaticHash = staticHash;
         }
-        else map.RestoreFootprints();
-        DrawCasters(map, map.LiveTarget, frustum, CullPass.MovingCasters, clear: false);
+        var raster = map.Raster;
+        raster.Begin(map.ViewProjection, lightDir);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 0 || b.Material.Transparent) continue;
+            int n = b.Cull(frustum, CullPass.MovingCasters);
+            // batches hold raylib's layout; the raster takes the engine's
+            for (int k = 0; k < n; k++) raster.Draw(b.Mesh.Source, Matrix4x4.Transpose(b.Visible[k]));
+            ShadowCastersDrawn += n;
+        }
+        map.UploadCasters();
     }
 
-    void DrawCasters(ShadowMap map, RenderTexture2D target, in Frustum frustum, CullPass pass, bool clear)
+    void DrawStaticCasters(ShadowMap map, in Frustum frustum)
     {
-        Raylib.BeginTextureMode(target);
-        if (clear) Rlgl.ClearScreenBuffers();
+        Raylib.BeginTextureMode(map.StaticTarget);
+        Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(Placeholder3D);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(map.Projection));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(map.View));
@@ -202,14 +223,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var b = batches[i];
             if (b.Count == 0 || b.Material.Transparent) continue;
-            int n = b.Cull(frustum, pass);
+            int n = b.Cull(frustum, CullPass.StaticCasters);
             if (n == 0) continue;
-            if (pass == CullPass.MovingCasters)
-                for (int k = 0; k < n; k++)
-                {
-                    var sphere = b.VisibleSphere[k];
-                    map.AddFootprint(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W);
-                }
             if (n == 1) SingleDraw.Draw(b.Mesh, depthMaterial, b.Visible[0]);
             else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, depthMaterial, p, n);
             DrawCalls++;
@@ -221,23 +236,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    void SetFrameUniforms(LitShader s, SceneLook look, Light? sun, bool shadows, QualityProfile profile)
+    /// <summary>The sun, ambient, fog and shadow values of this frame, for every lit build drawn with.</summary>
+    readonly record struct FrameValues(Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 GroundAmbient, Vector4 Fog,
+        float ShadowTexel, float ShadowOffset, float ShadowStrength, Matrix4x4 LightVP, Vector3 ViewPos);
+
+    void TakeFrameValues(SceneLook look, Light? sun, bool shadows, QualityProfile profile)
     {
-        Vector3 dir = SunDirection(sun);
         Color lc = sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.96f, 0.88f);
-        s.Set(s.LightDir, dir);
-        s.Set(s.LightColor, new Vector3(lc.R, lc.G, lc.B));
-        s.Set(s.Ambient, new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B));
-        s.Set(s.GroundAmbient, new Vector3(look.GroundAmbient.R, look.GroundAmbient.G, look.GroundAmbient.B));
-        s.Set(s.Fog, new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f));
-        s.Set(s.ShadowTaps, shadows ? profile.ShadowFilterTaps : 0);
-        if (shadows)
-        {
-            s.Set(s.ShadowTexel, 1f / shadow!.Texels);
-            s.Set(s.ShadowOffset, shadow.TexelWorldSize * 1.5f);
-            s.Set(s.ShadowStrength, sun?.ShadowStrength ?? 0.8f);
-            s.Set(s.LightVP, RaylibConvert.ToRaylib(shadow.ViewProjection));
-        }
+        shadowFeature = !shadows ? LitFeatures.None : profile.ShadowFilterTaps > 1 ? LitFeatures.SoftShadows : LitFeatures.Shadows;
+        frameValues = new FrameValues(
+            SunDirection(sun),
+            new Vector3(lc.R, lc.G, lc.B),
+            new Vector3(look.Ambient.R, look.Ambient.G, look.Ambient.B),
+            new Vector3(look.GroundAmbient.R, look.GroundAmbient.G, look.GroundAmbient.B),
+            new Vector4(look.FogColor.R, look.FogColor.G, look.FogColor.B, look.Fog ? look.FogDensity : 0f),
+            shadows ? 1f / shadow!.Texels : 0f,
+            shadows ? shadow!.TexelWorldSize * 1.5f : 0f,
+            sun?.ShadowStrength ?? 0.8f,
+            shadows ? RaylibConvert.ToRaylib(shadow!.ViewProjection) : Matrix4x4.Identity,
+            Vector3.Zero);
+    }
+
+    /// <summary>Sends this frame's and camera's values to a build the first time the pass draws with it.</summary>
+    void Prepare(LitShader s)
+    {
+        if (s.Pass == pass) return;
+        s.Pass = pass;
+        s.SentLights = -1;
+        ref readonly var v = ref frameValues;
+        s.Set(s.LightDir, v.LightDir);
+        s.Set(s.LightColor, v.LightColor);
+        s.Set(s.Ambient, v.Ambient);
+        s.Set(s.GroundAmbient, v.GroundAmbient);
+        s.Set(s.Fog, v.Fog);
+        s.Set(s.ViewPos, v.ViewPos);
+        if (shadowFeature == LitFeatures.None) return;
+        s.Set(s.ShadowTexel, v.ShadowTexel);
+        s.Set(s.ShadowOffset, v.ShadowOffset);
+        s.Set(s.ShadowStrength, v.ShadowStrength);
+        s.Set(s.LightVP, v.LightVP);
     }
 
     void RenderCamera(Camera camera, SceneLook look, RenderingSystem system, Light? sun)
@@ -253,22 +290,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = camera.WorldToCameraMatrix;
         var projection = camera.ProjectionMatrix;
         var frustum = Frustum.FromViewProjection(view * projection);
-        shaders.Lit.Set(shaders.Lit.ViewPos, t.Position);
-        shaders.LitPoints.Set(shaders.LitPoints.ViewPos, t.Position);
+        // every build takes this camera's values again when it is next drawn with
+        pass++;
+        frameValues = frameValues with { ViewPos = t.Position };
         pointLights.Select(look.FireLights ? system.Lights : NoLights, t.Position, frustum);
-        sentLights = -1;
 
         Raylib.BeginMode3D(Placeholder3D);
         Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         // the view mirrors z, so front faces come out clockwise on screen
         Rlgl.SetCullFace(CullFront);
-        DrawBatches(frustum, transparent: false);
+        DrawBatches(frustum, t.Position, transparent: false);
+        Profile?.Mark(RenderPass.Opaque);
         if (camera.ClearFlags == CameraClear.Sky && look.SkyTop != null)
             sky.Draw(camera, look, -SunDirection(sun), sun != null ? sun.Color * sun.Intensity : new Color(1f, 0.96f, 0.88f), x, y, w, h);
-        DrawBatches(frustum, transparent: true);
+        Profile?.Mark(RenderPass.Sky);
+        DrawBatches(frustum, t.Position, transparent: true);
+        Profile?.Mark(RenderPass.Transparent);
         Rlgl.SetCullFace(CullBack);
         effects.Draw(system, t.Right, t.Up, t.Position);
+        Profile?.Mark(RenderPass.Effects);
         Raylib.EndMode3D();
         if (!full) Rlgl.Viewport(0, 0, sw, sh);
     }
@@ -293,27 +334,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    /// <summary>The opaque batches, or the transparent ones (drawn after the sky, over it).</summary>
-    void DrawBatches(in Frustum frustum, bool transparent)
+    /// <summary>
+    /// The opaque batches nearest first, so the depth test turns away what they hide before it is
+    /// shaded (a software rasterizer pays for every shaded pixel; drawn farthest first a scene
+    /// shaded twice the pixels it shows), or the see-through ones farthest first, blended over the
+    /// sky and what is behind them. A batch's distance is its nearest instance's centre: a big
+    /// ground, whose centre is far off, comes after what stands on it.
+    /// </summary>
+    void DrawBatches(in Frustum frustum, Vector3 eye, bool transparent)
     {
-        var maps = litMaterial.Maps;
+        drawOrder.Clear();
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Count == 0 || b.Material.Transparent != transparent) continue;
-            int n = b.Cull(frustum, CullPass.All);
-            if (n == 0) continue;
+            b.VisibleCount = b.Cull(frustum, CullPass.All);
+            if (b.VisibleCount == 0) continue;
+            float key = NearestCentre2(b, eye);
+            if (transparent) key = -key;
+            b.SortKey = key;
+            int at = drawOrder.Count;
+            while (at > 0 && drawOrder[at - 1].SortKey > key) at--;
+            drawOrder.Insert(at, b);
+        }
+        var maps = litMaterial.Maps;
+        for (int i = 0; i < drawOrder.Count; i++)
+        {
+            var b = drawOrder[i];
+            int n = b.VisibleCount;
             var m = b.Material;
-            maps[(int)MaterialMapIndex.Albedo].Texture = textures.Get(m.MainTexture);
+            // raylib binds every map with a texture; a build that reads none of it gets none bound
+            maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? textures.Get(m.MainTexture) : default;
             maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
-            maps[(int)MaterialMapIndex.Emission].Texture = textures.Get(m.EmissionMap);
+            maps[(int)MaterialMapIndex.Emission].Texture = m.EmissionMap != null ? textures.Get(m.EmissionMap) : default;
+            maps[(int)MaterialMapIndex.Brdf].Texture = shadowFeature != LitFeatures.None ? shadow!.DepthTexture : default;
             var s = ShaderFor(b);
             litMaterial.Shader = s.Shader;
             var e = m.EffectiveEmission;
             s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
             var rim = m.RimColor;
             s.Set(s.Rim, new Vector4(rim.R, rim.G, rim.B, rim.A));
-            s.Set(s.Maps, (m.MainTexture != null ? 1 : 0) | (m.EmissionMap != null ? 2 : 0));
             if (n == 1) SingleDraw.Draw(b.Mesh, litMaterial, b.Visible[0]);
             else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
             DrawCalls++;
@@ -321,20 +381,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    static float NearestCentre2(Batch b, Vector3 eye)
+    {
+        float best = float.MaxValue;
+        for (int k = 0; k < b.VisibleCount; k++)
+        {
+            var sphere = b.VisibleSphere[k];
+            best = MathF.Min(best, Vector3.DistanceSquared(new Vector3(sphere.X, sphere.Y, sphere.Z), eye));
+        }
+        return best;
+    }
+
     /// <summary>
-    /// The plain lit shader for a batch no chosen point light reaches, else the point-lit one with
-    /// just the lights that reach the batch (sent again only when they differ from the last draw's).
+    /// The build of the lit shader a batch needs: its material's maps, the frame's shadows, and the
+    /// point lights only when a chosen one reaches the batch (sent again only when they differ from
+    /// the last ones that build drew with).
     /// </summary>
     LitShader ShaderFor(Batch b)
     {
+        var m = b.Material;
         int mask = pointLights.Count == 0 ? 0 : pointLights.Touching(b.VisibleMin, b.VisibleMax);
-        if (mask == 0) return shaders.Lit;
-        var s = shaders.LitPoints;
-        if (mask != sentLights)
+        var features = shadowFeature
+            | (m.MainTexture != null ? LitFeatures.MainTexture : 0)
+            | (m.EmissionMap != null ? LitFeatures.EmissionMap : 0)
+            | (mask != 0 ? LitFeatures.PointLights : 0);
+        var s = shaders.Lit(features);
+        Prepare(s);
+        if (mask == 0) return s;
+        if (mask != s.SentLights)
         {
             int n = pointLights.Gather(mask);
             s.SetPointLights(pointLights.DrawPositionInvRange2, pointLights.DrawRadiance, n);
-            sentLights = mask;
+            s.SentLights = mask;
         }
         PointLitDraws++;
         return s;

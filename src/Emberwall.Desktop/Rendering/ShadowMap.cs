@@ -3,10 +3,10 @@ using Raylib_cs;
 namespace Emberwall.Desktop.Rendering;
 
 /// <summary>
-/// The sun's depth map in two layers: what never moves, drawn only when the sun, the covered area
-/// or a static caster changes, and the live map the lit shader samples: the static depth with this
-/// frame's moving casters drawn over it. Each frame copies back only the patches last frame's
-/// moving casters covered, so a frame costs the moving casters and a few small copies.
+/// The sun's depth map in two layers: what never moves, drawn by the GPU only when the sun, the
+/// covered area or a static caster changes, and the live map the lit shader samples: the static
+/// depth with this frame's moving casters over it, which the CPU draws and uploads in small patches
+/// (see <see cref="CasterRaster"/>), so a frame costs no render pass of its own.
 /// </summary>
 /// <remarks>
 /// The covered square follows the camera in coarse steps rather than texel by texel, so the static
@@ -29,7 +29,7 @@ internal sealed class ShadowMap : IDisposable
     public readonly int Texels;
 
     readonly RenderTexture2D staticLayer, live;
-    readonly ShadowFootprints footprints = new();
+    readonly CasterRaster raster;
     bool staticValid;
     Vector3 fitDirection;
     int cellX, cellY, cellZ;
@@ -44,6 +44,7 @@ internal sealed class ShadowMap : IDisposable
         Texels = size + size / (2 * StepsPerRadius);
         staticLayer = Load(Texels);
         live = Load(Texels);
+        raster = new CasterRaster(Texels);
     }
 
     static RenderTexture2D Load(int size)
@@ -113,37 +114,50 @@ internal sealed class ShadowMap : IDisposable
 
     public bool StaticValid => staticValid;
 
-    /// <summary>The static layer was just drawn: the whole of it goes to the live map.</summary>
-    public void StaticDrawn()
+    /// <summary>
+    /// The static layer was just drawn: the whole of it goes to the live map, and its depth is read
+    /// back for the CPU's moving casters (see <see cref="CasterRaster"/>).
+    /// </summary>
+    public unsafe void StaticDrawn()
     {
         staticValid = true;
         StaticRedraws++;
         Copy(0, 0, Texels, Texels);
-        footprints.Clear();
+        Rlgl.BindFramebuffer(ReadFramebuffer, staticLayer.Id);
+        GlNative.PixelStore(GlNative.PackAlignment, 4);
+        fixed (float* p = raster.StaticDepth) GlNative.ReadPixels(0, 0, Texels, Texels, GlNative.DepthComponent, GlNative.Float, p);
+        Rlgl.DisableFramebuffer();
+        raster.StaticChanged();
     }
 
-    /// <summary>Puts the static depth back where last frame's moving casters were drawn.</summary>
-    public void RestoreFootprints()
+    /// <summary>The CPU's copy of the live map, where the moving casters are drawn each frame.</summary>
+    public CasterRaster Raster => raster;
+
+    /// <summary>Sends the texels the CPU changed this frame (last frame's casters put back, this frame's drawn) to the live map.</summary>
+    public unsafe void UploadCasters()
     {
-        for (int i = 0; i < footprints.Count; i++)
+        if (raster.Restored.Count == 0 && raster.Drawn.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        GlNative.BindTexture(GlNative.Texture2D, live.Depth.Id);
+        GlNative.PixelStore(GlNative.UnpackRowLength, Texels);
+        GlNative.PixelStore(GlNative.UnpackAlignment, 4);
+        fixed (float* p = raster.Depth)
         {
-            var r = footprints[i];
-            Copy(r.X0, r.Y0, r.X1, r.Y1);
+            Upload(raster.Restored, p);
+            Upload(raster.Drawn, p);
         }
-        footprints.Clear();
+        GlNative.PixelStore(GlNative.UnpackRowLength, 0);
+        GlNative.BindTexture(GlNative.Texture2D, 0);
     }
 
-    /// <summary>Notes the texels a moving caster's bounding sphere covers, to be restored next frame.</summary>
-    public void AddFootprint(Vector3 center, float radius)
+    unsafe void Upload(ShadowFootprints rects, float* depth)
     {
-        Vector4 clip = Vector4.Transform(new Vector4(center, 1f), ViewProjection);
-        float half = Radius + Radius / StepsPerRadius * 0.5f;
-        float px = (clip.X * 0.5f + 0.5f) * Texels, py = (clip.Y * 0.5f + 0.5f) * Texels;
-        float pr = radius / half * 0.5f * Texels + 2f;   // two texels of slack for rasterization
-        int x0 = Math.Max(0, (int)MathF.Floor(px - pr)), y0 = Math.Max(0, (int)MathF.Floor(py - pr));
-        int x1 = Math.Min(Texels, (int)MathF.Ceiling(px + pr)), y1 = Math.Min(Texels, (int)MathF.Ceiling(py + pr));
-        if (x1 <= x0 || y1 <= y0) return;
-        footprints.Add(new TexelRect(x0, y0, x1, y1));
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            GlNative.TexSubImage2D(GlNative.Texture2D, 0, r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0, GlNative.DepthComponent, GlNative.Float,
+                depth + r.Y0 * Texels + r.X0);
+        }
     }
 
     void Copy(int x0, int y0, int x1, int y1)

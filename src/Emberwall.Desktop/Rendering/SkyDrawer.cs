@@ -12,24 +12,48 @@ namespace Emberwall.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SkyDrawer : IDisposable
 {
-    readonly Shader shader;
-    readonly int top, horizon, fogColor, toSun, sunColor, look, right, up, forward, viewRect;
+    /// <summary>
+    /// One build of the sky shader. A software rasterizer runs every branch for every pixel, so the
+    /// clouds, the stars, the moon or the sun and the fog's haze are compiled in only where the
+    /// scene has them.
+    /// </summary>
+    sealed class Build
+    {
+        public readonly Shader Shader;
+        public readonly int Top, Horizon, FogColor, ToSun, SunColor, Look, Right, Up, Forward, ViewRect;
+
+        public Build(int features)
+        {
+            string defines = "#version 330\n"
+                + ((features & Clouds) != 0 ? "#define CLOUDS\n" : "")
+                + ((features & Stars) != 0 ? "#define STARS\n" : "")
+                + ((features & Moon) != 0 ? "#define MOON\n" : "")
+                + ((features & Fog) != 0 ? "#define FOG\n" : "");
+            Shader = Raylib.LoadShaderFromMemory(Vertex, defines + Fragment["#version 330\n".Length..]);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the renderer's sky shader did not compile");
+            Top = Raylib.GetShaderLocation(Shader, "skyTop");
+            Horizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            ToSun = Raylib.GetShaderLocation(Shader, "toSun");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            Look = Raylib.GetShaderLocation(Shader, "look");
+            Right = Raylib.GetShaderLocation(Shader, "camRight");
+            Up = Raylib.GetShaderLocation(Shader, "camUp");
+            Forward = Raylib.GetShaderLocation(Shader, "camForward");
+            ViewRect = Raylib.GetShaderLocation(Shader, "viewRect");
+        }
+    }
+
+    const int Clouds = 1, Stars = 2, Moon = 4, Fog = 8;
+    readonly Build?[] builds = new Build?[16];
 
     public SkyDrawer()
     {
-        shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the renderer's sky shader did not compile");
-        top = Raylib.GetShaderLocation(shader, "skyTop");
-        horizon = Raylib.GetShaderLocation(shader, "skyHorizon");
-        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        toSun = Raylib.GetShaderLocation(shader, "toSun");
-        sunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        look = Raylib.GetShaderLocation(shader, "look");
-        right = Raylib.GetShaderLocation(shader, "camRight");
-        up = Raylib.GetShaderLocation(shader, "camUp");
-        forward = Raylib.GetShaderLocation(shader, "camForward");
-        viewRect = Raylib.GetShaderLocation(shader, "viewRect");
+        // the plainest build at once, so a shader fault shows when the renderer is made
+        Get(0);
     }
+
+    Build Get(int features) => builds[features] ??= new Build(features);
 
     /// <summary>
     /// Draws the sky over the camera's rectangle (<paramref name="glX"/>, <paramref name="glY"/> from
@@ -39,17 +63,19 @@ internal sealed unsafe class SkyDrawer : IDisposable
     public void Draw(Camera camera, SceneLook sceneLook, Vector3 toLight, Color light, int glX, int glY, int w, int h)
     {
         var t = camera.Transform;
+        var b = Get((sceneLook.Clouds > 0f ? Clouds : 0) | (sceneLook.Stars > 0f ? Stars : 0) | (sceneLook.Moon ? Moon : 0) | (sceneLook.Fog ? Fog : 0));
+        var shader = b.Shader;
         float tanY = MathF.Tan(camera.FieldOfView * GameMath.Deg2Rad * 0.5f), tanX = tanY * w / h;
-        Set(top, sceneLook.SkyTop ?? sceneLook.Sky);
-        Set(horizon, sceneLook.Sky);
-        Set(fogColor, sceneLook.Fog ? sceneLook.FogColor : sceneLook.Sky);
-        Set(toSun, toLight);
-        Set(sunColor, new Vector3(light.R, light.G, light.B));
-        Set(look, new Vector4(sceneLook.Stars, sceneLook.Clouds, sceneLook.Moon ? 1f : 0f, sceneLook.Fog ? 1f : 0f));
-        Set(right, t.Right * tanX);
-        Set(up, t.Up * tanY);
-        Set(forward, t.Forward);
-        Set(viewRect, new Vector4(glX, glY, w, h));
+        Set(shader, b.Top, sceneLook.SkyTop ?? sceneLook.Sky);
+        Set(shader, b.Horizon, sceneLook.Sky);
+        Set(shader, b.FogColor, sceneLook.Fog ? sceneLook.FogColor : sceneLook.Sky);
+        Set(shader, b.ToSun, toLight);
+        Set(shader, b.SunColor, new Vector3(light.R, light.G, light.B));
+        Set(shader, b.Look, new Vector4(sceneLook.Stars, sceneLook.Clouds, sceneLook.Moon ? 1f : 0f, sceneLook.Fog ? 1f : 0f));
+        Set(shader, b.Right, t.Right * tanX);
+        Set(shader, b.Up, t.Up * tanY);
+        Set(shader, b.Forward, t.Forward);
+        Set(shader, b.ViewRect, new Vector4(glX, glY, w, h));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -67,11 +93,15 @@ internal sealed unsafe class SkyDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void Set(int loc, Color c) => Set(loc, new Vector3(c.R, c.G, c.B));
-    void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
-    void Set(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec4);
+    static void Set(Shader s, int loc, Color c) => Set(s, loc, new Vector3(c.R, c.G, c.B));
+    static void Set(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+    static void Set(Shader s, int loc, Vector4 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec4);
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        foreach (var b in builds)
+            if (b != null) Raylib.UnloadShader(b.Shader);
+    }
 
     const string Vertex = """
         #version 330
@@ -93,12 +123,22 @@ internal sealed unsafe class SkyDrawer : IDisposable
         uniform vec4 viewRect;    // x, y from the bottom left, width, height in pixels
         out vec4 finalColor;
 
+        // a cell's random value in 0..1 from its whole-number corner: integer steps, which cost a
+        // software rasterizer far less than the usual fract/sin hashes
         float hash(vec3 p)
         {
-            p = fract(p * vec3(0.1031, 0.1030, 0.0973));
-            p += dot(p, p.yxz + 33.33);
-            return fract((p.x + p.y) * p.z);
+            uvec3 q = uvec3(ivec3(p));
+            uint h = (q.x * 0x8da6b343u) ^ (q.y * 0xd8163841u) ^ (q.z * 0xcb1ab31fu);
+            h = (h ^ (h >> 15)) * 0x2c1b3c6du;
+            h ^= h >> 12;
+            return float(h >> 8) * (1.0 / 16777216.0);
         }
+
+        // powers by repeated squaring, not pow's exp and log
+        float pow6(float x) { float x2 = x * x; return x2 * x2 * x2; }
+        float pow12(float x) { float x6 = pow6(x); return x6 * x6; }
+        float pow48(float x) { float x12 = pow12(x); float x24 = x12 * x12; return x24 * x24; }
+        float pow160(float x) { float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8, x32 = x16 * x16; float x128 = x32 * x32 * x32 * x32; return x128 * x32; }
 
         float noise(vec2 p)
         {
@@ -115,8 +155,9 @@ internal sealed unsafe class SkyDrawer : IDisposable
             vec3 d = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
             float h = d.y;
             vec3 color = mix(skyHorizon, skyTop, smoothstep(0.0, 0.65, h));
+            #ifdef CLOUDS
             // clouds on a far flat layer, thinning towards the horizon
-            if (look.y > 0.0 && h > 0.02)
+            if (h > 0.02)
             {
                 vec2 uv = d.xz / (h + 0.15) * 1.6;
                 float n = noise(uv) * 0.65 + noise(uv * 2.7 + 7.0) * 0.35;
@@ -124,31 +165,38 @@ internal sealed unsafe class SkyDrawer : IDisposable
                 vec3 cloud = mix(skyHorizon * 1.05 + sunColor * 0.12, skyTop * 0.6 + skyHorizon * 0.4, look.z * 0.6);
                 color = mix(color, cloud, cover * 0.8);
             }
+            #endif
+            #ifdef STARS
             // stars above the haze
-            if (look.x > 0.0 && h > 0.05)
+            if (h > 0.05)
             {
                 vec3 cell = floor(d * 260.0);
                 float s = hash(cell);
                 float star = step(1.0 - 0.0025 * look.x, s) * smoothstep(0.08, 0.4, h);
                 color += vec3(0.75, 0.8, 1.0) * star * (0.45 + 0.55 * fract(s * 91.7));
             }
+            #endif
             float c = dot(d, toSun);
-            if (look.z > 0.5)
+            #ifdef MOON
             {
                 // the moon: a small bright disc with a soft halo
                 float disc = smoothstep(0.99968, 0.99978, c);
-                float halo = pow(max(c, 0.0), 160.0) * 0.25 + pow(max(c, 0.0), 12.0) * 0.06;
+                float halo = pow160(max(c, 0.0)) * 0.25 + pow12(max(c, 0.0)) * 0.06;
                 color = mix(color, vec3(0.92, 0.94, 1.0), disc) + sunColor * halo;
             }
-            else
+            #else
             {
                 float disc = smoothstep(0.99945, 0.99965, c);
-                float glare = pow(max(c, 0.0), 48.0) * 0.45 + pow(max(c, 0.0), 6.0) * 0.12;
+                float glare = pow48(max(c, 0.0)) * 0.45 + pow6(max(c, 0.0)) * 0.12;
                 color += sunColor * (disc * 1.6 + glare);
             }
+            #endif
             // the fog's colour along the horizon and below it, where the distant ground fades to
-            float haze = look.w > 0.5 ? 1.0 - smoothstep(-0.02, 0.22, h) : 1.0 - smoothstep(-0.3, 0.0, h);
-            color = mix(color, fogColor, haze * (look.w > 0.5 ? 0.85 : 0.5));
+            #ifdef FOG
+            color = mix(color, fogColor, (1.0 - smoothstep(-0.02, 0.22, h)) * 0.85);
+            #else
+            color = mix(color, fogColor, (1.0 - smoothstep(-0.3, 0.0, h)) * 0.5);
+            #endif
             finalColor = vec4(color, 1.0);
         }
         """;

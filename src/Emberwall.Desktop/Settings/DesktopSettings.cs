@@ -36,6 +36,9 @@ public sealed class DesktopSettings
     /// <summary>The language of the texts: the stored choice, or the system locale's until one is made.</summary>
     public GameLanguage Language => Languages.FromCode(store.GetString(SettingKeys.Language)) ?? Languages.FromSystemLocale();
 
+    /// <summary>Why settings are not being saved now, or none.</summary>
+    public StoreTrouble StoreTrouble => store.Trouble;
+
     /// <summary>Advertisement cards are shown (on unless switched off).</summary>
     public bool Ads
     {

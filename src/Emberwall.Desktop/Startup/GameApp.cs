@@ -35,6 +35,10 @@ public static class GameApp
         if (folderLock == null)
         {
             error.WriteLine(running);
+            // a player who started it from a desktop sees no terminal: the window says it too
+            if (!options.Headless)
+                AlreadyRunningDialog.Show(new AlreadyRunningNotice(folders.Data, AlreadyRunningNotice.LanguageOf(folders)),
+                    AlreadyRunningNotice.FontOf(folders, options.Font), options.Frames, options.Screenshot);
             return 2;
         }
         using var log = GameLog.Open(folders, error, options.DebugLog);
@@ -58,6 +62,9 @@ public static class GameApp
 
             double? maxSeconds = options.MaxSeconds ?? (options.Headless && options.Frames == null ? GameOptions.DefaultHeadlessSeconds : null);
             var stats = new RunStats(options.Frames, maxSeconds);
+            // in a window the music is synthesized on worker threads and starts when it is ready, so no
+            // scene build waits for it; a headless run keeps its sound repeatable frame for frame
+            Emberwall.Content.Shared.Audio.GameAudio.Library.MusicInBackground = !options.Headless;
             using var flow = new GameFlow(options.Seed, services);
             flow.Start(selection);
             if (options.Headless && options.Screenshot != null) Log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");

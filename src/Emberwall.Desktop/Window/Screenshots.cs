@@ -5,17 +5,37 @@ namespace Emberwall.Desktop.Window;
 /// <summary>Saves what has been drawn so far this frame as a PNG (call before the frame ends).</summary>
 internal static class Screenshots
 {
-    public static bool Save(string path)
+    public static unsafe bool Save(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
         Raylib.UnloadImage(image);
-        if (ok) Log.Info($"Screenshot saved to {full}");
-        else Log.Error($"Could not save the screenshot to {full}");
-        return ok;
+        if (png == null || size <= 0)
+        {
+            Log.Error($"Could not save the screenshot to {full} (the picture could not be encoded)");
+            return false;
+        }
+        try
+        {
+            // written here, not by the window library: it reports a write that failed (a full disk) as saved
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            using (var file = new FileStream(full, FileMode.Create, FileAccess.Write)) file.Write(new ReadOnlySpan<byte>(png, size));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to {full} ({e.Message})");
+            return false;
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+        Log.Info($"Screenshot saved to {full}");
+        return true;
     }
 
     public static string NextInFolder(DataFolders folders) =>

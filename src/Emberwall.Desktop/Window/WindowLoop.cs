@@ -32,6 +32,7 @@ internal sealed class WindowLoop
     readonly WindowMode mode;
     readonly FpsToggle fps = new();
     readonly DisplayFollower display;
+    readonly Settings.ResolutionOffer resolutions = new();
     readonly AudioSettingsFollower audioSettings = new();
     bool quit;
 
@@ -146,6 +147,7 @@ internal sealed class WindowLoop
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             PlayerSettings.WindowMode = Screen.FullScreen ? WindowModeSetting.Windowed : WindowModeSetting.Borderless;
         display.Follow();
+        resolutions.Follow(flow.Runtime.Services.Screen);
         bool snap = Raylib.IsKeyPressed(KeyboardKey.F12);
 
         var rt = flow.Runtime;

@@ -25,6 +25,8 @@ public sealed partial class AudioSource
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             var s = oneShots[i];
+            // a clip still being made holds its one-shot at the start
+            if (!s.Clip.IsReady) continue;
             s.Elapsed += step * s.Pitch;
             if (s.Elapsed >= s.Clip.Length - EndTolerance) EndOneShot(i);
             else oneShots[i] = s;
@@ -33,7 +35,9 @@ public sealed partial class AudioSource
 
     void AdvanceClip(double step)
     {
-        double length = clip!.Length;
+        // the clip's samples are still being made: it starts from the beginning once they are here
+        if (!clip!.IsReady) return;
+        double length = clip.Length;
         time += step;
         if (time < length - EndTolerance) return;
         if (Loop && length > 0)
@@ -92,10 +96,11 @@ public sealed partial class AudioSource
             pushedPaused = hold;
         }
 
-        // a clip refused a voice (the mix is full) asks again every frame and comes in where the model has got to
+        // a clip refused a voice (the mix is full) asks again every frame and comes in where the model has got to;
+        // one still being made asks once it is here
         if (voice != 0 && pushedVoice != voice)
         {
-            if (mix.GrantVoice(clip!, priority))
+            if (clip!.IsReady && mix.GrantVoice(clip, priority))
             {
                 backend.StartVoice(this, voice, clip!, (float)time, 1f, 1f, false);
                 pushedVoice = voice;
@@ -113,7 +118,7 @@ public sealed partial class AudioSource
         for (int i = 0; i < oneShots.Count; i++)
         {
             var s = oneShots[i];
-            if (s.Pushed) continue;
+            if (s.Pushed || !s.Clip.IsReady) continue;
             s.Pushed = true;
             s.Audible = mix.GrantVoice(s.Clip, priority);
             if (s.Audible) backend.StartVoice(this, s.Voice, s.Clip, (float)s.Elapsed, s.VolumeScale, s.Pitch, true);

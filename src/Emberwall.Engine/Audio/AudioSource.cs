@@ -127,13 +127,13 @@ public sealed partial class AudioSource : Behaviour, ISystemMember
 
     public bool IsPaused => paused;
 
-    /// <summary>Position in the clip in seconds; setting it seeks while the clip plays.</summary>
+    /// <summary>Position in the clip in seconds; setting it seeks while the clip plays (not while its samples are still being made).</summary>
     public float Time
     {
         get => playing ? (float)time : 0f;
         set
         {
-            if (!playing || clip == null) return;
+            if (!playing || clip == null || !clip.IsReady) return;
             time = Math.Clamp(value, 0f, clip.Length);
             seeks++;
         }

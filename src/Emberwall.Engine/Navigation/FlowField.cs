@@ -55,19 +55,41 @@ internal sealed class FlowField
         return FieldResult.Unreachable;
     }
 
+    /// <summary>
+    /// Offers the eight neighbours of a settled cell, in the grid's direction order (straight, then
+    /// diagonal; a diagonal step only past two walkable side cells, as <see cref="NavGrid.TryStep"/>
+    /// allows). Written out by hand: this is the inner loop of every field.
+    /// </summary>
     void Relax(int c, float d)
     {
-        int ix = c % grid.Width, iz = c / grid.Width;
-        for (int dir = 0; dir < 8; dir++)
-        {
-            if (!grid.TryStep(ix, iz, dir, out int n) || marks.IsDone(n)) continue;
-            float nd = d + NavGrid.StepCost[dir];
-            if (marks.IsSeen(n) && nd >= distance[n]) continue;
-            distance[n] = nd;
-            next[n] = NavGrid.Opposite[dir];
-            marks.MarkSeen(n);
-            frontier.Push(n, nd);
-        }
+        int w = grid.Width;
+        int ix = c % w, iz = c / w;
+        var walk = grid.walkable;
+        bool east = ix + 1 < w && walk[c + 1];
+        bool west = ix > 0 && walk[c - 1];
+        bool north = iz + 1 < grid.Depth && walk[c + w];
+        bool south = iz > 0 && walk[c - w];
+        const float Straight = 1f;
+        float diagonal = NavGrid.StepCost[4];
+        if (east) Offer(c + 1, d + Straight, 1);
+        if (west) Offer(c - 1, d + Straight, 0);
+        if (north) Offer(c + w, d + Straight, 3);
+        if (south) Offer(c - w, d + Straight, 2);
+        if (east && north && walk[c + w + 1]) Offer(c + w + 1, d + diagonal, 7);
+        if (east && south && walk[c - w + 1]) Offer(c - w + 1, d + diagonal, 6);
+        if (west && north && walk[c + w - 1]) Offer(c + w - 1, d + diagonal, 5);
+        if (west && south && walk[c - w - 1]) Offer(c - w - 1, d + diagonal, 4);
+    }
+
+    /// <summary>A shorter way to <paramref name="n"/> whose step back towards the goal is <paramref name="back"/>.</summary>
+    void Offer(int n, float nd, byte back)
+    {
+        if (marks.IsDone(n)) return;
+        if (marks.IsSeen(n) && nd >= distance[n]) return;
+        distance[n] = nd;
+        next[n] = back;
+        marks.MarkSeen(n);
+        frontier.Push(n, nd);
     }
 
     /// <summary>Walking distance in metres from a settled cell to the goal cell.</summary>

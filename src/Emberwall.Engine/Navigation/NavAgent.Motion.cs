@@ -28,7 +28,42 @@ public sealed partial class NavAgent
     int stamp = int.MinValue;          // transform stamp after our own last write
     NavGrid? boundGrid;
 
+    // the goal of a search that ran out of budget, resumed on the next frame
+    int resumeGoal = -1;
+    Vector3 resumeTo;
+    NavPathStatus resumeStatus;
+
     internal bool WantsPlan => pending && onMesh;
+
+    internal void KeepGoalForResume(int goal, Vector3 to, NavPathStatus status)
+    {
+        resumeGoal = goal;
+        resumeTo = to;
+        resumeStatus = status;
+    }
+
+    /// <summary>
+    /// The kept goal, used once: if there is one, it is in <paramref name="inRegion"/> of
+    /// <paramref name="grid"/>, and the destination has not gone further from it than the end of a
+    /// path may drift (as <see cref="TryMoveEnd"/> allows, measured on the straight way there); a
+    /// new destination elsewhere is searched for afresh.
+    /// </summary>
+    internal bool TakeResumedGoal(NavGrid grid, int inRegion, out int goal, out Vector3 to)
+    {
+        goal = resumeGoal;
+        to = resumeTo;
+        resumeGoal = -1;
+        if (goal < 0 || boundGrid != grid || grid.RegionOf(goal) != inRegion) return false;
+        int w = grid.Width;
+        int wanted = grid.CellAt(destination.X, destination.Z);
+        if (wanted < 0) return false;
+        int drift = Math.Max(EndDriftCells, (int)(EndDriftShare * FlatDistance(position, to) / grid.CellSize));
+        return Math.Max(Math.Abs(wanted % w - goal % w), Math.Abs(wanted / w - goal / w)) <= drift;
+    }
+
+    internal NavPathStatus ResumedStatus => resumeStatus;
+
+    void ForgetResumedGoal() => resumeGoal = -1;
     internal bool OnMesh => onMesh;
     internal Vector3 GroundPosition => position;
 

@@ -88,6 +88,7 @@ public sealed partial class NavAgent : Behaviour
         pending = false;
         corners.Clear();
         cursor = 0;
+        ForgetResumedGoal();
     }
 
     /// <summary>Puts the agent at the walkable point nearest <paramref name="newPosition"/>, dropping its path.</summary>

@@ -55,8 +55,12 @@ public sealed class NavigationSystem : IRuntimeSystem
     /// <summary>Paths computed per frame at most; the rest wait (pending) for the next frames.</summary>
     public int MaxPlansPerFrame { get; set; } = 64;
 
-    /// <summary>Grid cells the path searches may visit per frame; a larger search goes on next frame.</summary>
-    public int SearchBudgetPerFrame { get; set; } = 25_000;
+    /// <summary>
+    /// Grid cells the path searches may visit per frame; a larger search goes on next frame. A whole
+    /// field over a 80 m square at half-metre cells is about 25,000 cells (some 3 ms), so this
+    /// spreads one over a few frames instead of stalling one.
+    /// </summary>
+    public int SearchBudgetPerFrame { get; set; } = 6_000;
 
     /// <summary>Flow fields kept for recent goals (applies to grids set afterwards).</summary>
     public int FieldCacheSize { get; set; } = 4;
@@ -156,7 +160,11 @@ public sealed class NavigationSystem : IRuntimeSystem
         Vector3 from = agent.GroundPosition;
         int start = g.CellAt(from.X, from.Z);
         int region = g.RegionOf(start);
-        var status = g.ResolveGoal(agent.RequestedDestination, region, out int goal, out Vector3 to);
+        // a search that ran out of budget goes on towards the goal it started for, even if the
+        // destination moved meanwhile: starting over each time would never finish behind a moving target
+        var status = agent.TakeResumedGoal(g, region, out int goal, out Vector3 to)
+            ? agent.ResumedStatus
+            : g.ResolveGoal(agent.RequestedDestination, region, out goal, out to);
         if (region < 0 || goal < 0)
         {
             agent.PathFailed();
@@ -173,7 +181,11 @@ public sealed class NavigationSystem : IRuntimeSystem
         {
             var field = fields!.Get(goal);
             var reached = field.Reach(start, ref budget);
-            if (reached == FieldResult.OutOfBudget) return false;
+            if (reached == FieldResult.OutOfBudget)
+            {
+                agent.KeepGoalForResume(goal, to, status);
+                return false;
+            }
             if (reached == FieldResult.Unreachable)
             {
                 agent.PathFailed();

@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     readonly List<PhysicsBody> swept = new();
     bool firstSubstep;
     readonly KinematicTriggerScan kinematicScan;
+    readonly JitterReserve reserve;
     int stepIndex;
     int queryFrame = -1;
 
@@ -48,6 +49,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
     public PhysicsWorld()
     {
+        PhysicsWarmUp.Start();
         Rules = new CollisionRules(world, Tracker);
         Tracker.Connect(Rules);
         world.BroadPhaseFilter = Rules;
@@ -56,6 +58,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         world.CcdRelaxationFactor = 1f;
         Queries = new PhysicsQueries(world.DynamicTree);
         kinematicScan = new KinematicTriggerScan(Tracker, Rules, world.DynamicTree);
+        reserve = new JitterReserve(world);
         world.PreSubStep += BeforeSolving;
     }
 
@@ -74,6 +77,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
     /// <summary>Static colliders in the world (each has its own body).</summary>
     public int StaticCount => statics.Count;
+
+    /// <summary>Bodies swept (continuous contacts) in the last step, or the step before.</summary>
+    public int SweptCount => swept.Count;
 
     /// <summary>Touching or overlapping collider pairs being tracked.</summary>
     public int ContactPairCount => Tracker.PairCount;
@@ -177,6 +183,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         // room for what this body will touch, so forming contacts later costs no allocation
         swept.EnsureCapacity(movers.Count);
         Tracker.Reserve(PairsPerBody * movers.Count);
+        reserve.Arbiters(PairsPerBody * movers.Count);
+        JitterReserve.BodyLists(link.Body);
         scratchColliders.Clear();
         rb.GameObject.GetComponentsInChildren(scratchColliders);
         for (int i = 0; i < scratchColliders.Count; i++)

@@ -30,12 +30,31 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException) when (File.Exists(path))
         {
+            // a read-only folder cannot open the lock file for writing, but it can still lock it
+            if (TakeReadOnly(path) is { } readOnly) return readOnly;
             problem = $"Another Emberwall is already running with the data folder {folder}; close it or use another --data-dir.";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not lock the data folder {folder} ({e.Message}); another copy of the game would not be noticed.");
+            return new DataFolderLock(null);
+        }
+    }
+
+    static DataFolderLock? TakeReadOnly(string path)
+    {
+        try
+        {
+            return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+        }
+        catch (IOException)
+        {
+            return null; // held by another game
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"Could not lock the data folder ({e.Message}); another copy of the game would not be noticed.");
             return new DataFolderLock(null);
         }
     }

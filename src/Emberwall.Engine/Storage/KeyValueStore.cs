@@ -46,6 +46,9 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     public string? Warning { get; private set; }
 
+    /// <summary>Why <see cref="Warning"/> is up, for a notice in the player's language; <see cref="StoreTrouble.None"/> while every write reaches the file.</summary>
+    public StoreTrouble Trouble { get; private set; }
+
     /// <summary>Where a damaged store file was moved when this store opened, or null.</summary>
     public string? MovedAside { get; private init; }
 
@@ -64,6 +67,17 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>A store that keeps nothing after it is gone; for tests and headless runs.</summary>
     public static KeyValueStore InMemory() => new(NewTable(), null);
+
+    /// <summary>
+    /// What the store file holds, read from a copy into a memory-only store (empty when it cannot be
+    /// read). The file itself is never opened for writing: another game may be using it.
+    /// </summary>
+    public static KeyValueStore ReadCopy(string path)
+    {
+        var table = NewTable();
+        StoreFile.TryReadOnly(System.IO.Path.GetFullPath(path), table);
+        return new(table, null);
+    }
 
     /// <summary>
     /// Opens or creates the store file. A file that is not a valid store (or a folder in its place)
@@ -109,7 +123,7 @@ public sealed class KeyValueStore : IDisposable
         {
             Log.Error($"The settings store {full} is damaged ({damage}) and could not be moved aside ({e.Message}); " +
                       "settings will not be saved this session.");
-            return new(table, null) { Path = full, Warning = "Settings and progress cannot be saved: the settings store is damaged." };
+            return new(table, null) { Path = full, Warning = "Settings and progress cannot be saved: the settings store is damaged.", Trouble = StoreTrouble.Damaged };
         }
         Log.Warning($"The settings store {full} was damaged ({damage}). " +
                     $"A copy was kept at {aside}; the game starts with fresh settings.");
@@ -121,7 +135,7 @@ public sealed class KeyValueStore : IDisposable
         {
             table.Clear();
             var store = InMemoryFor(full, table, e);
-            return new(table, null) { Path = full, MovedAside = aside, Warning = store.Warning, retryAt = store.retryAt };
+            return new(table, null) { Path = full, MovedAside = aside, Warning = store.Warning, Trouble = store.Trouble, retryAt = store.retryAt };
         }
     }
 
@@ -129,23 +143,23 @@ public sealed class KeyValueStore : IDisposable
     static KeyValueStore InMemoryFor(string full, Dictionary<string, StoreEntry> table, Exception e)
     {
         bool read = StoreFile.TryReadOnly(full, table);
-        string why = Reason(e, full);
+        var (trouble, why) = Reason(e, full);
         Log.Warning($"The settings store {full} cannot be written ({why}); " +
                     (read ? "its settings were read, but " : "") +
                     "changes are kept in memory this session and saved once the file can be written.");
-        var store = new KeyValueStore(table, null) { Path = full, Warning = WarningFor(why) };
+        var store = new KeyValueStore(table, null) { Path = full, Warning = WarningFor(why), Trouble = trouble };
         store.retryAt = Environment.TickCount64 + (long)store.RetryInterval.TotalMilliseconds;
         return store;
     }
 
-    static string Reason(Exception e, string path) => e switch
+    static (StoreTrouble, string) Reason(Exception e, string path) => e switch
     {
         SqliteException { SqliteErrorCode: 5 or 6 } =>
-            $"locked by another program; waited {StoreFile.LockWaitSeconds} s",
-        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
-        SqliteException { SqliteErrorCode: 8 } or UnauthorizedAccessException => "read-only",
-        SqliteException { SqliteErrorCode: 14 } when !FolderWritable(path) => "read-only",
-        _ => e.Message,
+            (StoreTrouble.Locked, $"locked by another program; waited {StoreFile.LockWaitSeconds} s"),
+        SqliteException { SqliteErrorCode: 13 } => (StoreTrouble.DiskFull, "the disk is full"),
+        SqliteException { SqliteErrorCode: 8 } or UnauthorizedAccessException => (StoreTrouble.ReadOnly, "read-only"),
+        SqliteException { SqliteErrorCode: 14 } when !FolderWritable(path) => (StoreTrouble.ReadOnly, "read-only"),
+        _ => (StoreTrouble.Other, e.Message),
     };
 
     // SQLite says only "unable to open" when it cannot make its log files beside the store
@@ -267,7 +281,7 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (Exception e) when (IsUnusable(e))
         {
-            string why = Reason(e, Path);
+            var (trouble, why) = Reason(e, Path);
             string what = change switch
             {
                 Change.Put => $"save '{key}' to",
@@ -276,6 +290,7 @@ public sealed class KeyValueStore : IDisposable
             };
             Log.Error($"Could not {what} the settings store {Path} ({why}); changes are kept in memory until it can be written.");
             Warning = WarningFor(why);
+            Trouble = trouble;
             file?.Dispose();
             file = null;
             retryAt = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
@@ -318,9 +333,13 @@ public sealed class KeyValueStore : IDisposable
         unsavedRemovals.Clear();
         Version++;
         Warning = null;
+        Trouble = StoreTrouble.None;
         Log.Info($"The settings store {Path} can be written again; the session's changes are saved.");
         return true;
     }
 
     static Dictionary<string, StoreEntry> NewTable() => new(StringComparer.Ordinal);
 }
+
+/// <summary>Why a store keeps its changes in memory only.</summary>
+public enum StoreTrouble { None, ReadOnly, DiskFull, Locked, Damaged, Other }

@@ -6,6 +6,11 @@ public sealed class Clock
     float timeScale = 1f;
     float fixedDeltaTime = 0.02f;
     double accumulator;
+    int frozenFrames;
+    double owed;
+
+    /// <summary>Share of a frame's game time that may be added to it while paying back a freeze.</summary>
+    public const float RepayShare = 0.5f;
 
     /// <summary>Slack when comparing times, so float frame times that add up to a deadline meet it.</summary>
     public const double Epsilon = 1e-5;
@@ -40,6 +45,20 @@ public sealed class Clock
         UnscaledDeltaTime = realDelta;
         UnscaledTimeAsDouble += realDelta;
         float scaled = MathF.Min(realDelta, MaximumDeltaTime) * timeScale;
+        Frozen = frozenFrames > 0;
+        if (Frozen)
+        {
+            frozenFrames--;
+            owed += scaled;
+            scaled = 0f;
+        }
+        else if (owed > 0.0 && scaled > 0f)
+        {
+            // paid back a little per frame, so no frame jumps and the game clock meets the real one again
+            float repay = (float)Math.Min(owed, scaled * RepayShare);
+            owed -= repay;
+            scaled += repay;
+        }
         DeltaTime = scaled;
         TimeAsDouble += scaled;
         accumulator += scaled;
@@ -47,6 +66,23 @@ public sealed class Clock
         SmoothDeltaTime += (scaled - SmoothDeltaTime) * 0.2f;
         FrameCount++;
     }
+
+    /// <summary>
+    /// Stops game time for the next <paramref name="frames"/> frames (a hit-stop): the world, its
+    /// physics, animations and particles stand still while real time runs on. The game time they
+    /// miss is owed and added back over the following frames (at most half a frame's time on top of
+    /// each), so every game-time timer ends where it would have without the freeze.
+    /// </summary>
+    public void Freeze(int frames)
+    {
+        if (frames > frozenFrames) frozenFrames = frames;
+    }
+
+    /// <summary>True in a frame whose game time is stopped by <see cref="Freeze"/>.</summary>
+    public bool Frozen { get; private set; }
+
+    /// <summary>Game seconds missed by freezes and not yet paid back.</summary>
+    public double OwedTime => owed;
 
     /// <summary>True while another fixed step is due this frame.</summary>
     internal bool TakeFixedStep()
@@ -108,4 +144,10 @@ public static class Time
     public static float UnscaledSinceStart => (float)C.UnscaledTimeAsDouble;
     public static float FixedSeconds => (float)C.FixedTimeAsDouble;
     public static int FrameCount => C.FrameCount;
+
+    /// <summary>True in a frame whose game time a freeze (a hit-stop) has stopped.</summary>
+    public static bool Frozen => C.Frozen;
+
+    /// <summary>Stops game time for a few frames and then gives it back (see <see cref="Clock.Freeze"/>).</summary>
+    public static void Freeze(int frames) => C.Freeze(frames);
 }

@@ -6,7 +6,8 @@ namespace Emberwall.Game.Feedback;
 /// Answers what the feedback bus carries, in the frame it was raised: a sound with a little pitch
 /// variation, a one-or-two-frame flash on the struck model, a burst that fits the struck surface,
 /// a small camera kick on a shot, a glow and a ground ring while a danger winds up, and on a kill
-/// a few frames in which the view holds still (presentation only: the game runs on). The on-screen markers are drawn by
+/// a few frames in which the whole picture stands still (a freeze of game time that the clock pays
+/// back over the next frames, so no rule's outcome or timer changes). The on-screen markers are drawn by
 /// <see cref="FeedbackHud"/>, which this hands every event to. All of it is presentation: nothing
 /// here touches health, time or the game's random numbers.
 /// </summary>
@@ -155,10 +156,11 @@ public class FeedbackDirector : Behaviour, IFeedbackListener
         };
         Play(clip, e.Kind == FeedbackKind.Hit && !e.Heavy ? 0.8f : 1f, 0.08f);
         Tint(e.Target, Color.White, FlashFrames, 0f);
-        // a kill's hit-stop: the view holds still a few frames; the game itself runs on
+        // a kill's hit-stop: the whole picture stands still a few frames; the clock gives the
+        // game time back afterwards, so no timer the player races gains from it
         if (e.Kind == FeedbackKind.Kill)
         {
-            Camera?.Hold(HitStopFrames);
+            Time.Freeze(HitStopFrames);
             // the body falls away from the view, so the kill reads from where the player stands
             var view = Emberwall.Engine.Rendering.Camera.Main;
             if (view != null) e.Target.GetComponent<IKillFall>()?.FallAwayFrom(view.Transform.Position);

@@ -204,14 +204,21 @@ public class FeedbackHud : Behaviour
         var color = kill ? new Color(1f, 0.15f, 0.1f, life) : head ? new Color(1f, 0.82f, 0.2f, life) : new Color(1f, 1f, 1f, life);
         float gap = kill ? 9f : head ? 8f : 6f, size = kill ? 5f : head ? 4.5f : 3.5f;
         int steps = kill ? 4 : 3;
-        // four short diagonal strokes, drawn as stepped squares
-        for (int s = 0; s < steps; s++)
+        // four short diagonal strokes, drawn as stepped squares on a dark edge, so the red kill
+        // marker still reads over a red dragon or a lit sky
+        var edge = new Color(0f, 0f, 0f, 0.8f * life);
+        for (int pass = 0; pass < 2; pass++)
         {
-            float d = gap + s * size * 0.8f;
-            Fill(cx - d - size, cy - d - size, size, size, color);
-            Fill(cx + d, cy - d - size, size, size, color);
-            Fill(cx - d - size, cy + d, size, size, color);
-            Fill(cx + d, cy + d, size, size, color);
+            float grow = pass == 0 ? 1.5f : 0f;
+            var c = pass == 0 ? edge : color;
+            for (int s = 0; s < steps; s++)
+            {
+                float d = gap + s * size * 0.8f, sz = size + 2f * grow;
+                Fill(cx - d - size - grow, cy - d - size - grow, sz, sz, c);
+                Fill(cx + d - grow, cy - d - size - grow, sz, sz, c);
+                Fill(cx - d - size - grow, cy + d - grow, sz, sz, c);
+                Fill(cx + d - grow, cy + d - grow, sz, sz, c);
+            }
         }
     }
 

@@ -28,7 +28,7 @@ public class LevelChooserProgress : Behaviour
             while (menu.levelNum < CastleMenuKeys.LastLevel && CastleMenuKeys.IsSet(CastleMenuKeys.UnlockedLevel(menu.levelNum + 1)))
                 menu.ChangeLevel(1);
         }
-        bool locked = menu.levelText != null && menu.levelText.Value == MainMenuScript.LockedCaption;
+        bool locked = menu.showingLocked;
         if (menu.levelNum == shownLevel && locked == shownLocked) return;
         shownLevel = menu.levelNum;
         shownLocked = locked;

@@ -18,6 +18,17 @@ public class BundleLoader2 : Behaviour
     public const string FailedText = "Failed to Load Try Again";
     public const string CompletedText = "Download Completed";
 
+    /// <summary>A design text (the English table's) in the player's language.</summary>
+    public static string Shown(string designText) => Texts.Strings.Get(designText switch
+    {
+        LoadingText => "Download.Loading",
+        LoadedText => "Download.Loaded",
+        DownloadingText => "Download.Downloading",
+        NoInternetText => "Download.NoInternet",
+        FailedText => "Download.Failed",
+        _ => "Download.Completed",
+    });
+
     public string downloadableURL = "";
 
     /// <summary>The saved setting of the bundle address; empty or missing means the scene's address.</summary>
@@ -73,7 +84,7 @@ public class BundleLoader2 : Behaviour
         Screen.SleepTimeout = -1;
         if (clearCache) BundleCache.Default?.Clear();
         downloading = false;
-        LoadingAssets?.Value = LoadingText;
+        LoadingAssets?.Value = Shown(LoadingText);
         StartCoroutine(BundleRoutine());
     }
 
@@ -95,17 +106,17 @@ public class BundleLoader2 : Behaviour
         if (!check_downloading)
         {
             // the first seconds do not judge the connection; they still say what is happening
-            LoadingAssets?.Value = LoadingText;
+            LoadingAssets?.Value = Shown(LoadingText);
             downloadComplete?.Value = "";
             downloadSpeedText?.Value = "";
             return;
         }
-        if (!Network.IsReachable) ShowRetry(NoInternetText);
-        else if (Failed_to_load) ShowRetry(FailedText);
+        if (!Network.IsReachable) ShowRetry(Shown(NoInternetText));
+        else if (Failed_to_load) ShowRetry(Shown(FailedText));
         else
         {
             retry_btn?.SetActive(false);
-            LoadingAssets?.Value = DownloadingText;
+            LoadingAssets?.Value = Shown(DownloadingText);
         }
     }
 
@@ -239,12 +250,12 @@ public class BundleLoader2 : Behaviour
     {
         myBundle = bundle;
         once = true;
-        downloadComplete?.Value = CompletedText;
+        downloadComplete?.Value = Shown(CompletedText);
         Continue?.SetActive(true);
         retry_btn?.SetActive(false); // a retry after success would clone a second environment
         Strip?.FillAmount = 1f;
         downloading = false;
-        LoadingAssets?.Value = LoadedText;
+        LoadingAssets?.Value = Shown(LoadedText);
         Log.Info("Success buddy!");
     }
 

@@ -1,3 +1,6 @@
+using Emberwall.Game.Shell.Settings;
+using Emberwall.Game.Shell.Texts;
+
 namespace Emberwall.Game.Shell;
 
 /// <summary>
@@ -5,9 +8,14 @@ namespace Emberwall.Game.Shell;
 /// from 1000 on as MB/s with one decimal. The text is built again only when a shown digit
 /// changes, so a frame that shows the same value allocates nothing.
 /// </summary>
-public sealed class SpeedLine
+public sealed class SpeedLine(GameLanguage? language)
 {
-    const string Prefix = "Internet Speed :   ";
+    // the player's language unless one was given; read again when the player changes it
+    GameLanguage shownIn = (GameLanguage)(-1);
+    string kbFormat = "", mbFormat = "";
+
+    public SpeedLine() : this(null) { }
+
     const double Largest = 1e12; // keeps the rounded value inside a long
 
     // Whole Kb/s, or tenths of MB/s moved past every Kb/s key. The digits are rounded from the
@@ -19,13 +27,19 @@ public sealed class SpeedLine
 
     public string For(float kbPerSecond)
     {
+        var now = language ?? PlayerSettings.Language;
+        if (now != shownIn)
+        {
+            (shownIn, kbFormat, mbFormat) = (now, Strings.Get("Download.SpeedKb", now), Strings.Get("Download.SpeedMb", now));
+            shownKey = long.MinValue;
+        }
         long key = Key(kbPerSecond, out bool megabytes);
         if (key != shownKey)
         {
             shownKey = key;
             text = megabytes
-                ? Prefix + ((key - MegabyteOffset) / 10.0).ToString("F1") + " MB/s"
-                : Prefix + key.ToString() + " Kb/s";
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, mbFormat, ((key - MegabyteOffset) / 10.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture))
+                : string.Format(System.Globalization.CultureInfo.InvariantCulture, kbFormat, key.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         return text;
     }
@@ -44,9 +58,13 @@ public sealed class SpeedLine
 /// The download scene's progress line: megabytes received (two decimals) of the bundle's size.
 /// Built again only when a shown digit or the size changes.
 /// </summary>
-public sealed class ProgressLine
+public sealed class ProgressLine(GameLanguage? language)
 {
-    const string Prefix = "Total Download :  ";
+    GameLanguage shownIn = (GameLanguage)(-1);
+    string format = "";
+
+    public ProgressLine() : this(null) { }
+
 
     long shownHundredths = long.MinValue;
     int shownSize = int.MinValue;
@@ -54,6 +72,12 @@ public sealed class ProgressLine
 
     public string For(float progress, int totalMegabytes)
     {
+        var now = language ?? PlayerSettings.Language;
+        if (now != shownIn)
+        {
+            (shownIn, format) = (now, Strings.Get("Download.Total", now));
+            shownSize = int.MinValue;
+        }
         float received = progress * totalMegabytes;
         long hundredths = float.IsFinite(received)
             ? (long)Math.Round(Math.Clamp((double)received, -1e12, 1e12) * 100.0, MidpointRounding.ToEven)
@@ -62,7 +86,8 @@ public sealed class ProgressLine
         {
             shownHundredths = hundredths;
             shownSize = totalMegabytes;
-            text = Prefix + (hundredths / 100.0).ToString("F2") + " / " + totalMegabytes.ToString();
+            text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format,
+                (hundredths / 100.0).ToString("F2", System.Globalization.CultureInfo.InvariantCulture), totalMegabytes.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         return text;
     }

@@ -19,6 +19,14 @@ public sealed class RunStats
 
     public int Frames { get; private set; }
     public int PeakObjects { get; private set; }
+
+    /// <summary>The longest real time from one counted frame to the next (the first includes the start), to find hitches in long runs.</summary>
+    public double LongestFrameSeconds { get; private set; }
+
+    /// <summary>The scene that was active in the longest frame.</summary>
+    public string LongestFrameScene { get; private set; } = "";
+
+    double lastCounted;
     public double GameSeconds { get; private set; }
 
     /// <summary>Frame time stepped so far, whether or not game time moved (briefings and pauses stop it).</summary>
@@ -51,6 +59,13 @@ public sealed class RunStats
     public void Count(GameFlow flow)
     {
         Frames++;
+        double now = clock.Elapsed.TotalSeconds;
+        if (now - lastCounted > LongestFrameSeconds)
+        {
+            LongestFrameSeconds = now - lastCounted;
+            LongestFrameScene = flow.Runtime.Scenes.Active?.Name ?? "";
+        }
+        lastCounted = now;
         SteppedSeconds += flow.Runtime.Clock.UnscaledDeltaTime;
         GameSeconds = flow.EarlierGameSeconds + flow.Runtime.Clock.TimeAsDouble;
         var scenes = flow.Runtime.Scenes.LoadedScenes;
@@ -99,6 +114,8 @@ public sealed class RunStats
         json.WriteString("outcome", Outcome.Outcome);
         json.WriteNumber("exceptions", flow.Exceptions);
         json.WriteNumber("peakObjects", PeakObjects);
+        json.WriteNumber("longestFrameSeconds", Math.Round(LongestFrameSeconds, 4));
+        json.WriteString("longestFrameScene", LongestFrameScene);
         RunFiguresReport.Write(json, figuresTaken ? figures : RunFiguresReport.Take(flow.Runtime));
         json.WriteEndObject();
     }

@@ -163,4 +163,26 @@ public sealed class SoundLibraryTests(ClipLibraryFixture fixture, ITestOutputHel
         // loose bound: a slow build agent must not fail this, a synthesis gone quadratic must
         Assert.True(elapsed < TimeSpan.FromSeconds(5), $"took {elapsed.TotalMilliseconds:F0} ms");
     }
+
+    /// <summary>
+    /// Music made on worker threads is the same sound as music made in place: the library hands out
+    /// a clip at once (the same object on every ask), and its samples, once they arrive, equal the
+    /// ones made in place. Effects are still made in place.
+    /// </summary>
+    [Fact]
+    public void Music_made_in_the_background_is_the_same_sound_and_effects_are_still_made_at_once()
+    {
+        var background = new SoundLibrary { MusicInBackground = true };
+        var music = new[] { SoundNames.MusicMenu, SoundNames.MusicPlay, SoundNames.MusicLevelClear, SoundNames.MusicGameOver };
+        var clips = music.Select(background.Get).ToArray();
+        for (int i = 0; i < music.Length; i++)
+        {
+            Assert.Same(clips[i], background.Get(music[i]));
+            Assert.Equal(fixture.Library.Get(music[i]).Samples.ToArray(), clips[i].Samples.ToArray());
+            Assert.True(clips[i].IsReady);
+        }
+        var shot = background.Get(SoundNames.UiClick);
+        Assert.True(shot.IsReady);
+        Assert.Equal(fixture.Library.Get(SoundNames.UiClick).Samples.ToArray(), shot.Samples.ToArray());
+    }
 }

@@ -30,6 +30,9 @@ public sealed class CastleWorld : IDisposable
         return w;
     }
 
+    /// <summary>The castle campaign's own language: tests of the design's texts pin it.</summary>
+    public static readonly Action<KeyValueStore> InEnglish = s => s.SetString(SettingKeys.Language, "en");
+
     public static T Find<T>() where T : class => GameObject.FindFirstObjectByType<T>(includeInactive: true)
         ?? throw new InvalidOperationException("no " + typeof(T).Name + " in the scene");
 

@@ -13,6 +13,7 @@ public class ChooserProgressTests
     {
         using var w = CastleWorld.Load("Menu", s =>
         {
+            CastleWorld.InEnglish(s);
             s.SetString("Tutorial", "TRUE");
             for (int i = 1; i <= 3; i++) s.SetString("UnlockedLevel" + i, "TRUE");
             s.SetInt("castle_best_stars_2", 2);

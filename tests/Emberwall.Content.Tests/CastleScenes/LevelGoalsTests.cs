@@ -76,7 +76,7 @@ public class CastlePromptTests
     [Theory]
     [InlineData(InputDevice.Touch, "Tap to close", "Hold to pull")]
     [InlineData(InputDevice.KeyboardMouse, "Click to close", "Hold Space to pull")]
-    [InlineData(InputDevice.Gamepad, "Click to close", "Hold A or RT to pull")]
+    [InlineData(InputDevice.Gamepad, "Click to close", "Hold RT to pull")]
     public void The_level_prompts_speak_of_the_device_in_hand(InputDevice device, string footer, string bowHint)
     {
         using var w = CastleWorld.Load("Level1");
@@ -94,7 +94,7 @@ public class CastlePromptTests
     [Fact]
     public void A_training_step_written_for_touch_reads_for_the_keyboard_at_once()
     {
-        using var w = CastleWorld.Load("Tutorial");
+        using var w = CastleWorld.Load("Tutorial", CastleWorld.InEnglish);
         w.Devices.LastDevice = InputDevice.KeyboardMouse;
         var script = CastleWorld.Find<TutorialScript>();
         var text = script.messageText!;

@@ -39,7 +39,7 @@ public class MenuSceneTests
     [Fact]
     public void The_menu_builds_with_real_texts_and_on_a_fresh_store_the_chooser_opens_level_1_and_stops_one_step_past_it()
     {
-        using var w = CastleWorld.Load("Menu");
+        using var w = CastleWorld.Load("Menu", CastleWorld.InEnglish);
         w.Runner.Step();
         CastleWorld.AssertRealTexts();
         var menu = CastleWorld.Find<MainMenuScript>();

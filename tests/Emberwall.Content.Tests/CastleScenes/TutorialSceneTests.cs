@@ -16,7 +16,7 @@ public class TutorialSceneTests
     [Fact]
     public void The_training_builds_with_real_texts_and_no_spawner_and_leaves_one_flame_arrow()
     {
-        using var w = CastleWorld.Load("Tutorial", s => s.SetInt("FlameArrow", 4));
+        using var w = CastleWorld.Load("Tutorial", s => { CastleWorld.InEnglish(s); s.SetInt("FlameArrow", 4); });
         w.Runner.Step();
         Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
         Assert.Null(GameObject.FindFirstObjectByType<Game.Mission.ZombieManager>());
@@ -32,7 +32,7 @@ public class TutorialSceneTests
     [Fact]
     public void Walking_shooting_choosing_the_flame_and_shooting_it_with_the_real_controls_leads_to_Level1()
     {
-        using var w = CastleWorld.Load("Tutorial");
+        using var w = CastleWorld.Load("Tutorial", CastleWorld.InEnglish);
         var script = CastleWorld.Find<TutorialScript>();
         Assert.True(w.RunUntil(() => script.messageText!.Value == TutorialScript.MoveText, 60 * 10));
 

@@ -23,7 +23,7 @@ public sealed class DownloadSceneTests : IDisposable
 
     (CampaignWorld World, BundleLoader2 Loader) Start()
     {
-        var w = CampaignWorld.Load(0, services: Folders());
+        var w = CampaignWorld.Load(0, s => s.SetString(SettingKeys.Language, "en"), services: Folders());
         var loader = CampaignWorld.Find<BundleLoader2>();
         // the transfer runs on a background task: give it real time between frames
         for (int i = 0; i < 600 && !loader.BundleReceived; i++)

@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Content.Missions;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Creatures;
@@ -91,17 +92,40 @@ public class MissionGoalsTests
         var w = CampaignWorld.Load(4, CampaignWorld.InChinese);
         w.Runner.Step();
         var controls = Gamemanager.instance!.Menuss[0].Transform.Find("Card/Controls")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal(DevicePrompts.MissionTouch, controls.Value);
+        Assert.Equal(DevicePrompts.MissionControls.Touch(GameLanguage.Chinese), controls.Value);
         Input.Devices.LastDevice = InputDevice.KeyboardMouse;
         w.Runner.Step();
         Assert.Equal(Captions.Controls, controls.Value);
         foreach (var key in new[] { "空格", "C ", "Shift", "Tab", "Esc" }) Assert.Contains(key, controls.Value);
         Input.Devices.LastDevice = InputDevice.Gamepad;
         w.Runner.Step();
-        Assert.Equal(DevicePrompts.MissionPad, controls.Value);
+        Assert.Equal(DevicePrompts.MissionControls.Pad(GameLanguage.Chinese), controls.Value);
         Input.Devices.LastDevice = InputDevice.Touch;
         w.Runner.Step();
-        Assert.Equal(DevicePrompts.MissionTouch, controls.Value);
+        Assert.Equal(DevicePrompts.MissionControls.Touch(GameLanguage.Chinese), controls.Value);
+    }
+
+    [Fact]
+    public void The_touch_controls_fade_for_keyboard_and_pad_players_and_stay_usable()
+    {
+        var w = Started(9);
+        var controls = Gamemanager.instance!.Gameplaycontrols!;
+        var group = controls.GetComponent<PanelGroup>()!;
+        var shoot = Gamemanager.instance.Archer_Attack_Btn!;
+        Assert.Equal(1f, PanelGroup.EffectiveFor(shoot).Alpha);
+
+        foreach (var device in new[] { InputDevice.KeyboardMouse, InputDevice.Gamepad })
+        {
+            Input.Devices.LastDevice = device;
+            w.Runner.Run(30);
+            var state = PanelGroup.EffectiveFor(shoot);
+            Assert.InRange(state.Alpha, 0.1f, 0.35f);
+            Assert.True(state.Interactable && state.BlocksTouches);
+        }
+        // a finger on the glass brings them back within the fade's quarter second
+        Input.Devices.LastDevice = InputDevice.Touch;
+        w.Runner.Run(20);
+        Assert.Equal(1f, group.Alpha);
     }
 
     [Theory]

@@ -89,6 +89,28 @@ public class MissionSceneTests
     }
 
     [Fact]
+    public void A_hero_backed_against_a_brazier_keeps_the_camera_in_front_of_its_bowl_and_fire()
+    {
+        var w = Mission(9);
+        PressStart(w);
+        var player = PlayerCharacter.instance!;
+        var view = player.ViewCamera!;
+        var brazier = GameObject.FindObjectsByType<Transform>().First(t => t.Name == "Brazier");
+        Vector3 at = brazier.Position;
+        // the hero a step in front of the brazier, looking away from it: the camera's place lies behind the bowl
+        Vector3 away = Vector3.Normalize(new Vector3(-at.X, 0f, -at.Z));
+        player.GetComponent<RigidBody>()!.Position = at + away * 1.1f;
+        view.Yaw = MathF.Atan2(away.X, away.Z) * 180f / MathF.PI;
+        view.Pitch = 8f;
+        w.Runner.Run(3);
+
+        Vector3 camera = view.Transform.Position, pivot = player.Transform.Position + view.PivotOffset;
+        static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+        // nearer the hero than the bowl's rim: nothing of the brazier between the camera and him
+        Assert.True(Flat(camera - pivot) < Flat(at - pivot) - 0.6f, $"camera {camera}, brazier {at}, hero {pivot}");
+    }
+
+    [Fact]
     public void The_environment_is_registered_once_across_mission_loads_and_again_in_a_new_run()
     {
         var w = Mission(1);

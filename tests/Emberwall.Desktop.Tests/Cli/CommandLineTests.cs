@@ -35,6 +35,7 @@ public class CommandLineTests : IDisposable
         Assert.Equal("running", r.GetProperty("outcome").GetString());
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         Assert.True(r.GetProperty("peakObjects").GetInt32() >= 5);
+        Assert.InRange(r.GetProperty("longestFrameSeconds").GetDouble(), 1e-6, r.GetProperty("realSeconds").GetDouble());
         Assert.True(r.GetProperty("realSeconds").GetDouble() >= 0);
         Assert.True(File.Exists(Path.Combine(dir.Path, "logs", "emberwall.log")));
     }

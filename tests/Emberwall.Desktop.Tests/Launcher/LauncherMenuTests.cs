@@ -100,4 +100,23 @@ public class LauncherMenuTests : IDisposable
         menu.Perform(LauncherAction.Quit);
         Assert.True(menu.QuitRequested);
     }
+
+    [MountFact]
+    public void The_launcher_says_in_the_players_language_when_settings_cannot_be_saved_and_nothing_when_they_can()
+    {
+        Assert.Null(menu.StoreNotice); // a store that writes
+
+        using var mount = SmallMount.TryCreate("1m");
+        Assert.NotNull(mount);
+        string path = Path.Combine(mount.Path, "store.db");
+        using (var seed = KeyValueStore.Open(path)) seed.SetString(SettingKeys.Language, "zh-Hans");
+        using (var writable = KeyValueStore.Open(path)) Assert.Null(new LauncherMenu(new DesktopSettings(writable)).StoreNotice);
+
+        mount.Remount("ro");
+        using var readOnly = KeyValueStore.Open(path);
+        var launcher = new LauncherMenu(new DesktopSettings(readOnly));
+        Assert.Equal(Strings.Get("StoreNotice.ReadOnly", GameLanguage.Chinese), launcher.StoreNotice);
+        readOnly.SetString(SettingKeys.Language, "en"); // kept in memory; the notice follows at once
+        Assert.Equal(Strings.Get("StoreNotice.ReadOnly", GameLanguage.English), launcher.StoreNotice);
+    }
 }

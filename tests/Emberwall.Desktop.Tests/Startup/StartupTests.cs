@@ -28,4 +28,26 @@ public sealed class StartupTests : IDisposable
         Assert.True(BundleTypes.IsAllowed(typeof(MeshRenderer)));
         Assert.True(BundleTypes.IsAllowed(typeof(Content.Shared.UI.SceneCaption)));
     }
+
+    [MountFact]
+    public void A_game_on_a_read_only_data_folder_plays_on_with_its_settings_in_memory_and_says_so()
+    {
+        using var mount = SmallMount.TryCreate("4m");
+        Assert.NotNull(mount);
+        // an earlier game left its store, lock file and log behind
+        var earlier = Window.GameProcess.Run(["--headless", "--campaign", "castle", "--scene", "Level1", "--frames", "30", "--data-dir", mount.Path]);
+        Assert.True(earlier.Code == 0, earlier.ToString());
+        using (var store = KeyValueStore.Open(Path.Combine(mount.Path, "store.db"))) store.SetInt("levelscleared", 3);
+        mount.Remount("ro");
+
+        string report = dir.File("run.json");
+        var run = Window.GameProcess.Run(["--headless", "--campaign", "castle", "--scene", "Level1", "--autoplay", "--max-seconds", "400", "--report", report, "--data-dir", mount.Path]);
+        Assert.True(run.Code == 0, run.ToString());
+        Assert.DoesNotContain("already running", run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+        Assert.Single(run.ErrorLines, l => l.Contains("cannot be written (read-only)", StringComparison.Ordinal));
+        Assert.Contains("\"outcome\":\"level_clear\"", File.ReadAllText(report));
+        using var after = KeyValueStore.ReadCopy(Path.Combine(mount.Path, "store.db"));
+        Assert.Equal(3, after.GetInt("levelscleared"));
+    }
 }

@@ -39,3 +39,20 @@ public sealed class GameStringsTests
         }
     }
 }
+
+/// <summary>The advertisement card speaks the player's language from the string tables, like every other text.</summary>
+public sealed class AdCardWordsTests
+{
+    [Theory]
+    [InlineData(Game.Shell.Texts.GameLanguage.English)]
+    [InlineData(Game.Shell.Texts.GameLanguage.Chinese)]
+    public void Every_word_of_the_card_is_a_table_text_of_the_language(Game.Shell.Texts.GameLanguage language)
+    {
+        var words = Ads.AdCardPainter.In(language);
+        var strays = words.All.Where(w => !Emberwall.Testing.TableTexts.FromTable(w, language)).ToList();
+        Assert.True(strays.Count == 0, string.Join(" | ", strays));
+        // the count-down shows every second of the card's time
+        Assert.Equal((int)Play.Host.AdHost.InterstitialSeconds, words.ClosesIn.Length);
+        Assert.Contains("3", words.ClosesIn[^1]);
+    }
+}

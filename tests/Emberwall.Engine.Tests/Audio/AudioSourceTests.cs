@@ -160,3 +160,68 @@ public class AudioSourceTests
         Assert.Equal(66150, clip.SampleFrames);
     }
 }
+
+/// <summary>Clips whose samples are still being made when a source is told to play them.</summary>
+public class LaterClipTests
+{
+    [Fact]
+    public void A_source_waits_silent_at_the_start_of_a_clip_still_being_made_then_plays_it_from_the_beginning()
+    {
+        using var w = new AudioWorld(withBackend: true);
+        var samples = new TaskCompletionSource<float[]>();
+        var music = AudioClip.Later("music", samples.Task, 1, 1000);
+        Assert.False(music.IsReady);
+        var source = w.Source(music);
+        source.Loop = true;
+        source.Play();
+        w.Run(0.5f);
+        source.Time = 0.3f; // no seeking into what is not there yet
+        w.Run(0.2f);
+        Assert.Empty(w.Backend!.Of(AudioCallKind.StartVoice));
+        Assert.Equal(0f, source.Time);
+
+        samples.SetResult(new float[2000]);
+        w.Runner.Step();
+        Assert.True(music.IsReady);
+        Assert.Equal(2f, music.Length, 3);
+        var start = Assert.Single(w.Backend.Of(AudioCallKind.StartVoice));
+        Assert.Same(music, start.Clip);
+        Assert.InRange(start.Time, 0f, 0.011f);
+        w.Run(2.5f);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.Time, 0.49f, 0.53f);
+    }
+
+    [Fact]
+    public void A_one_shot_of_a_clip_still_being_made_sounds_once_it_is_here()
+    {
+        using var w = new AudioWorld(withBackend: true);
+        var samples = new TaskCompletionSource<float[]>();
+        var fanfare = AudioClip.Later("fanfare", samples.Task, 1, 1000);
+        var source = w.Source();
+        source.PlayOneShot(fanfare);
+        w.Run(1f);
+        Assert.Empty(w.Backend!.Of(AudioCallKind.StartVoice));
+        samples.SetResult(new float[500]);
+        w.Run(0.1f);
+        var start = Assert.Single(w.Backend.Of(AudioCallKind.StartVoice));
+        Assert.True(start.OneShot);
+        Assert.InRange(start.Time, 0f, 0.011f);
+        w.Run(0.5f);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Reading_the_samples_of_a_clip_still_being_made_waits_for_them_and_a_failed_making_leaves_it_silent()
+    {
+        var made = AudioClip.Later("slow", Task.Run(() => { Thread.Sleep(50); return new float[] { 0.5f, -0.5f }; }), 1, 100);
+        Assert.Equal([0.5f, -0.5f], made.Samples.ToArray());
+        Assert.True(made.IsReady);
+
+        var failed = AudioClip.Later("broken", Task.FromException<float[]>(new InvalidOperationException("no notes")), 1, 100);
+        Assert.True(failed.IsReady);
+        Assert.Equal(0, failed.SampleFrames);
+        var odd = AudioClip.Later("odd", Task.FromResult(new float[3]), 2, 100);
+        Assert.Equal(0, odd.SampleFrames);
+    }
+}

@@ -56,6 +56,7 @@ public class RemovalAndCloningTests
         public GameObject? Outside;
         public GameObject[] Parts = [];
         public List<Transform> Points = new();
+        public Vector3[] Path = [];
         public float Speed;
         [Serialized] int hidden;
         public int Hidden => hidden;
@@ -64,6 +65,10 @@ public class RemovalAndCloningTests
         public override void Awake() => Awoke = true;
     }
 
+    /// <summary>
+    /// The first clones of a type copy their fields by reflection; a type cloned again and again gets
+    /// a compiled copier (made on a worker thread). Both must give the same clone.
+    /// </summary>
     [Fact]
     public void A_clone_points_into_itself_and_keeps_references_outside_the_template()
     {
@@ -80,30 +85,47 @@ public class RemovalAndCloningTests
         a.Outside = outside;
         a.Parts = [head, template];
         a.Points.Add(head.Transform);
+        a.Path = [new Vector3(1, 2, 3), new Vector3(4, 5, 6)];
         a.SetHidden(7);
         template.Tag = "wolf_body";
         template.Layer = 25;
         Assert.False(a.Awoke);
 
-        var clone = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
-        var ca = clone.GetComponent<Linked>()!;
-        var cHead = clone.Transform.Find("head")!.GameObject;
-
-        Assert.NotSame(template, clone);
-        Assert.Same(cHead, ca.Part);
-        Assert.Same(cHead.GetComponent<Linked>(), ca.Sibling);
-        Assert.Same(outside, ca.Outside);
-        Assert.Equal([cHead, clone], ca.Parts);
-        Assert.NotSame(a.Parts, ca.Parts);
-        Assert.Same(cHead.Transform, Assert.Single(ca.Points));
-        Assert.Equal(3.5f, ca.Speed);
-        Assert.Equal(7, ca.Hidden);
-        Assert.True(ca.Awoke);
-        Assert.Equal(new Vector3(10, 1, 0.5f), cHead.Transform.Position);
-        Assert.Equal("wolf_body", clone.Tag);
-        Assert.Equal(25, clone.Layer);
-        Assert.Same(clone, GameObject.FindWithTag("wolf_body"));
+        Check(GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity));
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!Cloner.CopiesCompiled(typeof(Linked)) && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            GameObject.DestroyImmediate(GameObject.Instantiate(template, new Vector3(-50, 0, 0), Quaternion.Identity));
+            Thread.Sleep(5);
+        }
+        Assert.True(Cloner.CopiesCompiled(typeof(Linked)), "no compiled copier for a type cloned again and again");
+        Check(GameObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity));
         runner.Step();
+
+        void Check(GameObject clone)
+        {
+            var ca = clone.GetComponent<Linked>()!;
+            var cHead = clone.Transform.Find("head")!.GameObject;
+
+            Assert.NotSame(template, clone);
+            Assert.Same(cHead, ca.Part);
+            Assert.Same(cHead.GetComponent<Linked>(), ca.Sibling);
+            Assert.Same(outside, ca.Outside);
+            Assert.Equal([cHead, clone], ca.Parts);
+            Assert.NotSame(a.Parts, ca.Parts);
+            Assert.Same(cHead.Transform, Assert.Single(ca.Points));
+            Assert.NotSame(a.Points, ca.Points);
+            Assert.Equal(a.Path, ca.Path);
+            Assert.NotSame(a.Path, ca.Path);
+            Assert.Equal(3.5f, ca.Speed);
+            Assert.Equal(7, ca.Hidden);
+            Assert.True(ca.Awoke);
+            Assert.Equal(new Vector3(10, 1, 0.5f), cHead.Transform.Position);
+            Assert.Equal("wolf_body", clone.Tag);
+            Assert.Equal(25, clone.Layer);
+            Assert.Same(clone, GameObject.FindWithTag("wolf_body"));
+            GameObject.DestroyImmediate(clone);
+        }
     }
 
     [Fact]

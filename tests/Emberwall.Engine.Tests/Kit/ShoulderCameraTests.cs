@@ -68,4 +68,49 @@ public class ShoulderCameraTests : IDisposable
         Assert.Same(skin, head.SharedMaterial);
         Assert.Same(cloth, body.SharedMaterial);
     }
+
+    [Fact]
+    public void Looking_all_the_way_up_shows_a_dragon_hovering_over_the_hero_and_the_ground_keeps_the_camera_above_it()
+    {
+        var ground = new GameObject("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(100f, 1f, 100f) });
+        Screen.Width = 1280;
+        Screen.Height = 720;
+        runner.Step();
+        view.Look = new Vector2(0f, 1f);   // the mouse pushed up for a good while
+        runner.RunSeconds(2f);
+        view.Look = Vector2.Zero;
+        runner.Step();
+        Assert.Equal(view.MinPitch, view.Pitch);
+
+        var cam = view.GetComponent<Camera>()!;
+        Assert.True(view.Transform.Position.Y > 0f, $"camera at {view.Transform.Position}");
+        // a dragon hovering 14 m straight over the hero is in the picture
+        Vector3 p = cam.WorldToScreenPoint(new Vector3(0f, 14f, 0f));
+        Assert.True(p.Z > 0f && p.X > 0f && p.X < 1280f && p.Y > 0f && p.Y < 720f, $"dragon on screen at {p}");
+    }
+
+    [Theory]
+    [InlineData(0f, 2f, 25, true)]      // a wolf straight ahead, behind him from the camera
+    [InlineData(3f, 2f, 25, false)]     // off to the side: in plain view
+    [InlineData(0f, 2f, 3, false)]      // a crate on a layer he may cover
+    [InlineData(0f, 9f, 25, false)]     // too far ahead to be hidden by him
+    public void The_hero_turns_see_through_while_he_covers_a_creature_close_ahead_and_solid_again_after(float x, float z, int layer, bool covered)
+    {
+        view.CoverMask = 1 << 25;
+        var creature = new GameObject("creature") { Layer = layer };
+        creature.Transform.Position = new Vector3(x, 0.5f, z);
+        creature.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.8f, 1.2f) });
+        runner.RunSeconds(0.5f);
+
+        Assert.Equal(covered ? view.CoverAlpha : 1f, view.TargetAlpha, 3);
+        Assert.False(view.TargetHidden);
+        Assert.Equal(covered, body.SharedMaterial != cloth);   // his see-through copies while covering
+
+        creature.Transform.Position = new Vector3(4f, 0.5f, z);
+        runner.RunSeconds(0.5f);
+        Assert.Equal(1f, view.TargetAlpha);
+        Assert.Same(cloth, body.SharedMaterial);
+    }
 }

@@ -232,3 +232,59 @@ public class NavAgentTests
         Assert.Equal(0f, end.Z, 3);
     }
 }
+
+/// <summary>Path searches too big for one frame's budget, spread over frames.</summary>
+public class NavSearchBudgetTests
+{
+    /// <summary>An 80 m square split by a long wall: from one corner to the other the search covers most of the grid.</summary>
+    static NavBakeInput Field() =>
+        NavBakeInput.Area(-40f, -40f, 40f, 40f).Add(NavObstacle.Wall(new Vector3(-36f, 0f, 0f), new Vector3(40f, 0f, 0f), 1f));
+
+    [Theory]
+    [InlineData(0f)]      // a still destination
+    [InlineData(0.25f)]   // one that moves half a cell every frame (15 m/s)
+    public void A_search_larger_than_a_frames_budget_goes_on_over_frames_even_behind_a_moving_target(float stepPerFrame)
+    {
+        using var world = new NavWorld(Field());
+        Assert.True(world.Grid.CellCount > 3 * world.System.SearchBudgetPerFrame, "the field must need several frames");
+        var agent = world.Agent(new Vector3(30f, 0f, -30f));
+        var target = new Vector3(30f, 0f, 30f);
+        int builds = world.System.FieldBuilds;
+        int frames = 0;
+        while (frames < 20)
+        {
+            agent.SetDestination(target);
+            world.Runner.Step();
+            frames++;
+            if (agent.HasPath && !agent.PathPending) break;
+            target.X -= stepPerFrame;
+        }
+        Assert.True(agent.HasPath && !agent.PathPending, $"no path after {frames} frames");
+        Assert.InRange(frames, 2, 8);
+        // the search went on with the field it started, not a new one each time the target moved
+        Assert.Equal(1, world.System.FieldBuilds - builds);
+        var corners = new List<Vector3>();
+        agent.CopyCorners(corners);
+        for (int i = 1; i < corners.Count; i++) world.AssertClear(corners[i - 1], corners[i]);
+        Assert.True(corners.Min(c => c.X) < -36f, "the path does not go round the wall's open end");
+        Assert.True(Vector3.Distance(corners[^1], target) < 0.1f * Vector3.Distance(agent.Transform.Position, target) + 1f,
+            $"the path ends at {corners[^1]}, the target is at {target}");
+    }
+
+    [Fact]
+    public void A_destination_moved_far_while_searching_is_searched_for_afresh()
+    {
+        using var world = new NavWorld(Field());
+        var agent = world.Agent(new Vector3(30f, 0f, -30f));
+        agent.SetDestination(new Vector3(30f, 0f, 30f));
+        world.Runner.Step();
+        Assert.True(agent.PathPending);
+        // the other side of the field: the kept goal would lead the wrong way
+        var elsewhere = new Vector3(-30f, 0f, 30f);
+        agent.SetDestination(elsewhere);
+        Assert.True(world.Runner.RunUntil(() => agent.HasPath && !agent.PathPending, 20));
+        var corners = new List<Vector3>();
+        agent.CopyCorners(corners);
+        Assert.True(Vector3.Distance(corners[^1], elsewhere) < 0.5f, $"the path ends at {corners[^1]}");
+    }
+}

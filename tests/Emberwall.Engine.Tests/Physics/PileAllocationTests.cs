@@ -106,4 +106,51 @@ public class PileAllocationTests
         Assert.True(after.TriggerEnters - before.TriggerEnters > 20, $"{after.TriggerEnters - before.TriggerEnters} trigger enters");
         Assert.True(after.TriggerExits - before.TriggerExits > 20, $"{after.TriggerExits - before.TriggerExits} trigger exits");
     }
+
+    /// <summary>
+    /// A crowd of bodies dropped from the sky onto a floor: their first fall, landing and settling
+    /// (hundreds of contacts forming within a few steps, islands merging) are measured from the
+    /// first step. The contact records and the bodies' contact lists come from the reserve the
+    /// bodies brought when they joined (without it, about 700 bytes a frame here). The library's
+    /// other bookkeeping (its islands of touching bodies, sorting lists, swept-body lists) still
+    /// grows while the pile first forms, about 300 bytes a frame; it stops once the pile has formed
+    /// (see the churning pile above).
+    /// </summary>
+    [Fact]
+    public void Bodies_landing_together_for_the_first_time_take_their_contacts_from_the_reserve()
+    {
+        var runner = Start();
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var rand = new System.Random(3);
+        for (int i = 0; i < 240; i++)
+        {
+            // clustered, so they land on one another and pile up
+            var at = new Vector3((float)rand.NextDouble() * 8f - 4f, 1f + (float)rand.NextDouble() * 12f, (float)rand.NextDouble() * 8f - 4f);
+            Body(i % 2 == 0 ? Box("Crate", at, new Vector3(0.6f, 0.6f, 0.6f)) : Sphere("Ball", at, 0.3f));
+        }
+        runner.Step(); // the bodies join the world
+
+        const int frames = 300;
+        int peak = 0;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            runner.Step();
+            peak = Math.Max(peak, World.ContactPairCount);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.True(peak > 300, $"the pile peaked at only {peak} pairs");
+        Assert.True(allocated < 450 * frames, $"{allocated / (double)frames:F1} bytes a frame");
+    }
+
+    [Fact]
+    public async Task The_physics_code_is_compiled_ahead_of_play_by_a_background_warm_up()
+    {
+        var runner = Start();
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        runner.Step();
+        var warmUp = PhysicsWarmUp.Running;
+        Assert.NotNull(warmUp);
+        Assert.True(await warmUp!.WaitAsync(TimeSpan.FromSeconds(20)), "the warm-up failed (see the log)");
+    }
 }

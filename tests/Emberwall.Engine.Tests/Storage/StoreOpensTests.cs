@@ -76,6 +76,7 @@ public class StoreOpensTests
         using var store = KeyValueStore.Open(path);
         Assert.InRange(clock.Elapsed.TotalSeconds, 0, 10);
         Assert.Contains("locked", store.Warning);
+        Assert.Equal(StoreTrouble.Locked, store.Trouble);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("locked by another program"));
         store.RetryInterval = TimeSpan.Zero;
 

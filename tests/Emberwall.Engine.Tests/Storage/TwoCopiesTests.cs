@@ -87,4 +87,34 @@ public class TwoCopiesTests
         using var taken = DataFolderLock.TryTake(folder.Path, out _);
         Assert.NotNull(taken);
     }
+
+    [Fact]
+    public void A_copy_read_beside_a_running_game_sees_its_values_and_never_writes_the_file()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("store.db");
+        using var running = KeyValueStore.Open(path);
+        running.SetString("settings.language", "zh-Hans");
+        running.SetInt(Key, 6);
+        byte[] before = File.ReadAllBytes(path);
+        var walBefore = File.Exists(path + "-wal") ? File.ReadAllBytes(path + "-wal") : [];
+
+        using (var copy = KeyValueStore.ReadCopy(path))
+        {
+            Assert.Equal(("zh-Hans", 6), (copy.GetString("settings.language"), copy.GetInt(Key)));
+            copy.SetInt(Key, 1); // memory only
+        }
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(walBefore, File.Exists(path + "-wal") ? File.ReadAllBytes(path + "-wal") : []);
+        Assert.Equal(6, running.GetInt(Key));
+
+        // no file, or one that is not a store: an empty copy, nothing made or moved
+        using var none = KeyValueStore.ReadCopy(folder.File("missing.db"));
+        Assert.Empty(none.Entries);
+        Assert.False(File.Exists(folder.File("missing.db")));
+        File.WriteAllText(folder.File("junk.db"), "not a database");
+        using var junk = KeyValueStore.ReadCopy(folder.File("junk.db"));
+        Assert.Empty(junk.Entries);
+        Assert.Equal("not a database", File.ReadAllText(folder.File("junk.db")));
+    }
 }

@@ -21,6 +21,7 @@ public class UnwritableStoreTests
         using var log = new LogCapture();
         using var store = KeyValueStore.Open(path);
         Assert.True(store.Warning?.Contains("read-only") == true, store.Warning);
+        Assert.Equal(StoreTrouble.ReadOnly, store.Trouble);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("kept in memory"));
         Assert.Equal(1, store.GetInt("music")); // the player's settings were still read
         store.RetryInterval = TimeSpan.Zero;
@@ -30,9 +31,26 @@ public class UnwritableStoreTests
         mount.Remount("rw");
         store.SetInt("graphics", 2);
         Assert.Null(store.Warning);
+        Assert.Equal(StoreTrouble.None, store.Trouble);
         store.Dispose();
         using var reopened = KeyValueStore.Open(path);
         Assert.Equal((1, 0, 2), (reopened.GetInt("music"), reopened.GetInt("sounds", -1), reopened.GetInt("graphics")));
+    }
+
+    [MountFact]
+    public void A_read_only_data_folder_with_the_lock_file_of_an_earlier_game_still_locks_and_is_not_taken_for_a_running_game()
+    {
+        using var mount = SmallMount.TryCreate("1m");
+        Assert.NotNull(mount);
+        using (var earlier = DataFolderLock.TryTake(mount.Path, out _)) Assert.NotNull(earlier);
+        Assert.True(File.Exists(Path.Combine(mount.Path, DataFolderLock.FileName)));
+        mount.Remount("ro");
+
+        using var first = DataFolderLock.TryTake(mount.Path, out string problem);
+        Assert.True(first != null, problem);
+        // and it is a real lock: a second game on the read-only folder is still refused
+        Assert.Null(DataFolderLock.TryTake(mount.Path, out problem));
+        Assert.Contains("already running", problem);
     }
 
     [MountFact]
@@ -47,6 +65,7 @@ public class UnwritableStoreTests
         using var log = new LogCapture();
         using var store = KeyValueStore.Open(path);
         Assert.NotNull(store.Warning);
+        Assert.Equal(StoreTrouble.DiskFull, store.Trouble);
         store.RetryInterval = TimeSpan.Zero;
         store.SetInt("music", 3);
         Assert.Equal(3, store.GetInt("music"));
@@ -59,6 +78,7 @@ public class UnwritableStoreTests
         Fill(filler);
         for (int i = 0; i < 200 && store.Warning == null; i++) store.SetString("note" + i, new string('x', 2000));
         Assert.NotNull(store.Warning);
+        Assert.Equal(StoreTrouble.DiskFull, store.Trouble);
         File.Delete(filler);
         store.SetInt("graphics", 2);
         Assert.Null(store.Warning);
@@ -80,55 +100,4 @@ public class UnwritableStoreTests
             // the disk is full
         }
     }
-
-    internal sealed class SmallMount : IDisposable
-    {
-        readonly TempFolder folder = new();
-
-        public string Path => folder.Path;
-
-        public static SmallMount? TryCreate(string size)
-        {
-            var mount = new SmallMount();
-            if (Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", mount.Path)) return mount;
-            mount.folder.Dispose();
-            return null;
-        }
-
-        public void Remount(string mode) => Assert.True(Run("mount", "-o", "remount," + mode, Path), "remount " + mode);
-
-        public void Dispose()
-        {
-            Run("umount", "-l", Path);
-            folder.Dispose();
-        }
-
-        static bool Run(string program, params string[] arguments)
-        {
-            if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return false;
-            var start = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in arguments) start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-    }
 }
-
-/// <summary>A test that needs to mount small file systems: skipped where that is not allowed.</summary>
-public sealed class MountFactAttribute : FactAttribute
-{
-    static readonly Lazy<bool> CanMount = new(Probe);
-
-    public MountFactAttribute()
-    {
-        if (!CanMount.Value) Skip = "needs root on Linux to mount a small tmpfs";
-    }
-
-    static bool Probe()
-    {
-        using var mount = UnwritableStoreTests.SmallMount.TryCreate("64k");
-        return mount != null;
-    }
-}
-

@@ -22,6 +22,8 @@ sealed class TutorialWorld : IDisposable
         var list = new BuildList("castle").Add("Menu", _ => { }).Add("Tutorial", _ => Build()).Add("Level1", _ => { });
         Runtime = Runtime.Create(list, seed: 2);
         Store.SetInt("FlameArrow", storedFlameArrows);
+        // the training's texts are the design's English
+        Store.SetString(Emberwall.Game.Shell.SettingKeys.Language, "en");
         Runner = new FrameRunner(Runtime, 1f / 60f);
         Runtime.Scenes.LoadNow("Tutorial");
     }

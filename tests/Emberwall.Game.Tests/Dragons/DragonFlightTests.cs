@@ -119,6 +119,33 @@ public sealed class DragonFlightTests
     }
 
     [Theory]
+    [InlineData(0f, 10f)]     // still on the marked spot when the breath lands
+    [InlineData(6f, 10f)]     // inside the ring's reach
+    [InlineData(9f, 0f)]      // stepped out of the ring during the wind-up: no burn
+    public void A_fire_pass_marks_the_players_spot_first_and_spares_a_player_who_left_it(float stepAway, float damage)
+    {
+        using var f = Flying(new DragonSceneOptions { Dragon = d => { var fly = d.GetComponent<DragonFlyScript>()!; fly.minAttackTime = 3; fly.maxAttackTime = 3; } });
+        f.Play(A.FlyingState);
+        var bus = Game.Feedback.FeedbackBus.Current!;
+        int warned = bus.Total(Game.Feedback.FeedbackKind.Danger);
+        Assert.True(f.Runner.RunUntil(() => f.Anim.GetBool(A.Roar), 400));
+
+        // the warning comes with the roar, at the player's feet, long enough to walk out of it
+        Assert.Equal(warned + 1, bus.Total(Game.Feedback.FeedbackKind.Danger));
+        var mark = bus.Peek(bus.Count - 1);
+        Assert.Equal(Game.Feedback.FeedbackKind.Danger, mark.Kind);
+        Assert.True(Vector3.Distance(mark.Point, f.Player!.Transform.Position) < 0.01f);
+        Assert.Equal(DragonFlyScript.BreathReach, mark.Radius);
+        Assert.True(mark.Duration >= 0.7f);
+        Assert.Equal(0f, f.PlayerDamage);
+
+        f.Player.Transform.Position += new Vector3(stepAway, 0f, 0f);
+        f.Play(A.ThrowFireState, 0.95f);
+        f.Run(5);
+        Assert.Equal(damage, f.PlayerDamage);
+    }
+
+    [Theory]
     [InlineData(false, false, 10f)]
     [InlineData(true, false, 0f)]
     [InlineData(false, true, 0f)]

@@ -95,6 +95,47 @@ public class FeedbackTests
     }
 
     [Fact]
+    public void A_kill_freezes_the_whole_picture_for_the_hit_stop_then_the_world_runs_on_and_catches_up()
+    {
+        var r = new ArrowHitTests.Range();
+        var wolf = r.World.Beast<wolf_AI>(Vector3.Zero, 10);
+        var rig = new GameObject("feedback");
+        var blood = BeastWorld.Child(rig, "blood", Vector3.Zero).AddComponent(new ParticleEffect { PlayOnAwake = false, Looping = false, EmissionRate = 0f, StartSpeed = 3f });
+        rig.AddComponent(new FeedbackDirector { Blood = blood });
+        // something else in the world: a stone falling through the air
+        var stone = new GameObject("stone");
+        stone.Transform.Position = new Vector3(20f, 50f, 0f);
+        stone.AddComponent(new SphereCollider { Radius = 0.2f });
+        stone.AddComponent<RigidBody>();
+        r.World.Runner.Step();
+
+        var shot = r.Shoot(BodyAim + new Vector3(8f, 0f, 0f), BodyAim);
+        int frames = 0;
+        while (!shot.IsDestroyed && frames++ < 60) r.World.Runner.Step();
+        Assert.Equal(1, FeedbackBus.Current!.Total(FeedbackKind.Kill));
+        float clock = Time.SinceStart;
+        Vector3 falling = stone.Transform.Position;
+        Vector3 spark = blood.Particles[0].Position;
+
+        for (int i = 0; i < FeedbackDirector.HitStopFrames; i++)
+        {
+            r.World.Runner.Step();
+            Assert.True(Time.Frozen);
+            Assert.Equal(falling, stone.Transform.Position);
+            Assert.Equal(spark, blood.Particles[0].Position);
+        }
+        Assert.Equal(clock, Time.SinceStart);
+
+        r.World.Runner.Step();
+        Assert.False(Time.Frozen);
+        Assert.NotEqual(falling, stone.Transform.Position);
+        Assert.NotEqual(spark, blood.Particles[0].Position);
+        // and the game clock is back with the real one shortly after, so no timer gains
+        r.World.Run(0.2f);
+        Assert.Equal(r.World.Runner.Frames * r.World.Runner.FrameTime, Time.SinceStart, 3);
+    }
+
+    [Fact]
     public void A_wounded_enemy_shows_a_health_bar_and_the_hurt_player_a_direction_flash()
     {
         var r = new ArrowHitTests.Range();

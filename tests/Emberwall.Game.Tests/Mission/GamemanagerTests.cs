@@ -41,6 +41,26 @@ public class GamemanagerTests
         Assert.Equal(over, f.Manager.level_time_finished);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]    // a dozen kills' hit-stops on the way
+    public void Kill_hit_stops_leave_the_time_limit_running_out_on_the_same_frame(int hitStops)
+    {
+        var f = MissionFixture.Load(configure: g => { g.timer_bool = true; g.level_time = 20f; });
+        f.StartPlay();
+        int frames = 0;
+        while (!f.Manager.level_time_finished && frames < 60 * 30)
+        {
+            // the kills come while the clock runs, each freezing the picture for its frames
+            if (frames % 60 == 30 && frames / 60 < hitStops) Time.Freeze(Game.Feedback.FeedbackDirector.HitStopFrames);
+            f.Runner.Step();
+            frames++;
+        }
+        Assert.True(f.Manager.level_time_finished);
+        // twenty seconds at 60 frames a second, whatever froze on the way (one frame's slack for rounding)
+        Assert.InRange(frames, 20 * 60 - 1, 20 * 60 + 1);
+    }
+
     [Fact]
     public void Pause_resume_pause_shows_one_interstitial_per_pause_and_stops_the_timer()
     {

@@ -115,8 +115,8 @@ public sealed class BindingsTests : IDisposable
         Bindings.PadInUse = true;
         try
         {
-            Assert.Equal("Pad A", Bindings.PromptName(GameAction.Jump));
-            Assert.Equal("Pad RT", Bindings.PromptName(GameAction.Fire));
+            Assert.Equal("A", Bindings.PromptName(GameAction.Jump));
+            Assert.Equal("RT", Bindings.PromptName(GameAction.Fire));
         }
         finally { Bindings.PadInUse = false; }
     }

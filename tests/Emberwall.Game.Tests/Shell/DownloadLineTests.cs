@@ -1,3 +1,4 @@
+using Emberwall.Game.Shell.Texts;
 using Emberwall.Game.Shell;
 
 namespace Emberwall.Game.Tests.Shell;
@@ -20,7 +21,7 @@ public class DownloadLineTests
     [InlineData(0f, "Internet Speed :   0 Kb/s")]
     [InlineData(123456f, "Internet Speed :   123.5 MB/s")]
     public void Speeds_below_1000_are_whole_Kb_and_above_are_MB_with_one_decimal(float kb, string expected) =>
-        Assert.Equal(expected, new SpeedLine().For(kb));
+        Assert.Equal(expected, new SpeedLine(GameLanguage.English).For(kb));
 
     [Theory]
     [InlineData(0.5f, 50, "Total Download :  25.00 / 50")]
@@ -28,13 +29,13 @@ public class DownloadLineTests
     [InlineData(1f, 7, "Total Download :  7.00 / 7")]
     [InlineData(0.3333f, 3, "Total Download :  1.00 / 3")]
     public void Progress_shows_two_decimals_of_the_whole_size(float progress, int size, string expected) =>
-        Assert.Equal(expected, new ProgressLine().For(progress, size));
+        Assert.Equal(expected, new ProgressLine(GameLanguage.English).For(progress, size));
 
     [Fact]
     public void Cached_lines_match_direct_formatting_across_the_range_and_at_every_rounding_midpoint()
     {
-        var speed = new SpeedLine();
-        var progress = new ProgressLine();
+        var speed = new SpeedLine(GameLanguage.English);
+        var progress = new ProgressLine(GameLanguage.English);
         for (int i = 0; i <= 40_000; i++)
         {
             float kb = i * 0.05f;                 // runs through many half-way cases of both units
@@ -43,19 +44,19 @@ public class DownloadLineTests
             Assert.Equal(ProgressAsDefined(p, 50), progress.For(p, 50));
         }
         foreach (float kb in new[] { 0.5f, 2.5f, 999.5f, 1050f, 1250f, 1350f, 2450f })
-            Assert.Equal(SpeedAsDefined(kb), new SpeedLine().For(kb));
-        Assert.Equal(ProgressAsDefined(0.125f, 1), new ProgressLine().For(0.125f, 1));
+            Assert.Equal(SpeedAsDefined(kb), new SpeedLine(GameLanguage.English).For(kb));
+        Assert.Equal(ProgressAsDefined(0.125f, 1), new ProgressLine(GameLanguage.English).For(0.125f, 1));
     }
 
     [Fact]
     public void An_unchanged_reading_reuses_its_text_and_a_changed_digit_builds_a_new_one()
     {
-        var speed = new SpeedLine();
+        var speed = new SpeedLine(GameLanguage.English);
         string first = speed.For(812.2f);
         Assert.Same(first, speed.For(811.9f));      // both show 812
         Assert.Equal("Internet Speed :   813 Kb/s", speed.For(812.6f));
 
-        var progress = new ProgressLine();
+        var progress = new ProgressLine(GameLanguage.English);
         string p = progress.For(0.5f, 50);
         Assert.Same(p, progress.For(0.50001f, 50)); // still 25.00
         Assert.Equal("Total Download :  25.00 / 60", progress.For(0.5f * 50f / 60f, 60)); // size changed

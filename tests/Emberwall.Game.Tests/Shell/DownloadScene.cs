@@ -104,6 +104,8 @@ sealed class DownloadScene : IDisposable
             .Add("download", _ => Build(url, configure))
             .Add("menu", _ => new GameObject("menu"));
         var rt = Runtime.Create(build, seed: 1, services: Services());
+        // the download screen's texts are the design's English
+        Store.SetString(SettingKeys.Language, "en");
         rt.Scenes.LoadNow(0);
         Runner = new FrameRunner(rt, 1f / 60f);
         return this;

@@ -57,6 +57,44 @@ public class StringTableTests
         Assert.Equal(Emberwall.Game.Story.cut_Scene_manager.ThirdSubtitle, Strings.Get("Story.Subtitle.3", GameLanguage.Chinese));
     }
 
+    [Fact]
+    public void The_design_s_English_texts_are_the_English_table_s()
+    {
+        // the castle training, its picture guide and the download screen were written in English
+        string[] training = [Emberwall.Game.Castle.TutorialScript.Welcome, Emberwall.Game.Castle.TutorialScript.MoveText,
+            Emberwall.Game.Castle.TutorialScript.ShootText, Emberwall.Game.Castle.TutorialScript.VeryGood,
+            Emberwall.Game.Castle.TutorialScript.FlameChoiceText, Emberwall.Game.Castle.TutorialScript.FlameShotText,
+            Emberwall.Game.Castle.TutorialScript.Excellent];
+        for (int i = 0; i < training.Length; i++)
+        {
+            Assert.Equal(training[i], Strings.Get(Emberwall.Game.Castle.TutorialScript.TextKeys[i], GameLanguage.English));
+            Assert.Matches(@"\p{IsCJKUnifiedIdeographs}", Strings.Get(Emberwall.Game.Castle.TutorialScript.TextKeys[i], GameLanguage.Chinese));
+        }
+        for (int i = 0; i < Emberwall.Game.Castle.TutorialLevel.Lines.Length; i++)
+            Assert.Equal(Emberwall.Game.Castle.TutorialLevel.Lines[i], Strings.Get(Emberwall.Game.Castle.TutorialLevel.LineKey(i), GameLanguage.English));
+        foreach (var text in (string[])[BundleLoader2.LoadingText, BundleLoader2.LoadedText, BundleLoader2.DownloadingText,
+                     BundleLoader2.NoInternetText, BundleLoader2.FailedText, BundleLoader2.CompletedText])
+            Assert.Contains(text, Strings.Table(GameLanguage.English).Values);
+        Assert.Equal(Emberwall.Game.Castle.MainMenuScript.LockedCaption, Strings.Get("Castle.Locked", GameLanguage.English));
+    }
+
+    [Fact]
+    public void Every_key_and_button_has_a_name_in_every_language()
+    {
+        foreach (var language in Languages.All)
+        {
+            var names = BindingNames.All(language).ToList();
+            Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n)));
+            // two inputs never read the same on one device's list
+            var keyboard = Enum.GetValues<Key>().Select(k => BindingNames.Of(InputBinding.Of(k), language)).ToList();
+            Assert.Equal(keyboard.Count, keyboard.Distinct().Count());
+        }
+        Assert.Equal("空格", BindingNames.Of(InputBinding.Of(Key.Space), GameLanguage.Chinese));
+        Assert.Equal("Left mouse button", BindingNames.Of(InputBinding.Of(MouseButton.Left), GameLanguage.English));
+        Assert.Equal("F5", BindingNames.Of(InputBinding.Of(Key.F5), GameLanguage.Chinese));
+        Assert.Equal("7", BindingNames.Of(InputBinding.Of(Key.Digit7), GameLanguage.English));
+    }
+
     [Theory]
     [InlineData(null, null, "zh_CN.UTF-8", GameLanguage.Chinese)]
     [InlineData(null, null, "zh_TW", GameLanguage.Chinese)]

@@ -74,6 +74,28 @@ public class ArcherZombieTests
         Assert.InRange(Time.SinceStart - born, 3.9f, 4.1f);
     }
 
+    [Theory]
+    [InlineData(0f, true)]     // stood still: the arrow finds him
+    [InlineData(2f, false)]    // stepped aside in the warning: the arrow goes where he stood
+    public void The_draw_is_announced_long_enough_before_the_arrow_to_step_out_of_its_way(float stepAside, bool hit)
+    {
+        using var w = ZombieWorld.Open(new Vector3(0f, 0f, 6f));
+        var z = w.Archer(Vector3.Zero, stoppingDistance: 15f);
+        var bus = Game.Feedback.FeedbackBus.Current!;
+        Assert.True(w.Runner.RunUntil(() => bus.Total(Game.Feedback.FeedbackKind.Danger) > 0, 60 * 10));
+        float warnedAt = Time.SinceStart;
+        var warning = bus.Peek(bus.Count - 1);
+        Assert.Same(z.GameObject, warning.Target);
+        Assert.True(Vector3.Distance(warning.Point, w.Player.Transform.Position) < 0.01f);
+        Assert.Empty(ZombieWorld.Arrows());
+
+        w.Player.GetComponent<RigidBody>()!.Position += new Vector3(stepAside, 0f, 0f);
+        Assert.True(w.Runner.RunUntil(() => ZombieWorld.Arrows().Count > 0, 60 * 3));
+        Assert.True(Time.SinceStart - warnedAt >= 0.7f, $"the arrow left {Time.SinceStart - warnedAt:0.00} s after the warning");
+        w.Runner.RunSeconds(1f);
+        Assert.Equal(hit, w.Hero.HitPoints < 100f);
+    }
+
     [Fact]
     public void The_first_shot_comes_one_to_four_seconds_after_the_draw_is_nine_tenths_through()
     {

@@ -28,7 +28,7 @@ public sealed record ArcherHud(
 /// <summary>Places the archer in a castle level being built.</summary>
 public static class ArcherFactory
 {
-    public const string FlamePopUpText = "+1 Flame Arrow";
+    public static string FlamePopUpText => Strings.Get("CastleLevel.FlamePopUp");
 
     /// <summary>The flame pop-up's state machine: bool "Play", state "Play" (one second), then hidden again.</summary>
     public static readonly AnimatorController PopUpController = AnimatorController.Create("flame pop-up")
@@ -95,11 +95,11 @@ public static class ArcherFactory
 
         // walking: hold a button, let go to stop
         var left = WalkButton(canvas, "walk left", Shapes.ArrowLeft, new Vector2(28f, 28f));
-        Ui.KeyHint(left.GameObject, "A", new Vector2(0f, -36f), Theme.Text);
+        Ui.KeyHint(left.GameObject, Game.Shell.Settings.GameAction.CastleWalkLeft, new Vector2(0f, -36f), Theme.Text);
         left.OnPress.AddListener(archer.MoveLeft);
         left.OnRelease.AddListener(archer.Stop);
         var right = WalkButton(canvas, "walk right", Shapes.ArrowRight, new Vector2(158f, 28f));
-        Ui.KeyHint(right.GameObject, "D", new Vector2(0f, -36f), Theme.Text);
+        Ui.KeyHint(right.GameObject, Game.Shell.Settings.GameAction.CastleWalkRight, new Vector2(0f, -36f), Theme.Text);
         right.OnPress.AddListener(archer.MoveRight);
         right.OnRelease.AddListener(archer.Stop);
 
@@ -118,7 +118,7 @@ public static class ArcherFactory
             arrowFrame = offFrame,
         });
         // one key swaps between the two
-        Ui.KeyHint(on.GameObject, "F", new Vector2(46f, -14f), Theme.Text);
+        Ui.KeyHint(on.GameObject, Game.Shell.Settings.GameAction.CastleSwapArrows, new Vector2(46f, -14f), Theme.Text);
 
         return new ArcherHud(ring, count, bar, popUp, left, right, on, off);
     }

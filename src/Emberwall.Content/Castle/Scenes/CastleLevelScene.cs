@@ -122,7 +122,7 @@ public static class CastleLevelScene
         var outer = Ui.Image(area, "bow button", Anchor.Center, Vector2.Zero, new Vector2(120f, 120f), new Color(0.36f, 0.2f, 0.09f, 0.85f), Shapes.Circle);
         outer.RaycastTarget = false;
         Ui.Label(outer.GameObject, "bow caption", Strings.Get("CastleLevel.Bow"), 28, Anchor.Center, Vector2.Zero, new Vector2(120f, 40f)).RaycastTarget = false;
-        Ui.KeyHint(outer.GameObject, "Space", new Vector2(0f, -30f));
+        Ui.KeyHint(outer.GameObject, Game.Shell.Settings.GameAction.CastleBow, new Vector2(0f, -30f));
         // a first-use hint: it glows while the string is held and is gone after the first shot
         var hint = Ui.Image(outer.GameObject, "bow hint", Anchor.Center, Vector2.Zero, new Vector2(150f, 150f), Theme.Charge.WithAlpha(0f), Shapes.Ring);
         hint.RaycastTarget = false;

@@ -50,6 +50,8 @@ public static class CastleMenuScene
             clickSFX = GameAudio.Clip(SoundNames.UiClick),
             storePages = new StorePageSettings { rateUsAddress = RatePage, moreAppsAddress = MakerPage },
             levelCaptionPrefix = T("LevelPrefix"),
+            lockedCaption = T("Locked"),
+            linkNoticePrefix = T("LinkNotice"),
         };
 
         var costumes = CostumePanel(canvas, menu);
@@ -59,6 +61,7 @@ public static class CastleMenuScene
             ("Rate", () => { menu.RateUs(); menu.HideRateMenu(); menu.ChangeMenu(menu.defaultMenu); }),
             ("Later", () => { menu.HideRateMenu(); menu.ChangeMenu(menu.defaultMenu); }), menu);
         menuObject.AddComponent(menu);
+        StoreNoticeBar.Add(canvas, Anchor.Top);
     }
 
     /// <summary>The archer in his costume on a stretch of rampart, a tower behind him.</summary>

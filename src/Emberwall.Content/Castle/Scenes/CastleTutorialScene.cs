@@ -1,6 +1,7 @@
 using Emberwall.Content.Missions.Tutorial;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
+using Emberwall.Game.Shell.Texts;
 
 namespace Emberwall.Content.Castle.Scenes;
 
@@ -16,9 +17,9 @@ public sealed record CastleTutorialParts(CastleLevelParts Level, TutorialScript 
 /// </summary>
 public static class CastleTutorialScene
 {
-    public const string MovePointer = "Move";
-    public const string BowPointer = "Hold";
-    public const string FlamePointer = "Flame";
+    public static string MovePointer => Strings.Get("CastleTutorial.Pointer.Move");
+    public static string BowPointer => Strings.Get("CastleTutorial.Pointer.Hold");
+    public static string FlamePointer => Strings.Get("CastleTutorial.Pointer.Flame");
 
     // the guide's line keeps clear of the walk buttons on the left and the unzoom and bow buttons on the right
     const float GuideLeft = 290f, GuideRight = 330f;
@@ -32,7 +33,7 @@ public static class CastleTutorialScene
 
         // below the top bars (castle health, pause, flame energy) at every width
         var boxArea = Ui.Rect(panel, "tutorial message area", Anchor.Top, new Vector2(0f, -102f), new Vector2(860f, 100f));
-        var boxObject = LevelHudBuilder.Message(boxArea, "tutorial message", TutorialScript.Welcome, CastleTags.NonInteractableUI, null, out var text);
+        var boxObject = LevelHudBuilder.Message(boxArea, "tutorial message", Strings.Get(TutorialScript.TextKeys[0]), CastleTags.NonInteractableUI, null, out var text);
         var box = boxObject.AddComponent(new MessageButton());
 
         var hudRects = level.Archer.Hud;
@@ -85,7 +86,7 @@ public static class CastleTutorialScene
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, 0f));
         (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(GuideLeft, 92f), new Vector2(-GuideLeft - GuideRight, 90f));
         backing.GetComponent<Image>()!.RaycastTarget = false;
-        var line = Ui.Label(backing, "guide line", TutorialLevel.Lines[0], 20, Anchor.Center, Vector2.Zero, Vector2.Zero);
+        var line = Ui.Label(backing, "guide line", Strings.Get(TutorialLevel.LineKey(0)), 20, Anchor.Center, Vector2.Zero, Vector2.Zero);
         var lineRect = line.GetComponent<UIRect>()!.Fill();
         lineRect.SizeDelta = new Vector2(-16f, -4f);
         line.RaycastTarget = false;

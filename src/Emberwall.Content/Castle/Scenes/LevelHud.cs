@@ -50,7 +50,7 @@ public static class LevelHudBuilder
 
         var dragonFill = Ui.Bar(gamePlay, "dragon health", Anchor.Top, new Vector2(0f, -70f), new Vector2(420f, 22f), new Color(0.9f, 0.4f, 0.1f));
         var dragonTrack = dragonFill.Transform.Parent!.GameObject;
-        Ui.Label(dragonTrack, "dragon caption", "Dragon", 20, Anchor.Top, new Vector2(0f, 26f), new Vector2(200f, 26f));
+        Ui.Label(dragonTrack, "dragon caption", T("Dragon"), 20, Anchor.Top, new Vector2(0f, 26f), new Vector2(200f, 26f));
         // shown only while a dragon is in the fight
         dragonTrack.SetActive(false);
 
@@ -71,6 +71,7 @@ public static class LevelHudBuilder
         var resume = Row(pauseBox, ("Resume", () => { flow.UnPause(); menus.ChangeMenu(gamePlayMenu); }), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
         var settings = SettingsScreen.Add();
         Ui.Button(pauseBox, "Settings", Strings.Get("Castle.Settings"), Anchor.Top, new Vector2(0f, -120f), new Vector2(240f, 56f), settings.Open, fontSize: 26);
+        StoreNoticeBar.Add(pauseMenu.GameObject, Anchor.Bottom);
         Row(overBox, ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
         Row(clearBox, ("Next", flow.Next), ("Restart", flow.Restart), ("Main Menu", flow.MainMenu));
 
@@ -92,7 +93,7 @@ public static class LevelHudBuilder
         var messages = new MessageButton[texts.Length];
         for (int i = 0; i < texts.Length; i++)
         {
-            var box = Message(area, "message " + (i + 1), texts[i], CastleTags.Message, DevicePrompts.TapToClose, out _);
+            var box = Message(area, "message " + (i + 1), texts[i], CastleTags.Message, DevicePrompts.CloseMessage.Touch(), out _);
             var message = box.AddComponent(new MessageButton());
             box.GetComponent<Button>()!.OnClick.AddListener(() =>
             {

@@ -2,6 +2,7 @@ using Emberwall.Content.Shared.Environment;
 using Emberwall.Content.Shared.Scenes;
 using Emberwall.Content.Shared.UI;
 using Emberwall.Game.Castle;
+using Emberwall.Game.Shell.Texts;
 
 namespace Emberwall.Content.Castle.Scenes;
 
@@ -13,10 +14,10 @@ namespace Emberwall.Content.Castle.Scenes;
 /// </summary>
 public static class SplashScreens
 {
-    public const string Title = "Emberwall";
-    public const string Subtitle = "Castle Defence";
-    public const string TapCaption = "Tap to continue";
-    public const string LoadingCaption = "Loading";
+    public static string Title => Strings.Get("Castle.Title");
+    public static string Subtitle => Strings.Get("Castle.Subtitle");
+    public static string TapCaption => DevicePrompts.Continue.Touch();
+    public static string LoadingCaption => Strings.Get("CastleLevel.Loading");
 
     public static void Build(Scene scene)
     {

@@ -50,7 +50,7 @@ public static class DownloadScene
     {
         var canvas = Ui.Canvas("Download UI", 10);
         var card = Ui.Box(canvas, "Card", Anchor.Bottom, new Vector2(0f, 40f), new Vector2(900f, 300f), Theme.Panel);
-        loader.LoadingAssets = Ui.Label(card, "Loading Assets", BundleLoader2.LoadingText, 34, Anchor.Top, new Vector2(0f, -18f), new Vector2(860f, 50f), color: Theme.Accent);
+        loader.LoadingAssets = Ui.Label(card, "Loading Assets", BundleLoader2.Shown(BundleLoader2.LoadingText), 34, Anchor.Top, new Vector2(0f, -18f), new Vector2(860f, 50f), color: Theme.Accent);
         loader.progressText = Ui.Label(card, "Progress", "", 22, Anchor.Top, new Vector2(-200f, -76f), new Vector2(420f, 34f), TextAlign.MiddleLeft);
         loader.downloadSpeedText = Ui.Label(card, "Speed", "", 22, Anchor.Top, new Vector2(200f, -76f), new Vector2(420f, 34f), TextAlign.MiddleRight);
         loader.Strip = Ui.Bar(card, "Bar", Anchor.Top, new Vector2(0f, -118f), new Vector2(840f, 30f), Theme.Accent, 0f);

@@ -205,7 +205,9 @@ public static class CastleEnvironment
             // steady, since a flicker would draw on the mission's seeded random numbers
             var glow = Node(brazier.Transform, "glow", new Vector3(0f, 2.1f, 0f));
             glow.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 1.5f, Range = 9f, Shadows = LightShadows.None });
-            Block(brazier.Transform, "collider", new Vector3(0f, 0.75f, 0f), new Vector3(0.9f, 1.5f, 0.9f));
+            // up to the flames and as wide as the bowl: a hero who backs into it keeps the camera in
+            // front of it, rather than behind the bowl and fire with the fight hidden
+            Block(brazier.Transform, "collider", new Vector3(0f, 1.05f, 0f), new Vector3(1.2f, 2.1f, 1.2f));
         }
     }
 }

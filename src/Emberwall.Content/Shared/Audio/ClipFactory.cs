@@ -10,6 +10,14 @@ internal static class ClipFactory
         return clip;
     }
 
+    /// <summary>A clip whose samples are still being synthesized (a mono track at the catalog's rate).</summary>
+    public static AudioClip MakeLater(SoundInfo info, Task<float[]> samples)
+    {
+        var clip = AudioClip.Later(info.Name, samples, 1, info.Rate);
+        clip.DucksMusic = BigMoments.Contains(info.Name);
+        return clip;
+    }
+
     /// <summary>The sounds the music steps back for.</summary>
     public static readonly IReadOnlySet<string> BigMoments = new HashSet<string>(StringComparer.Ordinal)
     {

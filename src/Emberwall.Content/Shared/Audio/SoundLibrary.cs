@@ -16,7 +16,22 @@ public sealed class SoundLibrary
     static readonly string[] names = [.. SoundCatalog.All.Keys];
 
     public SoundLibrary() =>
-        makeLazy = name => new Lazy<AudioClip>(() => ClipFactory.Make(SoundCatalog.Synthesize(name)), LazyThreadSafetyMode.ExecutionAndPublication);
+        makeLazy = name => new Lazy<AudioClip>(() => Make(name), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// Music is synthesized on a worker thread (about 50 ms a track), so building a scene does not
+    /// wait for it: the clip is handed out at once and its source starts once the samples are here
+    /// (<see cref="AudioClip.Later"/>). Off by default, where a run must repeat exactly (headless
+    /// runs, recordings, tests): there the music is made before the scene goes on, as every other clip.
+    /// </summary>
+    public bool MusicInBackground { get; set; }
+
+    AudioClip Make(string name)
+    {
+        var info = Describe(name);
+        if (!MusicInBackground || info.Kind != SoundKind.Music) return ClipFactory.Make(SoundCatalog.Synthesize(name));
+        return ClipFactory.MakeLater(info, Task.Run(() => SoundCatalog.Synthesize(name).Samples));
+    }
 
     public static IReadOnlyList<string> Names => names;
 
@@ -32,8 +47,8 @@ public sealed class SoundLibrary
         return clips.GetOrAdd(name, makeLazy).Value;
     }
 
-    /// <summary>Makes every clip not made yet, in parallel; each sound has its own noise seeds, so the result does not depend on the order.</summary>
-    public void LoadAll() => Parallel.ForEach(names, name => Get(name));
+    /// <summary>Makes every clip not made yet, in parallel, and waits for music still on its way; each sound has its own noise seeds, so the result does not depend on the order.</summary>
+    public void LoadAll() => Parallel.ForEach(names, name => _ = Get(name).SampleFrames);
 
     /// <summary>Clips made so far.</summary>
     public int LoadedCount

@@ -15,6 +15,9 @@ public sealed record DragonLook(
     Color BreathEnd,
     string BreathSound)
 {
+    /// <summary>A faint light of the hide's own (none by default): what keeps a dragon seen against a night sky.</summary>
+    public Color Glow { get; init; }
+
     public static readonly DragonLook Fire = new(
         "Fire Dragon",
         Hide: new Color(0.78f, 0.24f, 0.09f),
@@ -38,4 +41,10 @@ public sealed record DragonLook(
         BreathStart: new Color(0.82f, 0.95f, 1f, 0.9f),
         BreathEnd: new Color(0.4f, 0.65f, 1f, 0f),
         BreathSound: SoundNames.DragonIceBreath);
+
+    /// <summary>
+    /// The ice dragon of a night mission: its pale hide faintly aglow, since from below, against
+    /// a dark sky, the moonlit hide alone reads at about 2:1.
+    /// </summary>
+    public static readonly DragonLook IceByNight = Ice with { Glow = new Color(0.28f, 0.4f, 0.58f) };
 }

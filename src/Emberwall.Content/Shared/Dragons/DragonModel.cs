@@ -29,6 +29,11 @@ public static class DragonModel
     public static DragonParts Build(GameObject root, DragonLook look)
     {
         var skin = new Material(look.Name + " hide") { RimColor = EnemyRim.Dragon };
+        if (look.Glow != default)
+        {
+            skin.EmissionColor = look.Glow;
+            skin.EmissionEnabled = true;
+        }
         var eyes = new Material(look.Name + " eyes") { Color = look.Eye, EmissionColor = look.Eye, EmissionEnabled = true };
         var p = new DragonParts { Model = Child("Model", root.Transform, Vector3.Zero).GameObject };
         p.Torso = Child("Torso", p.Model.Transform, TorsoPivot);

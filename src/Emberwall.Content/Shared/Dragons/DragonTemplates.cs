@@ -28,6 +28,7 @@ public static class DragonTemplates
 
     static readonly Lazy<GameObject> fire = new(() => EnemyMarks.Mark(Build(DragonLook.Fire), EnemyMarks.DragonRed, 18f, EnemyMarks.DragonReach));
     static readonly Lazy<GameObject> ice = new(() => EnemyMarks.Mark(Build(DragonLook.Ice), EnemyMarks.DragonRed, 18f, EnemyMarks.DragonReach));
+    static readonly Lazy<GameObject> iceByNight = new(() => EnemyMarks.Mark(Build(DragonLook.IceByNight), EnemyMarks.DragonRed, 18f, EnemyMarks.DragonReach));
     static readonly Lazy<AnimatorController> fireController = new(() => DragonStateMachine.Build("Fire Dragon", DragonLook.Fire.BreathSound));
     static readonly Lazy<AnimatorController> iceController = new(() => DragonStateMachine.Build("Ice Dragon", DragonLook.Ice.BreathSound));
 
@@ -35,7 +36,10 @@ public static class DragonTemplates
 
     public static GameObject Ice() => ice.Value;
 
-    public static AnimatorController Controller(DragonLook look) => look == DragonLook.Ice ? iceController.Value : fireController.Value;
+    /// <summary>The ice dragon of a night mission, its hide faintly aglow against the dark sky.</summary>
+    public static GameObject IceByNight() => iceByNight.Value;
+
+    public static AnimatorController Controller(DragonLook look) => look.Breath == ParticleKind.IceBreath ? iceController.Value : fireController.Value;
 
     static GameObject Build(DragonLook look)
     {

@@ -1,29 +1,69 @@
+using Emberwall.Game.Shell.Settings;
 using Emberwall.Game.Shell.Texts;
-using Emberwall.Content.Missions;
-using Emberwall.Game.Castle;
 using Emberwall.Game.Prompts;
+using A = Emberwall.Game.Shell.Settings.GameAction;
 
 namespace Emberwall.Content.Shared.UI;
 
 /// <summary>
-/// Every prompt that speaks of the controls, worded for touch (as the game was written), for the
-/// keyboard and mouse and for a gamepad; a text that should follow the player's device gets a
-/// <see cref="DevicePromptText"/> through <see cref="Follow"/>.
+/// One prompt that speaks of the controls, by its table keys: the touch wording (as the game was
+/// written) and the keyboard-and-mouse and gamepad wordings, whose {0}, {1}… are the inputs
+/// bound to the actions listed, so the player reads the keys they chose.
+/// </summary>
+public sealed record DevicePrompt(string TouchKey, string KeyboardKey, A[] KeyActions, string PadKey, A[] PadActions)
+{
+    public string Touch(GameLanguage language) => Strings.Get(TouchKey, language);
+    public string Keyboard(GameLanguage language) => BindingNames.Fill(Strings.Get(KeyboardKey, language), KeyActions, pad: false, language);
+    public string Pad(GameLanguage language) => BindingNames.Fill(Strings.Get(PadKey, language), PadActions, pad: true, language);
+
+    public string Touch() => Touch(PlayerSettings.Language);
+    public string Keyboard() => Keyboard(PlayerSettings.Language);
+    public string Pad() => Pad(PlayerSettings.Language);
+
+    internal DeviceWords.Wording Wording(GameLanguage language) =>
+        new(Strings.Get(TouchKey, language), Strings.Get(KeyboardKey, language), Strings.Get(PadKey, language))
+        { KeyActions = KeyActions, PadActions = PadActions, Language = language };
+}
+
+/// <summary>
+/// Every prompt that speaks of the controls, worded for touch, for the keyboard and mouse and for
+/// a gamepad, in each language; a text that should follow the player's device (and bindings) gets
+/// a <see cref="DevicePromptText"/> through <see cref="Follow"/>.
 /// </summary>
 public static class DevicePrompts
 {
     // castle campaign
-    public const string TapToClose = "Tap to close";
-    public const string ClickToClose = "Click to close";
-    public const string HoldToPull = "Hold to pull";
-    public const string HoldSpaceToPull = "Hold Space to pull";
-    public const string HoldPadToPull = "Hold A or RT to pull";
+    public static readonly DevicePrompt CloseMessage = new("Castle.TapToClose", "Castle.ClickToClose", [], "Castle.ClickToClose", []);
+    public static readonly DevicePrompt HoldToPull = new("Prompts.HoldToPull", "Prompts.HoldSpaceToPull", [A.CastleBow], "Prompts.HoldPadToPull", [A.CastleBow]);
+    public static readonly DevicePrompt TrainingMove = new("CastleTutorial.Move", "CastleTutorial.Move.Desktop", [A.CastleWalkLeft, A.CastleWalkRight],
+        "CastleTutorial.Move.Pad", [A.CastleWalkLeft, A.CastleWalkRight]);
+    public static readonly DevicePrompt TrainingShoot = new("CastleTutorial.Shoot", "CastleTutorial.Shoot.Desktop", [A.CastleBow], "CastleTutorial.Shoot.Pad", [A.CastleBow]);
+    public static readonly DevicePrompt TrainingFlame = new("CastleTutorial.FlameChoice", "CastleTutorial.FlameChoice.Desktop", [A.CastleSwapArrows],
+        "CastleTutorial.FlameChoice.Pad", [A.CastleSwapArrows]);
 
-    // mission campaign: the touch controls, as the screen shows them
-    public const string MissionTouch = "左摇杆移动 · 滑动屏幕右侧转动视角 · 按住射箭键拉弓，满弓松开射箭 · 瞄准键瞄准 · 跳跃 · 蹲下 · 冲刺 · 换武器 · 暂停";
-    public const string MissionPad = "左摇杆移动 · 右摇杆转动视角 · 按住 RT 拉弓，满弓松开射箭 · LT 瞄准 · A 跳跃 · B 蹲下 · 按下左摇杆冲刺 · Y 换武器 · Start 暂停";
-    public const string SwordTouch = "左摇杆移动 · 滑动屏幕右侧转动视角 · 挥剑键挥剑 · 跳跃 · 蹲下 · 冲刺 · 换武器 · 暂停";
-    public const string SwordPad = "左摇杆移动 · 右摇杆转动视角 · RT 挥剑 · A 跳跃 · B 蹲下 · 按下左摇杆冲刺 · Y 换武器 · Start 暂停";
+    // mission campaign: the briefings' controls (WASD is forward, left, back, right)
+    public static readonly DevicePrompt MissionControls = new("Prompts.MissionTouch",
+        "Mission.Controls", [A.Forward, A.Left, A.Back, A.Right, A.Fire, A.Zoom, A.Jump, A.Crouch, A.Sprint, A.SwapWeapon, A.Pause],
+        "Prompts.MissionPad", [A.Fire, A.Zoom, A.Jump, A.Crouch, A.Sprint, A.SwapWeapon, A.Pause]);
+    public static readonly DevicePrompt SwordControls = new("Prompts.SwordTouch",
+        "Goals.SwordControls", [A.Forward, A.Left, A.Back, A.Right, A.Fire, A.Jump, A.Crouch, A.Sprint, A.SwapWeapon, A.Pause],
+        "Prompts.SwordPad", [A.Fire, A.Jump, A.Crouch, A.Sprint, A.SwapWeapon, A.Pause]);
+    public static readonly DevicePrompt Continue = new("Tutorial.TapToContinue", "Prompts.ClickToContinue", [], "Prompts.ClickToContinue", []);
+
+    /// <summary>The mission tutorial's lessons; moving on a pad is the left stick's, which is not rebound.</summary>
+    public static readonly DevicePrompt[] Lessons =
+    [
+        Lesson("Forward", A.Forward, null), Lesson("Back", A.Back, null), Lesson("Left", A.Left, null), Lesson("Right", A.Right, null),
+        Lesson("Attack", A.Fire, A.Fire), Lesson("Zoom", A.Zoom, A.Zoom), Lesson("Jump", A.Jump, A.Jump),
+        Lesson("Crouch", A.Crouch, A.Crouch), Lesson("Run", A.Sprint, A.Sprint),
+    ];
+
+    static DevicePrompt Lesson(string name, A key, A? pad) =>
+        new("Tutorial.Lesson." + name, "Tutorial.Lesson." + name + ".Desktop", [key], "Tutorial.Lesson." + name + ".Pad", pad is { } p ? [p] : []);
+
+    /// <summary>Every prompt, for the registry and the tests.</summary>
+    public static IEnumerable<DevicePrompt> All =>
+        [CloseMessage, HoldToPull, TrainingMove, TrainingShoot, TrainingFlame, MissionControls, SwordControls, Continue, .. Lessons];
 
     static readonly object Gate = new();
     [ProcessWide("the wordings are the same for every runtime; registered once under the lock")] static bool added;
@@ -35,32 +75,8 @@ public static class DevicePrompts
         {
             if (added) return;
             added = true;
-            DeviceWords.Add(TapToClose, ClickToClose, ClickToClose);
             foreach (var language in Languages.All)
-                DeviceWords.Add(Strings.Get("Prompts.HoldToPull", language), Strings.Get("Prompts.HoldSpaceToPull", language), Strings.Get("Prompts.HoldPadToPull", language));
-            DeviceWords.Add(TutorialScript.MoveText,
-                "Hold A or D (or these buttons) to move right/left",
-                "Push the left stick or the d-pad to move right/left");
-            DeviceWords.Add(TutorialScript.ShootText,
-                "Hold Space to pull the string (hold the right mouse button and drag to aim), then let go to shoot",
-                "Hold A or RT to pull the string (aim with the right stick), then let go to shoot");
-            DeviceWords.Add(TutorialScript.FlameChoiceText,
-                "Press F (or click this button) to select Flame Arrow",
-                "Press X to select Flame Arrow");
-            DeviceWords.Add("Tap to continue", "Click to continue", "Click to continue");
-            // the mission tutorial's lessons, in each language: the touch text names the on-screen control
-            foreach (var language in Languages.All)
-                foreach (var lesson in (ReadOnlySpan<string>)["Forward", "Back", "Left", "Right", "Attack", "Zoom", "Jump", "Crouch", "Run"])
-                {
-                    string key = "Tutorial.Lesson." + lesson;
-                    DeviceWords.Add(Strings.Get(key, language), Strings.Get(key + ".Desktop", language), Strings.Get(key + ".Pad", language));
-                }
-            // the briefings' controls in each language: the row is found by whichever the scene shows
-            foreach (var language in Languages.All)
-            {
-                DeviceWords.Add(Strings.Get("Prompts.MissionTouch", language), Strings.Get("Mission.Controls", language), Strings.Get("Prompts.MissionPad", language));
-                DeviceWords.Add(Strings.Get("Prompts.SwordTouch", language), Strings.Get("Goals.SwordControls", language), Strings.Get("Prompts.SwordPad", language));
-            }
+                foreach (var prompt in All) DeviceWords.Add(prompt.Wording(language));
         }
     }
 

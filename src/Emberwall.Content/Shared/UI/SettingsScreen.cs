@@ -36,6 +36,7 @@ public static class SettingsScreen
     public static SettingsPanel Add()
     {
         var canvas = Ui.Canvas("Settings UI", SortOrder);
+        canvas.AddComponent(new WholeCanvasFit());
         var root = Ui.Panel(canvas, "Settings Screen", new Color(0f, 0f, 0f, 0.72f));
         var box = Ui.Box(root, "Settings Box", Anchor.Center, Vector2.Zero, new Vector2(1200f, 680f), new Color(0.1f, 0.09f, 0.1f, 0.97f));
         var panel = canvas.AddComponent(new SettingsPanel { root = root, words = new SettingsWords() });

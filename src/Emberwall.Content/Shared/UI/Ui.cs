@@ -100,9 +100,13 @@ public static class Ui
         return go.AddComponent(new Image { Color = color, TextureName = shape });
     }
 
-    /// <summary>A small caption on a control naming the key that works it, for players at a keyboard.</summary>
-    public static void KeyHint(GameObject control, string key, Vector2 offset, Color? color = null) =>
-        Label(control, "key hint", key, 18, Anchor.Center, offset, new Vector2(12f * key.Length + 20f, 22f), color: color ?? Theme.Muted).RaycastTarget = false;
+    /// <summary>A small caption on a control naming the key (or pad button) the player bound to its action.</summary>
+    public static void KeyHint(GameObject control, Game.Shell.Settings.GameAction action, Vector2 offset, Color? color = null)
+    {
+        var label = Label(control, "key hint", Game.Shell.Texts.BindingNames.Of(Game.Shell.Settings.Bindings.Get(action, false), Game.Shell.Settings.PlayerSettings.Language), 18, Anchor.Center, offset, new Vector2(200f, 22f), color: color ?? Theme.Muted);
+        label.RaycastTarget = false;
+        label.GameObject.AddComponent(new Game.Shell.Texts.BindingHint { action = action, text = label });
+    }
 
     public static Text Label(GameObject parent, string name, string value, int fontSize, Anchor anchor, Vector2 offset, Vector2 size,
         TextAlign align = TextAlign.MiddleCenter, Color? color = null)

@@ -14,6 +14,9 @@ public class MainMenuScript : Behaviour
 
     /// <summary>What the level caption shows before the number, in the player's language (the scene sets it).</summary>
     public string levelCaptionPrefix = LevelCaptionPrefix;
+
+    /// <summary>What the level caption shows on an entry not open yet, in the player's language (the scene sets it).</summary>
+    public string lockedCaption = LockedCaption;
     public const string TutorialScene = "Tutorial";
     public const string LevelScenePrefix = "Level";
     public const int MenuWidth = 1280;
@@ -33,6 +36,9 @@ public class MainMenuScript : Behaviour
     [RunState] public int levelNum = CastleMenuKeys.FirstLevel;
     [RunState] public MMPanel? currentMenu;
     [RunState] public bool showExitMenu, showRateMenu;
+
+    /// <summary>The chooser stands on the entry past the open levels (its caption reads "Locked" in any language).</summary>
+    [RunState] public bool showingLocked;
     // the key is read every frame but written to the log only when it changes: it never does in play
     string? loggedUnlocked;
 
@@ -84,19 +90,21 @@ public class MainMenuScript : Behaviour
         if (CastleMenuKeys.IsSet(CastleMenuKeys.UnlockedLevel(n)))
         {
             levelNum = n;
+            showingLocked = false;
             levelText.Value = levelCaptionPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             levelButton.Interactable = true;
             return;
         }
-        if (levelText.Value != LockedCaption) levelNum = n;
-        levelText.Value = LockedCaption;
+        if (!showingLocked) levelNum = n;
+        showingLocked = true;
+        levelText.Value = lockedCaption;
         levelButton.Interactable = false;
     }
 
     /// <summary>Plays the chosen level; until the training has been played, the training instead.</summary>
     public void LoadLevel()
     {
-        if (levelText.Value == LockedCaption) return;
+        if (showingLocked) return;
         if (!CastleMenuKeys.IsSet(CastleMenuKeys.Tutorial)) SceneManager.LoadSceneAsync(TutorialScene);
         else SceneManager.LoadSceneAsync(LevelScenePrefix + levelNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }

@@ -1,4 +1,5 @@
 using Emberwall.Game.Shell;
+using Emberwall.Game.Shell.Texts;
 
 namespace Emberwall.Game.Castle;
 
@@ -26,6 +27,11 @@ public class TutorialLevel : Behaviour
         "Use this button to unzoom! Good Luck with your missions!",
         "Training Complete! Good Luck!",
     ];
+
+    /// <summary>The table key of a step's line (the design's English is the English table's).</summary>
+    public static string LineKey(int step) => LineKeys[step];
+
+    static readonly string[] LineKeys = [.. Enumerable.Range(1, Lines.Length).Select(n => "CastleTutorial.Guide." + n)];
 
     public GameObject? textObject;
     public GameObject[] images = [];
@@ -95,7 +101,7 @@ public class TutorialLevel : Behaviour
         if (state > 0) ShowImage(state - 1, false);
         if (state < Lines.Length - 1) ShowImage(state, true);
         text ??= textObject?.GetComponent<Text>();
-        if (text != null) text.Value = Lines[state];
+        if (text != null) text.Value = Strings.Get(LineKey(state));
         if (shown != state) shownFor = 0f;
         shown = state;
     }

@@ -1,3 +1,5 @@
+using Emberwall.Game.Shell.Texts;
+
 namespace Emberwall.Game.Castle;
 
 /// <summary>
@@ -19,6 +21,13 @@ public class TutorialScript : Behaviour
     public const string FlameChoiceText = "Tap this button to select Flame Arrow";
     public const string FlameShotText = "Now shoot a flame arrow";
     public const string Excellent = "Excellent! \nNow lets begin";
+
+    /// <summary>The steps' texts by table key, in order (the design's English above is the English table's).</summary>
+    public static readonly string[] TextKeys =
+    [
+        "CastleTutorial.Welcome", "CastleTutorial.Move", "CastleTutorial.Shoot", "CastleTutorial.VeryGood",
+        "CastleTutorial.FlameChoice", "CastleTutorial.FlameShot", "CastleTutorial.Excellent",
+    ];
 
     /// <summary>The archer shot an arrow in this scene; read and cleared here every frame.</summary>
     public static bool shoot
@@ -96,21 +105,21 @@ public class TutorialScript : Behaviour
     {
         switch (currentMessage)
         {
-            case 1: Show(Welcome); Next(4f); break;
+            case 1: Show("CastleTutorial.Welcome"); Next(4f); break;
             case 2: tutorialMessage?.Disable(); Next(1f); break;
-            case 3: Show(MoveText); rightLeftTut?.Enable(); Wait(); break;
-            case 4: Show(ShootText); arrowTut?.Enable(); Wait(); break;
-            case 5: Show(VeryGood); Next(2f); break;
+            case 3: Show("CastleTutorial.Move"); rightLeftTut?.Enable(); Wait(); break;
+            case 4: Show("CastleTutorial.Shoot"); arrowTut?.Enable(); Wait(); break;
+            case 5: Show("CastleTutorial.VeryGood"); Next(2f); break;
             case 6: tutorialMessage?.Disable(); Next(1f); break;
-            case 7: Show(FlameChoiceText); flameTut?.Enable(); Wait(); break;
-            case 8: Show(FlameShotText); Wait(); break;
+            case 7: Show("CastleTutorial.FlameChoice"); flameTut?.Enable(); Wait(); break;
+            case 8: Show("CastleTutorial.FlameShot"); Wait(); break;
             case 9: Finish(); break;
         }
     }
 
-    void Show(string text)
+    void Show(string key)
     {
-        if (messageText != null) messageText.Value = text;
+        if (messageText != null) messageText.Value = Strings.Get(key);
         tutorialMessage?.Enable();
     }
 
@@ -133,7 +142,7 @@ public class TutorialScript : Behaviour
 
     void Finish()
     {
-        Show(Excellent);
+        Show("CastleTutorial.Excellent");
         if (loaded) return;
         loaded = true;
         Invoke(nameof(LoadFirstLevel), LoadDelay);

@@ -49,6 +49,10 @@ public class ArcherZombie : StateZombie, IArcherZombieHit
     bool playBowAnim;
     Vector3 change_in_pos;
     Vector3 playerPos;
+    // where the player stood when the draw was announced: the arrow goes there, so a warned
+    // player who steps aside during the warning is missed
+    Vector3 warnedAt;
+    bool warned;
     bool once;
 
     public float ShootTimer => shootTimer;
@@ -158,7 +162,11 @@ public class ArcherZombie : StateZombie, IArcherZombieHit
             shootTimer -= Time.DeltaTime;
             // the draw is held visibly and audibly for the last stretch before the arrow leaves
             if (allowShoot && before > ShotWarning && shootTimer <= ShotWarning && player != null)
-                FeedbackBus.RaiseDanger(GameObject, player.Transform.Position, 0f, MathF.Max(0f, shootTimer));
+            {
+                warnedAt = player.Transform.Position;
+                warned = true;
+                FeedbackBus.RaiseDanger(GameObject, warnedAt, 0f, MathF.Max(0f, shootTimer));
+            }
         }
         if (shootTimer <= 0f)
         {
@@ -224,7 +232,8 @@ public class ArcherZombie : StateZombie, IArcherZombieHit
     void ShootArrow()
     {
         if (ZombieKillReport.MissionLost) return;
-        Vector3 at = player!.Transform.Position;
+        Vector3 at = warned ? warnedAt : player!.Transform.Position;
+        warned = false;
         if (Distance < FarDistance)
         {
             change_in_pos = RandomError(NearError);

@@ -78,8 +78,13 @@ public static class Bindings
         _ => InputBinding.None,
     };
 
-    static string StoreKey(GameAction action, bool pad) =>
-        (pad ? SettingKeys.PadBindingPrefix : SettingKeys.KeyBindingPrefix) + StoredName(action);
+    // made once: prompts and hints read bindings whenever the store changes, without allocating
+    [ProcessWide("the stored names never change")]
+    static readonly string[] KeyStoreKeys = [.. All.Select(a => SettingKeys.KeyBindingPrefix + StoredName(a))];
+    [ProcessWide("the stored names never change")]
+    static readonly string[] PadStoreKeys = [.. All.Select(a => SettingKeys.PadBindingPrefix + StoredName(a))];
+
+    static string StoreKey(GameAction action, bool pad) => (pad ? PadStoreKeys : KeyStoreKeys)[(int)action];
 
     /// <summary>The action's binding on the keyboard and mouse, or on the pad; the default until the player chose one.</summary>
     public static InputBinding Get(GameAction action, bool pad)

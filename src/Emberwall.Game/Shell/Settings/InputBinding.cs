@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Emberwall.Game.Shell.Settings;
 
 /// <summary>What a binding names: nothing, a key, a mouse button, a gamepad button or a gamepad trigger.</summary>
@@ -59,38 +57,8 @@ public readonly record struct InputBinding(BindingKind Kind, int Code)
         return true;
     }
 
-    /// <summary>The name a player reads on a prompt or in the settings (pad buttons by position).</summary>
-    public string DisplayName => Kind switch
-    {
-        BindingKind.Key => KeyName(Key),
-        BindingKind.Mouse => MouseButton switch { MouseButton.Left => "Left mouse", MouseButton.Right => "Right mouse", _ => "Middle mouse" },
-        BindingKind.PadButton => PadButton switch
-        {
-            GamepadButton.South => "Pad A",
-            GamepadButton.East => "Pad B",
-            GamepadButton.West => "Pad X",
-            GamepadButton.North => "Pad Y",
-            GamepadButton.LeftBumper => "Pad LB",
-            GamepadButton.RightBumper => "Pad RB",
-            GamepadButton.Select => "Pad Back",
-            GamepadButton.Start => "Pad Start",
-            GamepadButton.LeftStick => "Pad L3",
-            GamepadButton.RightStick => "Pad R3",
-            GamepadButton.DpadUp => "D-pad up",
-            GamepadButton.DpadDown => "D-pad down",
-            GamepadButton.DpadLeft => "D-pad left",
-            _ => "D-pad right",
-        },
-        BindingKind.PadTrigger => PadAxis == GamepadAxis.LeftTrigger ? "Pad LT" : "Pad RT",
-        _ => "-",
-    };
-
-    static string KeyName(Key key) => key switch
-    {
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(CultureInfo.InvariantCulture),
-        Key.Escape => "Esc",
-        _ => key.ToString(),
-    };
+    /// <summary>The name a player reads on a prompt or in the settings, in the player's language (pad buttons by position).</summary>
+    public string DisplayName => Texts.BindingNames.Of(this, PlayerSettings.Language);
 
     public override string ToString() => Token;
 }

@@ -26,9 +26,6 @@ public static class PlayerSettings
     /// <summary>Frame caps offered; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = [0, 30, 60, 120, 144, 240];
 
-    /// <summary>Window sizes and full-screen resolutions offered (the monitor's own is added by the desktop).</summary>
-    public static readonly (int Width, int Height)[] Resolutions = [(1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160)];
-
     /// <summary>Changes with every write to the current store (the settings' or any other key's).</summary>
     public static int Revision => S.Version;
 

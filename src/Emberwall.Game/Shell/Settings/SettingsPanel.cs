@@ -119,10 +119,10 @@ public class SettingsPanel : Behaviour
         Refresh();
     }
 
-    /// <summary>Steps through the offered sizes; before the first comes the default (no choice).</summary>
+    /// <summary>Steps through the sizes the monitor offers (<see cref="ResolutionChoices"/>); before the first comes the default (no choice).</summary>
     public void CycleResolution(int step)
     {
-        var list = PlayerSettings.Resolutions;
+        var list = ResolutionChoices.Offered();
         int at = -1;
         if (PlayerSettings.Resolution is { } r) at = Array.IndexOf(list, r);
         int next = Wrap(at + 1 + step, list.Length + 1) - 1;
@@ -155,7 +155,10 @@ public class SettingsPanel : Behaviour
     public void CycleLanguage(int step)
     {
         var all = Languages.All;
-        PlayerSettings.Language = all[Wrap(Array.IndexOf(all, PlayerSettings.Language) + step, all.Length)];
+        var was = PlayerSettings.Language;
+        PlayerSettings.Language = all[Wrap(Array.IndexOf(all, was) + step, all.Length)];
+        // what the scene already shows switches now, not at the next scene
+        SceneTranslation.Switch(was, PlayerSettings.Language);
         Refresh();
     }
 
@@ -230,7 +233,7 @@ public class SettingsPanel : Behaviour
         Set(windowValue, words.WindowModes[(int)PlayerSettings.WindowMode]);
         Set(resolutionValue, PlayerSettings.Resolution is { } r ? r.Width + " × " + r.Height : words.Default);
         Set(vsyncValue, PlayerSettings.VSync ? words.On : words.Off);
-        Set(frameCapValue, PlayerSettings.FrameCap == 0 ? words.NoCap : PlayerSettings.FrameCap + " fps");
+        Set(frameCapValue, PlayerSettings.FrameCap == 0 ? words.NoCap : words.Fps(PlayerSettings.FrameCap));
         Set(graphicsValue, words.Quality[Math.Clamp(PlayerSettings.Graphics, 0, words.Quality.Length - 1)]);
         Span<GameAction> others = stackalloc GameAction[4];
         foreach (var action in Bindings.All)
@@ -238,11 +241,16 @@ public class SettingsPanel : Behaviour
             int i = (int)action;
             bool askingKey = waiting && !capturingPad && capturing == action, askingPad = waiting && capturingPad && capturing == action;
             if (i < keyTexts.Length) Set(keyTexts[i], askingKey ? "…" : Bindings.Get(action, false).DisplayName);
-            if (i < padTexts.Length) Set(padTexts[i], askingPad ? "…" : Bindings.Get(action, true).DisplayName);
+            if (i < padTexts.Length) Set(padTexts[i], askingPad ? "…" : PadName(action));
             if (i < conflictTexts.Length) Show(conflictTexts[i], ConflictLine(action, others));
         }
         Show(prompt, !waiting ? "" : capturingPad ? words.PressPad : words.PressKey);
     }
+
+    // walking on a pad is the left stick's, whatever else is bound
+    string PadName(GameAction action) =>
+        Bindings.Get(action, true) is { IsNone: true } && action is GameAction.Forward or GameAction.Back or GameAction.Left or GameAction.Right
+            ? words.LeftStick : Bindings.Get(action, true).DisplayName;
 
     string ConflictLine(GameAction action, Span<GameAction> others)
     {

@@ -7,6 +7,7 @@ public sealed class SettingsWords
 {
     public string On = T("On"), Off = T("Off"), Hold = T("Hold"), Toggle = T("Toggle"), NoCap = T("NoCap"), Default = T("Default");
     public string PressKey = T("PressKey");
+    public string LeftStick = T("LeftStick");
     public string PressPad = T("PressPad");
     public string ConflictsWith = T("ConflictsWith"), PadSuffix = T("PadSuffix");
     public string[] WindowModes = [T("WindowMode.0"), T("WindowMode.1"), T("WindowMode.2")];
@@ -14,6 +15,11 @@ public sealed class SettingsWords
 
     /// <summary>One name per <see cref="GameAction"/>, in its order.</summary>
     public string[] Actions = ActionNames();
+
+    readonly string fps = T("Fps");
+
+    /// <summary>A frame cap as shown ("60 fps").</summary>
+    public string Fps(int cap) => string.Format(System.Globalization.CultureInfo.InvariantCulture, fps, cap);
 
     /// <summary>The language the words are in.</summary>
     public GameLanguage Language = PlayerSettings.Language;

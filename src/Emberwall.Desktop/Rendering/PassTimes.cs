@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Emberwall.Desktop.Rendering;
+
+/// <summary>The renderer's passes, as <see cref="PassTimes"/> counts them.</summary>
+internal enum RenderPass { Shadow, Opaque, Sky, Transparent, Effects, Count }
+
+/// <summary>
+/// Time spent in each pass of <see cref="SceneRenderer"/>, for profiling: each mark waits for the
+/// GPU to finish (so a pass's rasterizing lands in its own bucket, not in the next flush), which
+/// costs pipelining; never attached in play.
+/// </summary>
+internal sealed class PassTimes
+{
+    readonly double[] ms = new double[(int)RenderPass.Count];
+    long last;
+    public int Frames;
+
+    public void Begin()
+    {
+        GlNative.Finish();
+        last = Stopwatch.GetTimestamp();
+    }
+
+    public void Mark(RenderPass pass)
+    {
+        GlNative.Finish();
+        long now = Stopwatch.GetTimestamp();
+        ms[(int)pass] += 1000.0 * (now - last) / Stopwatch.Frequency;
+        last = now;
+    }
+
+    /// <summary>Mean milliseconds a frame in a pass.</summary>
+    public double this[RenderPass pass] => Frames == 0 ? 0 : ms[(int)pass] / Frames;
+
+    public void Reset()
+    {
+        Array.Clear(ms);
+        Frames = 0;
+    }
+}

@@ -1,0 +1,75 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Emberwall.Engine.Physics;
+
+/// <summary>
+/// Compiles the physics library's contact paths once per process, on a background thread, before
+/// play needs them. The first box to land on a sphere, or the first fast body to be swept, would
+/// otherwise stop one step for 10-20 ms while its collision code is compiled. A private world of a
+/// few placed boxes, balls and capsules (one of them fast enough to be swept) falls onto a floor
+/// and is stepped a second's worth; it shares nothing with any game world.
+/// </summary>
+internal static class PhysicsWarmUp
+{
+    [ProcessWide("the warm-up runs once per process; taken with an interlocked exchange")]
+    static int started;
+
+    [ProcessWide("the process's one warm-up, set once when it starts")]
+    static Task<bool>? running;
+
+    /// <summary>The background warm-up once it has started; true when it ran to the end (for tests).</summary>
+    internal static Task<bool>? Running => Volatile.Read(ref running);
+
+    /// <summary>Starts the warm-up unless it ran already in this process.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) != 0) return;
+        Volatile.Write(ref running, Task.Run(Run));
+    }
+
+    static bool Run()
+    {
+        try
+        {
+            using var world = new World();
+            world.CcdRelaxationFactor = 1f;
+            var floor = world.CreateRigidBody();
+            floor.AddShape(Placed(new BoxShape(20f, 1f, 20f)));
+            floor.Position = new JVector(0f, -0.5f, 0f);
+            floor.MotionType = Jitter2.Dynamics.MotionType.Static;
+            var shapes = new Func<RigidBodyShape>[]
+            {
+                () => new BoxShape(0.8f, 0.8f, 0.8f),
+                () => new SphereShape(0.45f),
+                () => new CapsuleShape(0.3f, 0.8f),
+            };
+            for (int i = 0; i < 9; i++)
+            {
+                var body = world.CreateRigidBody();
+                body.AddShape(Placed(shapes[i % shapes.Length]()));
+                // stacked in columns so every kind lands on every other kind and on the floor
+                body.Position = new JVector(i / 3 * 0.3f, 0.6f + i % 3 * 1.1f, i / 3 * 0.2f);
+                body.Damping = (0f, 0f);
+            }
+            var fast = world.CreateRigidBody();
+            fast.AddShape(Placed(new BoxShape(0.05f, 0.05f, 0.8f)));
+            fast.Position = new JVector(3f, 4f, 0f);
+            fast.Velocity = new JVector(0f, -60f, 0f);
+            fast.EnableCcd = true;
+            for (int i = 0; i < 60; i++) world.Step(1f / 50f, multiThread: false);
+            return true;
+        }
+        catch (Exception e)
+        {
+            // only a missed head start: play compiles the same code when it first needs it
+            Log.Warning($"physics warm-up failed: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Wrapped as the engine wraps every primitive, so the same code paths are compiled.</summary>
+    static TransformedShape Placed(RigidBodyShape primitive) => new(primitive, JVector.Zero);
+}

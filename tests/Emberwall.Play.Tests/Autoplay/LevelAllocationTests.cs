@@ -1,0 +1,42 @@
+using Emberwall.Play.Loop;
+using Xunit.Abstractions;
+
+namespace Emberwall.Play.Tests.Autoplay;
+
+/// <summary>
+/// What the game's own frames allocate over a whole real level played by the scripted player, from
+/// the end of its first two seconds to the level-clear panel: the busiest mission (dragons and
+/// undead) and the last castle level. Most frames allocate nothing; what is left comes from the
+/// events (a shot's arrow, a creature's arrival, the panels), averaged over the level. The castle
+/// level still clones an arrow a shot and a creature an arrival, about 280 bytes a frame (it was
+/// about 340 before cloning was trimmed); the bound there holds that line.
+/// </summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
+public class LevelAllocationTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData("mission", 23, 64)]   // Mission20
+    [InlineData("castle", 12, 320)]   // Level10
+    public void A_whole_level_allocates_little_per_frame_once_warm(string campaign, int scene, int bytesPerFrame)
+    {
+        using var run = new Playthrough(campaign, scene);
+        const int Warm = 120;
+        long allocated = 0;
+        int frames = 0;
+        bool over = false;
+        while (!over && frames < Warm + 20_000)
+        {
+            // the scripted player's own part is measured by its own tests
+            run.Pilot.Poll(run.Runtime);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            over = HeadlessLoop.Frame(run.Flow, run.Stats, run.Ads, pilot: null);
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (++frames <= Warm) continue;
+            allocated += used;
+        }
+        int measured = frames - Warm;
+        output.WriteLine($"{run}: {allocated / (double)measured:F1} bytes a frame over {measured} frames");
+        Assert.True(run.Outcome == Emberwall.Play.Outcome.OutcomeWatch.LevelClear, run.ToString());
+        Assert.True(allocated <= (long)bytesPerFrame * measured, $"{allocated / (double)measured:F1} bytes a frame");
+    }
+}
