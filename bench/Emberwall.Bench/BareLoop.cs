@@ -27,9 +27,13 @@ internal sealed unsafe class BareLoop : IDisposable
 
     public BareLoop()
     {
+        // raylib's DrawMesh puts the model matrix into mvp as well as into matModel, so the position
+        // goes through mvp alone (through both it would be moved twice)
         string vertex = Shaders.LitVertex(LitFeatures.None)
             .Replace("layout(location = 8) in mat4 instanceTransform;", "uniform mat4 matModel;")
-            .Replace("instanceTransform", "matModel");
+            .Replace("instanceTransform", "matModel")
+            .Replace("gl_Position = mvp * world;", "gl_Position = mvp * vec4(vertexPosition, 1.0);");
+        if (!vertex.Contains("gl_Position = mvp * vec4(vertexPosition, 1.0);")) throw new InvalidOperationException("the lit vertex stage changed; the bare loop's copy needs updating");
         shader = Raylib.LoadShaderFromMemory(vertex, Shaders.LitFragment(LitFeatures.None));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the bare loop's lit shader did not compile");
         material.Shader = shader;
@@ -75,7 +79,10 @@ internal sealed unsafe class BareLoop : IDisposable
 
     void Set(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), &v, ShaderUniformDataType.Vec3);
 
-    public void Frame()
+    public void Frame() => Frame(null);
+
+    /// <summary>One frame; saves the screen to <paramref name="screenshot"/> first when given.</summary>
+    public void Frame(string? screenshot)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(sky);
@@ -91,7 +98,16 @@ internal sealed unsafe class BareLoop : IDisposable
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+        if (screenshot != null) Shot(screenshot);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves what is drawn so far in this frame as a PNG.</summary>
+    public static void Shot(string file)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
     }
 
     public void Dispose()

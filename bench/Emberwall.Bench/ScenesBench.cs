@@ -30,6 +30,7 @@ internal static class ScenesBench
         double seconds = 6;
         string? only = null;
         bool flatSky = false, profile = false;
+        string? shots = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--flat-sky") { flatSky = true; continue; }
@@ -41,6 +42,7 @@ internal static class ScenesBench
                 case "--seconds": seconds = double.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--quality": quality = int.Parse(v, CultureInfo.InvariantCulture); break;
                 case "--scene": only = v; break;
+                case "--screenshots": shots = v; Directory.CreateDirectory(v); break;
                 case "--size":
                     if (!Desktop.Cli.GameOptions.TryParseSize(v, out width, out height)) throw new ArgumentException("--size WxH");
                     break;
@@ -67,7 +69,7 @@ internal static class ScenesBench
             Quality.Level = quality;
             // what the sky costs: the plain clear colour instead
             if (flatSky) flow.Runtime.Scenes.Active.Look.SkyTop = null;
-            var (engine, bare, draws) = Measure(flow.Runtime, seconds, profile);
+            var (engine, bare, draws) = Measure(flow.Runtime, seconds, profile, shots == null ? null : Path.Combine(shots, label.Replace(' ', '-')));
             double em = engine.Median, bm = bare.Median;
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{label} (scene {scene}): engine median {em:0.00} ms p95 {engine.P95:0.00}, bare median {bm:0.00} ms p95 {bare.P95:0.00}, ratio {em / bm:0.00}; {draws}"));
@@ -81,7 +83,7 @@ internal static class ScenesBench
 
     const int Rounds = 4;
 
-    static (Times Engine, Times Bare, string Draws) Measure(Runtime runtime, double seconds, bool profile)
+    static (Times Engine, Times Bare, string Draws) Measure(Runtime runtime, double seconds, bool profile, string? shots)
     {
         using var renderer = new SceneRenderer();
         using var bare = new BareLoop();
@@ -103,6 +105,16 @@ internal static class ScenesBench
             Time(bare.Frame, seconds / Rounds / 2, bareTimes);
         }
         EngineFrame();
+        if (shots != null)
+        {
+            // the same moment from both loops, to check they draw the same scene
+            bare.Record(runtime);
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            BareLoop.Shot(shots + "-engine.png");
+            Raylib.EndDrawing();
+            bare.Frame(shots + "-bare.png");
+        }
         if (profile)
         {
             Console.Error.WriteLine(Profile(runtime, renderer));
@@ -141,9 +153,27 @@ internal static class ScenesBench
             frames++;
         }
         renderer.Profile = null;
+        // the same frames without waiting between passes: what the CPU spends handing the frame over
+        double submit = 0;
+        int plain = 0;
+        var cpu = new PassTimes { WaitForGpu = false };
+        renderer.Profile = cpu;
+        total.Restart();
+        while (total.Elapsed.TotalSeconds < 1.0)
+        {
+            runtime.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            long t0 = Stopwatch.GetTimestamp();
+            renderer.Render(runtime);
+            submit += Stopwatch.GetTimestamp() - t0;
+            Raylib.EndDrawing();
+            plain++;
+        }
+        submit = 1000.0 * submit / Stopwatch.Frequency / plain;
+        renderer.Profile = null;
         double ms(double ticks) => 1000.0 * ticks / Stopwatch.Frequency / frames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"  profile: step {ms(step):0.00} ms, shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws}, uploads {renderer.Uploads - uploads} in {frames} frames");
+            $"  profile: step {ms(step):0.00} ms, render calls {submit:0.00} (no waits: shadow {cpu[RenderPass.Shadow]:0.00}, opaque {cpu[RenderPass.Opaque]:0.00}, sky {cpu[RenderPass.Sky]:0.00}, effects {cpu[RenderPass.Effects]:0.00}), shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws}, uploads {renderer.Uploads - uploads} in {frames} frames");
     }
 
     /// <summary>Fragments that passed the depth test in one frame (what the rasterizer shaded).</summary>

@@ -8,7 +8,10 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly Shader Shader;
     public readonly LitFeatures Features;
     public readonly int Rim, LightVP, Emission, LightDir, LightColor, Ambient, GroundAmbient, ViewPos, Fog, ShadowTexel, ShadowStrength, ShadowOffset;
-    readonly int pointCount, pointPosition, pointRadiance;
+    readonly int pointPosition, pointRadiance;
+
+    /// <summary>Point lights this build adds up (0 without them).</summary>
+    public readonly int PointLightCount;
 
     /// <summary>The renderer's pass whose frame and camera values this build holds (see <see cref="SceneRenderer"/>).</summary>
     public int Pass = -1;
@@ -18,10 +21,11 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool PointLights => (Features & LitFeatures.PointLights) != 0;
 
-    public LitShader(LitFeatures features)
+    public LitShader(LitFeatures features, int pointLights)
     {
         Features = features;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(features), Shaders.LitFragment(features));
+        PointLightCount = PointLights ? pointLights : 0;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(features, pointLights), Shaders.LitFragment(features, pointLights));
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException($"the renderer's lit shader ({features}) did not compile (OpenGL 3.3 is needed)");
         // raylib feeds per-instance model matrices to the attribute stored at the model-matrix slot
@@ -43,10 +47,9 @@ internal sealed unsafe class LitShader : IDisposable
         ShadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
         ShadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
         if (!PointLights) return;
-        pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         pointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
         pointRadiance = Raylib.GetShaderLocation(Shader, "pointRadiance");
-        if (pointCount < 0 || pointPosition < 0 || pointRadiance < 0)
+        if (pointPosition < 0 || pointRadiance < 0)
             throw new InvalidOperationException("the lit shader's point-light uniforms are missing");
     }
 
@@ -57,11 +60,10 @@ internal sealed unsafe class LitShader : IDisposable
     public void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Int);
     public void Set(int loc, in Matrix4x4 m) => Raylib.SetShaderValueMatrix(Shader, loc, m);
 
-    /// <summary>The first <paramref name="count"/> lights of the arrays (position and 1 / range², colour × intensity).</summary>
-    public void SetPointLights(Vector4[] positionInvRange2, Vector3[] radiance, int count)
+    /// <summary>The first <see cref="PointLightCount"/> lights of the arrays (position and 1 / range², colour × intensity).</summary>
+    public void SetPointLights(Vector4[] positionInvRange2, Vector3[] radiance)
     {
-        Set(pointCount, count);
-        if (count == 0) return;
+        int count = PointLightCount;
         fixed (Vector4* p = positionInvRange2) Raylib.SetShaderValueV(Shader, pointPosition, p, ShaderUniformDataType.Vec4, count);
         fixed (Vector3* c = radiance) Raylib.SetShaderValueV(Shader, pointRadiance, c, ShaderUniformDataType.Vec3, count);
     }

@@ -16,15 +16,18 @@ internal sealed class PassTimes
     long last;
     public int Frames;
 
+    /// <summary>False: no waiting, so each pass counts only what the CPU spends on it.</summary>
+    public bool WaitForGpu = true;
+
     public void Begin()
     {
-        GlNative.Finish();
+        if (WaitForGpu) GlNative.Finish();
         last = Stopwatch.GetTimestamp();
     }
 
     public void Mark(RenderPass pass)
     {
-        GlNative.Finish();
+        if (WaitForGpu) GlNative.Finish();
         long now = Stopwatch.GetTimestamp();
         ms[(int)pass] += 1000.0 * (now - last) / Stopwatch.Frequency;
         last = now;

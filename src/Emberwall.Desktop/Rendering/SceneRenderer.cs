@@ -405,13 +405,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             | (m.MainTexture != null ? LitFeatures.MainTexture : 0)
             | (m.EmissionMap != null ? LitFeatures.EmissionMap : 0)
             | (mask != 0 ? LitFeatures.PointLights : 0);
-        var s = shaders.Lit(features);
+        var s = shaders.Lit(features, System.Numerics.BitOperations.PopCount((uint)mask));
         Prepare(s);
         if (mask == 0) return s;
         if (mask != s.SentLights)
         {
-            int n = pointLights.Gather(mask);
-            s.SetPointLights(pointLights.DrawPositionInvRange2, pointLights.DrawRadiance, n);
+            pointLights.Gather(mask);
+            s.SetPointLights(pointLights.DrawPositionInvRange2, pointLights.DrawRadiance);
             s.SentLights = mask;
         }
         PointLitDraws++;

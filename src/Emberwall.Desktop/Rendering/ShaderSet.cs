@@ -5,7 +5,8 @@ namespace Emberwall.Desktop.Rendering;
 /// <summary>The renderer's shaders: the lit one's builds, made when a draw first needs them, and the depth-only one.</summary>
 internal sealed unsafe class ShaderSet : IDisposable
 {
-    readonly LitShader?[] lit = new LitShader?[(int)LitFeatures.Count];
+    // by features and, for point-lit builds, how many lights they add up
+    readonly LitShader?[] lit = new LitShader?[(int)LitFeatures.Count * (PointLightSet.Capacity + 1)];
     public readonly Shader Depth;
 
     public ShaderSet()
@@ -18,8 +19,13 @@ internal sealed unsafe class ShaderSet : IDisposable
         Lit(LitFeatures.None);
     }
 
-    /// <summary>The lit shader built with exactly these features.</summary>
-    public LitShader Lit(LitFeatures features) => lit[(int)features] ??= new LitShader(features);
+    /// <summary>The lit shader built with exactly these features (and, with point lights, that many of them).</summary>
+    public LitShader Lit(LitFeatures features, int pointLights = 0)
+    {
+        if ((features & LitFeatures.PointLights) == 0) pointLights = 0;
+        else pointLights = Math.Clamp(pointLights, 1, PointLightSet.Capacity);
+        return lit[(int)features + (int)LitFeatures.Count * pointLights] ??= new LitShader(features, pointLights);
+    }
 
     public void Dispose()
     {

@@ -33,21 +33,21 @@ internal static class Shaders
     // no point light reaches use a build without them and pay nothing for them.
 
     /// <summary>The lit shader's vertex stage for a set of features.</summary>
-    public static string LitVertex(LitFeatures features) => Variant(LitVertexSource, features);
+    public static string LitVertex(LitFeatures features, int pointLights = 0) => Variant(LitVertexSource, features, pointLights);
 
-    /// <summary>The lit shader's fragment stage for a set of features.</summary>
-    public static string LitFragment(LitFeatures features) => Variant(LitFragmentSource, features);
+    /// <summary>The lit shader's fragment stage for a set of features; with point lights, exactly that many of them.</summary>
+    public static string LitFragment(LitFeatures features, int pointLights = 0) => Variant(LitFragmentSource, features, pointLights);
 
     const string Version = "#version 330\n";
 
-    static string Variant(string source, LitFeatures f)
+    static string Variant(string source, LitFeatures f, int pointLights)
     {
         var defines = new System.Text.StringBuilder(Version);
         if ((f & LitFeatures.MainTexture) != 0) defines.Append("#define MAIN_TEXTURE\n");
         if ((f & LitFeatures.EmissionMap) != 0) defines.Append("#define EMISSION_MAP\n");
         if ((f & (LitFeatures.Shadows | LitFeatures.SoftShadows)) != 0) defines.Append("#define SHADOWS\n");
         if ((f & LitFeatures.SoftShadows) != 0) defines.Append("#define SOFT_SHADOWS\n");
-        if ((f & LitFeatures.PointLights) != 0) defines.Append("#define POINT_LIGHTS\n#define POINT_LIGHT_SLOTS ").Append(PointLightSet.Capacity).Append('\n');
+        if ((f & LitFeatures.PointLights) != 0) defines.Append("#define POINT_LIGHTS\n#define POINT_LIGHT_COUNT ").Append(Math.Clamp(pointLights, 1, PointLightSet.Capacity)).Append('\n');
         return defines + source[Version.Length..];
     }
 
@@ -147,22 +147,20 @@ internal static class Shaders
         out vec4 finalColor;
 
         #ifdef POINT_LIGHTS
-        uniform int pointCount;
-        uniform vec4 pointPosition[POINT_LIGHT_SLOTS];   // xyz world position, w 1 / range²
-        uniform vec3 pointRadiance[POINT_LIGHT_SLOTS];   // colour × intensity
+        uniform vec4 pointPosition[POINT_LIGHT_COUNT];   // xyz world position, w 1 / range²
+        uniform vec3 pointRadiance[POINT_LIGHT_COUNT];   // colour × intensity
 
-        // diffuse from the point lights, fading smoothly to nothing at each light's range
+        // diffuse from the point lights, fading smoothly to nothing at each light's range; the
+        // count is built in and nothing branches, so the loop unrolls into straight arithmetic
         vec3 pointLights()
         {
             vec3 n = normalize(fragNormal);
             vec3 sum = vec3(0.0);
-            for (int i = 0; i < pointCount; i++)
+            for (int i = 0; i < POINT_LIGHT_COUNT; i++)
             {
                 vec3 d = pointPosition[i].xyz - fragWorld;
                 float d2 = dot(d, d);
-                float q = d2 * pointPosition[i].w;
-                if (q >= 1.0) continue;
-                float fade = 1.0 - q;
+                float fade = max(1.0 - d2 * pointPosition[i].w, 0.0);
                 float ndl = max(dot(n, d), 0.0) * inversesqrt(max(d2, 1e-6));
                 sum += pointRadiance[i] * (fade * fade * ndl);
             }

@@ -76,7 +76,7 @@ public sealed class TextOnScreenTests : IDisposable
         };
         // the same dotnet host that runs the tests, in case it is not on PATH
         var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1024x768x24", host, probe, "text", folder })
+        foreach (var arg in new[] { "-a", "-f", Window.XServer.AuthorityFile(), "-s", "-screen 0 1024x768x24", host, probe, "text", folder })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

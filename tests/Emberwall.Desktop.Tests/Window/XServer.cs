@@ -23,14 +23,37 @@ internal static class XServer
         }
         else
         {
+            // our own authority file: without one xvfb-run makes a temporary folder and fails the
+            // whole run (exit 5) when removing it goes wrong, whatever the game did
             info = new ProcessStartInfo(XvfbRun!);
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", program }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-f", AuthorityFile(), "-s", "-screen 0 1280x720x24", program }) info.ArgumentList.Add(a);
         }
         foreach (var a in args) info.ArgumentList.Add(a);
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
         return info;
+    }
+
+    static readonly List<string> authorityFiles = new();
+
+    /// <summary>A fresh authority file for one xvfb-run, removed when the tests end.</summary>
+    internal static string AuthorityFile()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "emberwall-xauth-" + Guid.NewGuid().ToString("N"));
+        lock (authorityFiles)
+        {
+            if (authorityFiles.Count == 0) AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveAuthorityFiles();
+            authorityFiles.Add(path);
+        }
+        return path;
+    }
+
+    static void RemoveAuthorityFiles()
+    {
+        lock (authorityFiles)
+            foreach (string path in authorityFiles)
+                try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     static string? Find(string name)
