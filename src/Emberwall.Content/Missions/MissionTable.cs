@@ -94,7 +94,8 @@ public static class MissionTable
     static MissionSetup Night(MissionSetup s)
     {
         s.Night = true;
-        // ice dragons by night glow faintly, or the dark sky swallows them
+        // wolves and ice dragons by night glow faintly, or the dark ground and sky swallow them
+        if (s.WolfTemplate == BeastTemplates.Wolf()) s.WolfTemplate = BeastTemplates.WolfByNight();
         if (s.IceDragons && s.DragonTemplates != null)
             for (int i = 0; i < s.DragonTemplates.Length; i++)
                 if (s.DragonTemplates[i] == DragonTemplates.Ice()) s.DragonTemplates[i] = DragonTemplates.IceByNight();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -18,7 +19,26 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// </summary>
     public const int StreamBufferFrames = 8192;
 
-    public RaylibAudioDevice() => Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+    /// <summary>The rate raylib's mix runs at on the usual card (the limiter's release is timed by it).</summary>
+    const int MixRate = 48000;
+
+    [ProcessWide("raylib calls its mix stage on the audio thread with no object to hand: the one sound card's limiter")]
+    static PeakLimiter limiter = new(MixRate);
+
+    [ProcessWide("the master volume the card applies after the mix stage, read there on the audio thread")]
+    static float master = 1f;
+
+    public RaylibAudioDevice()
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        limiter = new PeakLimiter(MixRate);
+        // the recording limits its mix the same way, so the two agree and neither goes over the ceiling
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void LimitMix(void* buffer, uint frames) =>
+        limiter.Process(new Span<float>(buffer, (int)frames * 2), Volatile.Read(ref master));
 
     sealed class Clip
     {
@@ -172,10 +192,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (p.Stream) Raylib.UpdateMusicStream(p.Music);
     }
 
-    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+    public void SetMasterVolume(float volume)
+    {
+        Volatile.Write(ref master, volume);
+        Raylib.SetMasterVolume(volume);
+    }
 
     public void Dispose()
     {
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         foreach (var p in players)
         {
             if (p.Stream) Raylib.UnloadMusicStream(p.Music);

@@ -8,7 +8,8 @@ using Physics = Emberwall.Engine.Physics.Physics;
 /// crosshair and the ground ahead stay clear. The look input turns it; zoom moves in to a tighter
 /// shoulder view, fading the character out rather than entering him; walls between the character
 /// and the camera pull it closer, and whenever the camera comes close enough to enter the
-/// character his models are hidden at once instead. A shot kicks
+/// character his models are hidden at once instead; while he stands between the camera and a
+/// creature close ahead he is drawn see-through. A shot kicks
 /// the view up a little; a kill can hold it still for a few frames.
 /// </summary>
 public sealed class ShoulderCamera : Behaviour
@@ -26,6 +27,20 @@ public sealed class ShoulderCamera : Behaviour
 
     /// <summary>Seconds the character takes to fade out as the zoom comes in (and back in as it leaves).</summary>
     public float FadeSeconds = 0.18f;
+
+    /// <summary>
+    /// Layers of the creatures the character must never cover (0: none). While one stands close
+    /// ahead with the character between it and the camera, he is drawn see-through.
+    /// </summary>
+    public int CoverMask;
+    /// <summary>How far ahead of the character a covered creature is looked for.</summary>
+    public float CoverReach = 6f;
+    /// <summary>How opaque the character is drawn while he covers a creature.</summary>
+    public float CoverAlpha = 0.3f;
+    /// <summary>Half the character's width, as the camera sees him.</summary>
+    public float CoverRadius = 0.45f;
+    /// <summary>The character's height from his feet.</summary>
+    public float CoverHeight = 1.9f;
 
     /// <summary>Degrees per second at which a kick settles.</summary>
     public float KickRecovery = 12f;
@@ -55,6 +70,7 @@ public sealed class ShoulderCamera : Behaviour
     readonly List<Material?> opaqueMaterials = new();
     readonly List<Material?> fadeMaterials = new();
     readonly List<Material> fadeCopies = new();
+    readonly Collider[] nearby = new Collider[16];
 
     public override void Start()
     {
@@ -132,9 +148,46 @@ public sealed class ShoulderCamera : Behaviour
         Transform.SetPositionAndRotation(wanted, rotation);
         bool zoomedIn = HideWhenZoomed && Zoom;
         float rate = FadeSeconds > 0f ? Time.UnscaledDeltaTime / FadeSeconds : 1f;
-        float wantedAlpha = GameMath.MoveTowards(alpha, zoomedIn ? 0f : 1f, rate);
+        float opaque = Covers(wanted) ? CoverAlpha : 1f;
+        float wantedAlpha = GameMath.MoveTowards(alpha, zoomedIn ? 0f : opaque, rate);
         // a camera inside him hides him at once; the zoom fades him out
         ShowTarget(Vector3.Distance(wanted, pivot) > HideDistance && wantedAlpha > 0f, wantedAlpha);
+    }
+
+    /// <summary>True while a creature of <see cref="CoverMask"/> close ahead is hidden behind the character from <paramref name="eye"/>.</summary>
+    public bool Covers(Vector3 eye)
+    {
+        if (CoverMask == 0 || Target == null) return false;
+        Vector3 feet = Target.Position;
+        Vector3 ahead = new(feet.X - eye.X, 0f, feet.Z - eye.Z);
+        if (ahead.LengthSquared() < 1e-6f) return false;
+        ahead = Vector3.Normalize(ahead);
+        float half = CoverReach * 0.5f;
+        int n = Physics.OverlapSphereNonAlloc(feet + ahead * half, half + 0.5f, nearby, CoverMask);
+        bool covered = false;
+        for (int i = 0; i < n && !covered; i++)
+        {
+            var c = nearby[i];
+            if (c == null || c.Transform.IsChildOf(Target.Root)) continue;
+            covered = Behind(eye, c.Bounds.Center, feet);
+        }
+        Array.Clear(nearby, 0, n);
+        return covered;
+    }
+
+    // seen from the top, the line from the eye to the creature passes through the character's
+    // body, the creature beyond him, and the line crosses him between his feet and his head
+    bool Behind(Vector3 eye, Vector3 creature, Vector3 feet)
+    {
+        Vector2 e = new(eye.X, eye.Z), c = new(creature.X, creature.Z), f = new(feet.X, feet.Z);
+        Vector2 line = c - e;
+        float length2 = line.LengthSquared();
+        if (length2 < 1e-6f) return false;
+        float t = Vector2.Dot(f - e, line) / length2;
+        if (t <= 0f || t >= 1f) return false;
+        if (Vector2.Distance(e + line * t, f) > CoverRadius) return false;
+        float y = eye.Y + (creature.Y - eye.Y) * t;
+        return y >= feet.Y && y <= feet.Y + CoverHeight;
     }
 
     void ShowTarget(bool show, float wantedAlpha)

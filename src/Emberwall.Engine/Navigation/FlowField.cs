@@ -117,11 +117,21 @@ internal sealed class FlowField
     }
 }
 
-/// <summary>The few most recently used flow fields of a grid, by goal cell.</summary>
-internal sealed class FlowFieldCache(NavGrid grid, int size)
+/// <summary>
+/// The few most recently used flow fields of a grid, by goal cell. The fields (a few hundred KB
+/// each on a large grid) are made with the cache, when the grid is set while a scene is built, not
+/// at the first searches during play.
+/// </summary>
+internal sealed class FlowFieldCache
 {
-    readonly FlowField?[] fields = new FlowField?[Math.Max(1, size)];
+    readonly FlowField[] fields;
     long clock;
+
+    public FlowFieldCache(NavGrid grid, int size)
+    {
+        fields = new FlowField[Math.Max(1, size)];
+        for (int i = 0; i < fields.Length; i++) fields[i] = new FlowField(grid);
+    }
 
     public int Capacity => fields.Length;
 
@@ -135,15 +145,14 @@ internal sealed class FlowFieldCache(NavGrid grid, int size)
         for (int i = 0; i < fields.Length; i++)
         {
             var f = fields[i];
-            if (f == null) { victim = i; break; }
             if (f.Goal == goal)
             {
                 f.LastUsed = clock;
                 return f;
             }
-            if (f.LastUsed < fields[victim]!.LastUsed) victim = i;
+            if (f.LastUsed < fields[victim].LastUsed) victim = i;
         }
-        var field = fields[victim] ??= new FlowField(grid);
+        var field = fields[victim];
         field.Reset(goal);
         field.LastUsed = clock;
         Builds++;

@@ -340,6 +340,3 @@ public sealed class KeyValueStore : IDisposable
 
     static Dictionary<string, StoreEntry> NewTable() => new(StringComparer.Ordinal);
 }
-
-/// <summary>Why a store keeps its changes in memory only.</summary>
-public enum StoreTrouble { None, ReadOnly, DiskFull, Locked, Damaged, Other }

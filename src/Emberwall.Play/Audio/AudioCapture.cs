@@ -15,10 +15,8 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
 {
     public const int Rate = 22050;
     public const int Channels = 2;
-    /// <summary>The loudest sample the mix may reach (-1 dBFS).</summary>
-    public const float Ceiling = 0.891f;
-    /// <summary>Seconds the limiter takes to let a held-down mix back up to full gain.</summary>
-    const float Release = 0.25f;
+    /// <summary>The loudest sample the mix may reach: the device's own limit (<see cref="PeakLimiter"/>).</summary>
+    public const float Ceiling = PeakLimiter.Ceiling;
 
     struct Voice
     {
@@ -49,8 +47,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
     Func<double>? clock;
     double mixedTo;
     bool disposed;
-    float gain = 1f;
-    float peak;
+    PeakLimiter limiter = new(Rate);
 
     /// <param name="sink">Takes each mixed block of interleaved stereo samples.</param>
     /// <param name="inner">The real output, which still gets every call; null headless.</param>
@@ -83,7 +80,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
     public Func<float>? Volume { get; set; }
 
     /// <summary>The loudest sample mixed so far, after the limiter.</summary>
-    public float Peak => peak;
+    public float Peak => limiter.Peak;
 
     /// <summary>Voices sounding now.</summary>
     public int LiveVoices
@@ -216,7 +213,7 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
             if (state.Paused || state.Voices.Count == 0) continue;
             MixSource(state, mix, frames);
         }
-        Limit(mix);
+        limiter.Process(mix);
         FramesMixed += frames;
         sink(mix);
     }
@@ -268,23 +265,6 @@ public sealed class AudioCapture : IAudioBackend, IDisposable
     /// pan law (a sine-like curve, 0.6875 of full in the middle), so the recording is as loud as what is heard.
     /// </summary>
     public static float PanLevel(float side) => 0.5f * side * (3f - side * side);
-
-    /// <summary>Instant attack, gentle release: no sample leaves louder than <see cref="Ceiling"/>.</summary>
-    void Limit(Span<float> mix)
-    {
-        float recover = 1f / (Release * Rate);
-        for (int f = 0; f < mix.Length; f += 2)
-        {
-            float loud = MathF.Max(MathF.Abs(mix[f]), MathF.Abs(mix[f + 1]));
-            gain = MathF.Min(1f, gain + recover);
-            if (loud * gain > Ceiling) gain = Ceiling / loud;
-            mix[f] *= gain;
-            mix[f + 1] *= gain;
-            peak = MathF.Max(peak, loud * gain);
-        }
-    }
-
-
 
     /// <summary>The recording is over: nothing more is mixed, though calls still reach the real output.</summary>
     public void Dispose()

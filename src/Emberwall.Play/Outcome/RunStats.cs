@@ -23,7 +23,9 @@ public sealed class RunStats
     /// <summary>The longest real time from one counted frame to the next (the first includes the start), to find hitches in long runs.</summary>
     public double LongestFrameSeconds { get; private set; }
 
-    /// <summary>The scene that was active in the longest frame.</summary>
+    /// <summary>Which frame (1 is the first) was the longest, and the scene active in it.</summary>
+    public int LongestFrame { get; private set; }
+
     public string LongestFrameScene { get; private set; } = "";
 
     double lastCounted;
@@ -63,6 +65,7 @@ public sealed class RunStats
         if (now - lastCounted > LongestFrameSeconds)
         {
             LongestFrameSeconds = now - lastCounted;
+            LongestFrame = Frames;
             LongestFrameScene = flow.Runtime.Scenes.Active?.Name ?? "";
         }
         lastCounted = now;
@@ -115,6 +118,7 @@ public sealed class RunStats
         json.WriteNumber("exceptions", flow.Exceptions);
         json.WriteNumber("peakObjects", PeakObjects);
         json.WriteNumber("longestFrameSeconds", Math.Round(LongestFrameSeconds, 4));
+        json.WriteNumber("longestFrame", LongestFrame);
         json.WriteString("longestFrameScene", LongestFrameScene);
         RunFiguresReport.Write(json, figuresTaken ? figures : RunFiguresReport.Take(flow.Runtime));
         json.WriteEndObject();

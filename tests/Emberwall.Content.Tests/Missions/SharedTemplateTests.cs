@@ -16,12 +16,12 @@ public class SharedTemplateTests
         GameObject[] shared =
         [
             ZombieTemplates.SwordZombie(), ZombieTemplates.ArcherZombie(), BeastTemplates.Wolf(),
-            BeastTemplates.Bear(), DragonTemplates.Fire(), DragonTemplates.Ice(), DragonTemplates.IceByNight(),
+            BeastTemplates.Bear(), BeastTemplates.WolfByNight(), DragonTemplates.Fire(), DragonTemplates.Ice(), DragonTemplates.IceByNight(),
         ];
         var before = shared.Select(Parts).ToArray();
 
         // zombies and wolves, bears, a fire dragon, an ice dragon
-        foreach (int mission in new[] { 3, 8, 6, 1, 7, 20 })
+        foreach (int mission in new[] { 3, 8, 6, 1, 7, 20, 5 })
         {
             var w = CampaignWorld.Load(mission + 3);
             w.Runner.Step();
@@ -48,5 +48,16 @@ public class SharedTemplateTests
             Assert.Equal(glows, hide.EmissionEnabled);
             if (glows) Assert.True(hide.EmissionColor.B > 0.4f && hide.EmissionColor.R < hide.EmissionColor.B);
         }
+    }
+
+    [Theory]
+    [InlineData(4, false)]    // wolves by day
+    [InlineData(5, true)]     // by night their fur glows faintly against the moonlit ground
+    public void Only_a_night_missions_wolves_glow(int mission, bool glows)
+    {
+        var wolf = Content.Missions.MissionTable.For(mission).WolfTemplate!;
+        var fur = wolf.GetComponentsInChildren<MeshRenderer>().Select(r => r.SharedMaterial!).First(m => m.Name.EndsWith(" fur"));
+        Assert.Equal(glows, fur.EmissionEnabled);
+        if (glows) Assert.Equal(BeastTemplates.NightFurGlow, fur.EmissionColor);
     }
 }

@@ -26,7 +26,7 @@ public static class ClickTrackScene
         rt.Scenes.LoadNow(0);
         new GameObject("ears").AddComponent<AudioListener>();
         var runner = new FrameRunner(rt, 1f / 60f);
-        var track = new GameObject("track").AddComponent(new AudioSource { Loop = true, Volume = 0.5f, Clip = Clicks(2000f, 4.0, irregular: true) });
+        var track = new GameObject("track").AddComponent(new AudioSource { Loop = true, Volume = 0.5f, Clip = Clicks(2000f, 8.0, irregular: true) });
         var ticks = new GameObject("ticks").AddComponent(new AudioSource { Volume = 0.5f });
         var tick = Clicks(600f, 0.05, irregular: false);
         track.Play();
@@ -54,7 +54,7 @@ public static class ClickTrackScene
     /// <summary>
     /// Short bursts of <paramref name="hz"/> over <paramref name="seconds"/>: one at the start, or
     /// (<paramref name="irregular"/>) 0.15 to 0.4 s apart in no steady beat, so two recordings
-    /// line up one way only.
+    /// line up one way only (within half the clip's length).
     /// </summary>
     static AudioClip Clicks(float hz, double seconds, bool irregular)
     {

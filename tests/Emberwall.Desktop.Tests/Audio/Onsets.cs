@@ -80,18 +80,27 @@ public static class Onsets
         return found;
     }
 
-    /// <summary>The shift (seconds, within ±<paramref name="maxSeconds"/>) to add to <paramref name="a"/>'s times to line them up with <paramref name="b"/>'s: the most pairs within 20 ms.</summary>
-    public static double Align(IReadOnlyList<double> a, IReadOnlyList<double> b, double maxSeconds)
+    /// <summary>
+    /// The shift (seconds, within <paramref name="around"/> ± <paramref name="maxSeconds"/>) to add
+    /// to <paramref name="a"/>'s times to line them up with <paramref name="b"/>'s: the most pairs
+    /// within 20 ms. Music's steady beat lines up a beat or two off nearly as well, so the search
+    /// starts from a rough shift found another way (<see cref="Rough"/>).
+    /// </summary>
+    public static double Align(IReadOnlyList<double> a, IReadOnlyList<double> b, double maxSeconds, double around = 0)
     {
-        double best = 0;
+        double best = around;
         int bestCount = -1;
-        for (double shift = -maxSeconds; shift <= maxSeconds; shift += 0.005)
+        for (double shift = around - maxSeconds; shift <= around + maxSeconds; shift += 0.005)
         {
             int n = Match(a, b, shift, 0.02).Count;
             if (n > bestCount) (bestCount, best) = (n, shift);
         }
         return best;
     }
+
+    /// <summary>The shift that lines <paramref name="b"/>'s level curve up with <paramref name="a"/>'s (seconds, within ±<paramref name="maxSeconds"/>): right to a step or two, and never a beat off.</summary>
+    public static double Rough(StereoSignal a, StereoSignal b, double maxSeconds) =>
+        Loudness.Lag(Loudness.Envelope(a), Loudness.Envelope(b), (int)(maxSeconds / 0.01)) * 0.01;
 
     /// <summary>Pairs of (a, b) onsets within <paramref name="tolerance"/> of each other once a is shifted, each onset used once, in time order.</summary>
     public static List<(double A, double B)> Match(IReadOnlyList<double> a, IReadOnlyList<double> b, double shift, double tolerance)

@@ -90,4 +90,27 @@ public class ShoulderCameraTests : IDisposable
         Vector3 p = cam.WorldToScreenPoint(new Vector3(0f, 14f, 0f));
         Assert.True(p.Z > 0f && p.X > 0f && p.X < 1280f && p.Y > 0f && p.Y < 720f, $"dragon on screen at {p}");
     }
+
+    [Theory]
+    [InlineData(0f, 2f, 25, true)]      // a wolf straight ahead, behind him from the camera
+    [InlineData(3f, 2f, 25, false)]     // off to the side: in plain view
+    [InlineData(0f, 2f, 3, false)]      // a crate on a layer he may cover
+    [InlineData(0f, 9f, 25, false)]     // too far ahead to be hidden by him
+    public void The_hero_turns_see_through_while_he_covers_a_creature_close_ahead_and_solid_again_after(float x, float z, int layer, bool covered)
+    {
+        view.CoverMask = 1 << 25;
+        var creature = new GameObject("creature") { Layer = layer };
+        creature.Transform.Position = new Vector3(x, 0.5f, z);
+        creature.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.8f, 1.2f) });
+        runner.RunSeconds(0.5f);
+
+        Assert.Equal(covered ? view.CoverAlpha : 1f, view.TargetAlpha, 3);
+        Assert.False(view.TargetHidden);
+        Assert.Equal(covered, body.SharedMaterial != cloth);   // his see-through copies while covering
+
+        creature.Transform.Position = new Vector3(4f, 0.5f, z);
+        runner.RunSeconds(0.5f);
+        Assert.Equal(1f, view.TargetAlpha);
+        Assert.Same(cloth, body.SharedMaterial);
+    }
 }

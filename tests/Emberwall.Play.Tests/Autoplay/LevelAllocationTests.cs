@@ -8,15 +8,16 @@ namespace Emberwall.Play.Tests.Autoplay;
 /// the end of its first two seconds to the level-clear panel: the busiest mission (dragons and
 /// undead) and the last castle level. Most frames allocate nothing; what is left comes from the
 /// events (a shot's arrow, a creature's arrival, the panels), averaged over the level. The castle
-/// level still clones an arrow a shot and a creature an arrival, about 280 bytes a frame (it was
-/// about 340 before cloning was trimmed); the bound there holds that line.
+/// level still clones an arrow a shot and a creature an arrival: about 175 bytes a frame (about 380
+/// while the path searches' fields were made at their first use in play and cloning boxed every
+/// field); the bound there holds that line.
 /// </summary>
 [Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class LevelAllocationTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData("mission", 23, 64)]   // Mission20
-    [InlineData("castle", 12, 320)]   // Level10
+    [InlineData("castle", 12, 200)]   // Level10
     public void A_whole_level_allocates_little_per_frame_once_warm(string campaign, int scene, int bytesPerFrame)
     {
         using var run = new Playthrough(campaign, scene);

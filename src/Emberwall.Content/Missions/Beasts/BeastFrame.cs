@@ -59,9 +59,11 @@ internal sealed record BeastFrame
 /// <summary>The grey wolf and the brown bear.</summary>
 internal static class BeastFrames
 {
+    public const int WolfLayer = 25, BearLayer = 24;
+
     public static readonly BeastFrame Wolf = new()
     {
-        Name = "Wolf", Layer = 25, BodyTag = "wolf_body", HeadTag = "wolf_head",
+        Name = "Wolf", Layer = WolfLayer, BodyTag = "wolf_body", HeadTag = "wolf_head",
         ModelRest = new(0f, 0.62f, 0f),
         Shoulder = new(0.13f, -0.1f, 0.34f), Hip = new(0.13f, -0.1f, -0.36f),
         LegLength = 0.52f, LegRadius = 0.055f,
@@ -78,7 +80,7 @@ internal static class BeastFrames
 
     public static readonly BeastFrame Bear = new()
     {
-        Name = "Bear", Layer = 24, BodyTag = "bear_body", HeadTag = "bear_head",
+        Name = "Bear", Layer = BearLayer, BodyTag = "bear_body", HeadTag = "bear_head",
         ModelRest = new(0f, 0.95f, 0f),
         Shoulder = new(0.24f, -0.15f, 0.5f), Hip = new(0.24f, -0.15f, -0.5f),
         LegLength = 0.8f, LegRadius = 0.12f,

@@ -15,10 +15,18 @@ namespace Emberwall.Content.Missions.Beasts;
 public static class BeastTemplates
 {
     static readonly Lazy<GameObject> wolf = new(() => EnemyMarks.Mark(Build<wolf_AI>(BeastFrames.Wolf, WolfShape.Instance, hp => new wolf_health_manager { Health = hp }), MinimapMarker.EnemyRed, 10f));
+    // by night the grey fur is lit a little from within: on moonlit ground it read at under 2:1
+    static readonly Lazy<GameObject> wolfByNight = new(() => EnemyMarks.Mark(Build<wolf_AI>(BeastFrames.Wolf, WolfShape.Instance, hp => new wolf_health_manager { Health = hp }, NightFurGlow), MinimapMarker.EnemyRed, 10f));
     static readonly Lazy<GameObject> bear = new(() => EnemyMarks.Mark(Build<Bear_AI>(BeastFrames.Bear, BearShape.Instance, hp => new bear_health_manager { Health = hp }), MinimapMarker.EnemyRed, 13f));
 
     /// <summary>The grey wolf (layer 25).</summary>
     public static GameObject Wolf() => wolf.Value;
+
+    /// <summary>The grey wolf of a night mission, its fur faintly aglow so it reads against moonlit ground.</summary>
+    public static GameObject WolfByNight() => wolfByNight.Value;
+
+    /// <summary>What a night wolf's fur adds to its own light.</summary>
+    public static readonly Color NightFurGlow = new(0.15f, 0.15f, 0.17f);
 
     /// <summary>The brown bear (layer 24).</summary>
     public static GameObject Bear() => bear.Value;
@@ -26,11 +34,16 @@ public static class BeastTemplates
     /// <summary>The charred look a burnt beast takes; the vertex colours darken under it.</summary>
     static readonly Material Charred = new("charred fur") { Color = new Color(0.16f, 0.13f, 0.11f) };
 
-    static GameObject Build<TAi>(BeastFrame f, IBeastShape shape, Func<int, Behaviour> health)
+    static GameObject Build<TAi>(BeastFrame f, IBeastShape shape, Func<int, Behaviour> health, Color glow = default)
         where TAi : BeastBehaviour, new()
     {
         var root = new GameObject(f.Name, Scene.Detached) { Layer = f.Layer, Tag = f.BodyTag };
         var fur = new Material(f.Name + " fur") { RimColor = EnemyRim.Beast };
+        if (glow != default)
+        {
+            fur.EmissionColor = glow;
+            fur.EmissionEnabled = true;
+        }
 
         var model = Node("Model", root.Transform, f.ModelRest, f.Layer);
         var torso = Node("Torso", model.Transform, Vector3.Zero, f.Layer);

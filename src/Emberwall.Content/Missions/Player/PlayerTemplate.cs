@@ -193,7 +193,10 @@ public static class PlayerTemplate
         var go = Node(player.Transform, "Main Camera", new Vector3(0.55f, 1.7f, -2.8f));
         go.Tag = Camera.MainCameraTag;
         go.AddComponent(new Camera { FieldOfView = 60f, Far = 400f });
-        return go.AddComponent(new ShoulderCamera { Target = player.Transform });
+        // zombies and beasts close ahead are never hidden behind the hero: he turns see-through
+        const int creatures = 1 << Game.Creatures.ZombieKeys.SwordZombieLayer | 1 << Game.Creatures.ZombieKeys.ArcherZombieLayer
+            | 1 << Beasts.BeastFrames.WolfLayer | 1 << Beasts.BeastFrames.BearLayer;
+        return go.AddComponent(new ShoulderCamera { Target = player.Transform, CoverMask = creatures });
     }
 
     static GameObject BuildArrow()
