@@ -8,12 +8,20 @@ namespace Emberwall.Engine.Physics;
 /// <summary>
 /// Compiles the physics library's contact paths once per process, on a background thread, before
 /// play needs them. The first box to land on a sphere, or the first fast body to be swept, would
-/// otherwise stop one step for 10-20 ms while its collision code is compiled. A private world of a
-/// few placed boxes, balls and capsules (one of them fast enough to be swept) falls onto a floor
-/// and is stepped a second's worth; it shares nothing with any game world.
+/// otherwise stop one step for 10-20 ms while its collision code is compiled, and the step's long
+/// loops would be recompiled mid-loop on the game thread a few seconds into play. A private world
+/// of a pile of placed boxes, balls and capsules (and one body fast enough to be swept) falls onto
+/// a floor and is stepped three seconds' worth (about 0.1-0.2 s of one worker's time); it shares
+/// nothing with any game world.
 /// </summary>
 internal static class PhysicsWarmUp
 {
+    // enough bodies that the step's loops run long enough in one call to be optimised there, and
+    // enough steps that its methods are called often enough to be optimised in full: both would
+    // otherwise happen on the game thread in the first seconds of play
+    const int Bodies = 150;
+    const int Steps = 150;
+
     [ProcessWide("the warm-up runs once per process; taken with an interlocked exchange")]
     static int started;
 
@@ -46,20 +54,31 @@ internal static class PhysicsWarmUp
                 () => new SphereShape(0.45f),
                 () => new CapsuleShape(0.3f, 0.8f),
             };
-            for (int i = 0; i < 9; i++)
+            for (int i = 0; i < Bodies; i++)
             {
                 var body = world.CreateRigidBody();
                 body.AddShape(Placed(shapes[i % shapes.Length]()));
                 // stacked in columns so every kind lands on every other kind and on the floor
-                body.Position = new JVector(i / 3 * 0.3f, 0.6f + i % 3 * 1.1f, i / 3 * 0.2f);
+                body.Position = new JVector(i % 5 * 0.9f - 1.8f, 0.6f + i / 25 * 1.1f, i / 5 % 5 * 0.9f - 1.8f);
                 body.Damping = (0f, 0f);
+            }
+            // deep overlaps (one body inside another) take the library's other contact search
+            for (int i = 0; i < shapes.Length * shapes.Length; i++)
+            {
+                var at = new JVector(6f + i % 3 * 2f, 0.6f, 6f + i / 3 * 2f);
+                for (int k = 0; k < 2; k++)
+                {
+                    var body = world.CreateRigidBody();
+                    body.AddShape(Placed(shapes[k == 0 ? i % shapes.Length : i / shapes.Length]()));
+                    body.Position = at + new JVector(0.05f * k, 0.02f * k, 0f);
+                }
             }
             var fast = world.CreateRigidBody();
             fast.AddShape(Placed(new BoxShape(0.05f, 0.05f, 0.8f)));
             fast.Position = new JVector(3f, 4f, 0f);
             fast.Velocity = new JVector(0f, -60f, 0f);
             fast.EnableCcd = true;
-            for (int i = 0; i < 60; i++) world.Step(1f / 50f, multiThread: false);
+            for (int i = 0; i < Steps; i++) world.Step(1f / 50f, multiThread: false);
             return true;
         }
         catch (Exception e)

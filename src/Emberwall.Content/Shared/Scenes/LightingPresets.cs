@@ -31,7 +31,8 @@ internal static class LightingPresets
         FogColor = new Color(0.08f, 0.1f, 0.18f),
         FogDensity = 0.018f,
         Stars = 1f,
-        Clouds = 0.2f,
+        // no cloud layer: at this cover it showed only as a rare faint patch, yet every sky pixel paid for it
+        Clouds = 0f,
         Moon = true,
         SunColor = new Color(0.6f, 0.7f, 1f),
         SunIntensity = 0.62f,
