@@ -33,7 +33,7 @@ public static class Onsets
                 re[i] = 0.5 * (s.Left[a + i] + s.Right[a + i]) * hann;
                 im[i] = 0;
             }
-            StereoSignal.Fft(re, im);
+            Emberwall.Testing.Fft.Transform(re, im);
             for (int b = 0; b < bands; b++)
             {
                 int lo = (int)(Edges[b] * size / s.Rate), hi = (int)(Edges[b + 1] * size / s.Rate);

@@ -110,7 +110,7 @@ public sealed class StereoSignal
                 re[i] = x[start + i] * hann;
                 im[i] = 0;
             }
-            Fft(re, im);
+            Emberwall.Testing.Fft.Transform(re, im);
             for (int k = 0; k < sum.Length; k++) sum[k] += Math.Sqrt(re[k] * re[k] + im[k] * im[k]);
             windows++;
         }
@@ -119,43 +119,6 @@ public sealed class StereoSignal
         return sum;
     }
 
-    /// <summary>In-place radix-2 FFT.</summary>
-    public static void Fft(double[] re, double[] im)
-    {
-        int n = re.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            int bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j)
-            {
-                (re[i], re[j]) = (re[j], re[i]);
-                (im[i], im[j]) = (im[j], im[i]);
-            }
-        }
-        for (int len = 2; len <= n; len <<= 1)
-        {
-            double angle = -2 * Math.PI / len;
-            double wr = Math.Cos(angle), wi = Math.Sin(angle);
-            for (int i = 0; i < n; i += len)
-            {
-                double cr = 1, ci = 0;
-                for (int k = 0; k < len / 2; k++)
-                {
-                    int a = i + k, b = a + len / 2;
-                    double tr = re[b] * cr - im[b] * ci, ti = re[b] * ci + im[b] * cr;
-                    re[b] = re[a] - tr;
-                    im[b] = im[a] - ti;
-                    re[a] += tr;
-                    im[a] += ti;
-                    double next = cr * wr - ci * wi;
-                    ci = cr * wi + ci * wr;
-                    cr = next;
-                }
-            }
-        }
-    }
 }
 
 /// <summary>Tonal peaks in an averaged spectrum: where they are and how far they stand above the spectrum around them.</summary>
