@@ -36,8 +36,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> cameras = new();
     readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
+    readonly MeshTiles tiling = new();
     static readonly List<Light> NoLights = new();
     int frame;
+    // the scene and shadow setting the lit builds were last warmed for
+    Scene? warmedScene;
+    LitFeatures warmedShadow;
     // what the static shadow casters were when the static layer was drawn: count and an order-free hash
     int staticCasters, drawnStaticCasters = -1;
     long staticHash, drawnStaticHash;
@@ -75,6 +79,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Point lights the last camera was drawn with.</summary>
     public int PointLightCount => pointLights.Count;
 
+    /// <summary>Lit shader builds compiled since this renderer was made.</summary>
+    public int ShaderBuilds => shaders.Builds;
+
     public void Render(Runtime runtime)
     {
         frame++;
@@ -90,7 +97,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Profile?.Begin();
-        CollectBatches(system);
+        // with fires about, big flat meshes are drawn as tiles so each fire lights only those near it
+        CollectBatches(system, look.FireLights);
         var sun = system.Sun;
         var main = system.MainCamera ?? cameras[0];
         var profile = Quality.Current;
@@ -99,6 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows) RenderShadows(SunDirection(sun), main);
         Profile?.Mark(RenderPass.Shadow);
         TakeFrameValues(look, sun, shadows, profile);
+        WarmShaders(runtime.Scenes.Active, look);
         for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system, sun);
         if (Profile != null) Profile.Frames++;
         if ((frame & 127) == 0) Sweep();
@@ -118,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cameras.Count > 0;
     }
 
-    void CollectBatches(RenderingSystem system)
+    void CollectBatches(RenderingSystem system, bool tiled)
     {
         for (int i = 0; i < batches.Count; i++) batches[i].Count = 0;
         staticCasters = 0;
@@ -129,30 +138,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
-            var gpu = meshes.Get(mesh, frame);
-            if (gpu == null) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
-            var key = new BatchKey(gpu, material);
-            if (!batchIndex.TryGetValue(key, out var batch))
-            {
-                batch = new Batch(gpu, material);
-                batchIndex[key] = batch;
-                // opaque batches first, transparent ones after them
-                if (material.Transparent) batches.Add(batch);
-                else batches.Insert(0, batch);
-            }
-            batch.LastUsed = frame;
             var t = r.Transform;
-            var world = RaylibConvert.WorldMatrix(t);
-            var (center, radius) = r.WorldBounds;
-            var rl = RaylibConvert.ToRaylib(world);
+            var rl = RaylibConvert.ToRaylib(RaylibConvert.WorldMatrix(t));
             bool isStatic = r.IsStatic && r.CastShadows;
-            batch.Add(rl, new Vector4(center, radius), r.CastShadows, isStatic);
-            if (isStatic)
+            var tiles = tiled ? tiling.Get(mesh) : null;
+            if (tiles == null)
             {
-                staticCasters++;
-                staticHash += CasterHash(rl, gpu, material);
+                var (center, radius) = r.WorldBounds;
+                Add(meshes.Get(mesh, frame), material, rl, center, radius, r.CastShadows, isStatic);
+                continue;
             }
+            Vector3 s = t.LossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            foreach (var tile in tiles)
+                Add(meshes.Get(tile, frame), material, rl, t.TransformPoint(tile.BoundsCenter), tile.BoundingRadius * scale, r.CastShadows, isStatic);
+        }
+    }
+
+    void Add(GpuMesh? gpu, Engine.Rendering.Material material, in Matrix4x4 rl, Vector3 center, float radius, bool casts, bool isStatic)
+    {
+        if (gpu == null) return;
+        var key = new BatchKey(gpu, material);
+        if (!batchIndex.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(gpu, material);
+            batchIndex[key] = batch;
+            // opaque batches first, transparent ones after them
+            if (material.Transparent) batches.Add(batch);
+            else batches.Insert(0, batch);
+        }
+        batch.LastUsed = frame;
+        batch.Add(rl, new Vector4(center, radius), casts, isStatic);
+        if (isStatic)
+        {
+            staticCasters++;
+            staticHash += CasterHash(rl, gpu, material);
         }
     }
 
@@ -255,6 +276,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sun?.ShadowStrength ?? 0.8f,
             shadows ? RaylibConvert.ToRaylib(shadow!.ViewProjection) : Matrix4x4.Identity,
             Vector3.Zero);
+    }
+
+    /// <summary>
+    /// On a scene's first frame (still behind its loading screen or fade) or after the shadow
+    /// setting changed, compiles every lit build the scene can need, so no frame of play stalls
+    /// on a compile.
+    /// </summary>
+    void WarmShaders(Scene scene, SceneLook look)
+    {
+        if (ReferenceEquals(scene, warmedScene) && shadowFeature == warmedShadow) return;
+        // a new scene: the last one's meshes are cut again if they are still drawn
+        if (!ReferenceEquals(scene, warmedScene)) tiling.Clear();
+        warmedScene = scene;
+        warmedShadow = shadowFeature;
+        shaders.Warm(shadowFeature, look.FireLights);
     }
 
     /// <summary>Sends this frame's and camera's values to a build the first time the pass draws with it.</summary>
