@@ -26,6 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Raylib_cs.Material litMaterial;
     // what every lit build draws with this frame and this camera, sent to a build when it is first used in a pass
     FrameValues frameValues;
+    Vector3 frameForward;
+    bool warmPointLights;
     LitFeatures shadowFeature;
     int pass;
     Raylib_cs.Material depthMaterial;
@@ -42,6 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // the scene and shadow setting the lit builds were last warmed for
     Scene? warmedScene;
     LitFeatures warmedShadow;
+    // set on the frame the builds were warmed: its passes also draw once with each of them, out of sight
+    bool warmDraws;
     // what the static shadow casters were when the static layer was drawn: count and an order-free hash
     int staticCasters, drawnStaticCasters = -1;
     long staticHash, drawnStaticHash;
@@ -79,8 +83,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Point lights the last camera was drawn with.</summary>
     public int PointLightCount => pointLights.Count;
 
-    /// <summary>Lit shader builds compiled since this renderer was made.</summary>
-    public int ShaderBuilds => shaders.Builds;
+    /// <summary>Lit and sky shader builds compiled since this renderer was made.</summary>
+    public int ShaderBuilds => shaders.Builds + sky.Builds;
 
     public void Render(Runtime runtime)
     {
@@ -109,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         TakeFrameValues(look, sun, shadows, profile);
         WarmShaders(runtime.Scenes.Active, look);
         for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system, sun);
+        warmDraws = false;
         if (Profile != null) Profile.Frames++;
         if ((frame & 127) == 0) Sweep();
     }
@@ -291,6 +296,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         warmedScene = scene;
         warmedShadow = shadowFeature;
         shaders.Warm(shadowFeature, look.FireLights);
+        warmDraws = true;
+        if (look.SkyTop != null) sky.Warm(look);
     }
 
     /// <summary>Sends this frame's and camera's values to a build the first time the pass draws with it.</summary>
@@ -329,6 +336,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // every build takes this camera's values again when it is next drawn with
         pass++;
         frameValues = frameValues with { ViewPos = t.Position };
+        frameForward = t.Forward;
+        warmPointLights = look.FireLights;
         pointLights.Select(look.FireLights ? system.Lights : NoLights, t.Position, frustum);
 
         Raylib.BeginMode3D(Placeholder3D);
@@ -414,8 +423,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
             DrawCalls++;
             DrawnInstances += n;
+            if (warmDraws) DrawWithEveryLightCount(b, s.Features, eye);
         }
     }
+
+    /// <summary>
+    /// A software rasterizer translates a shader for the pipeline state (blending, the textures
+    /// bound, their formats) only when a draw first uses it, a stall of several milliseconds; so on
+    /// the scene's first frame each batch is drawn once more with every point-light count its maps
+    /// can meet, placed behind the eye where the clipper throws every triangle away.
+    /// </summary>
+    void DrawWithEveryLightCount(Batch b, LitFeatures drawn, Vector3 eye)
+    {
+        var baseFeatures = drawn & ~LitFeatures.PointLights;
+        var world = b.Visible[0];
+        var forward = frameForward;
+        float behind = (b.Mesh.Source.BoundsCenter.Length() + b.Mesh.Source.BoundingRadius) * MaxScale(world) * 2f + 10f;
+        var at = eye - forward * behind;
+        world.M14 = at.X; world.M24 = at.Y; world.M34 = at.Z;
+        int counts = warmPointLights ? PointLightSet.Capacity : 0;
+        for (int count = 0; count <= counts; count++)
+        {
+            var s = shaders.Lit(count == 0 ? baseFeatures : baseFeatures | LitFeatures.PointLights, count);
+            Prepare(s);
+            // its lights are sent again at its next real use
+            s.SentLights = -1;
+            litMaterial.Shader = s.Shader;
+            SingleDraw.Draw(b.Mesh, litMaterial, world);
+        }
+    }
+
+    // the largest column length of the upper 3 × 3 of a raylib-layout matrix
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M21 * m.M21 + m.M31 * m.M31,
+        MathF.Max(m.M12 * m.M12 + m.M22 * m.M22 + m.M32 * m.M32, m.M13 * m.M13 + m.M23 * m.M23 + m.M33 * m.M33)));
 
     static float NearestCentre2(Batch b, Vector3 eye)
     {
