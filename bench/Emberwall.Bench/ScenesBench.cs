@@ -94,8 +94,13 @@ internal static class ScenesBench
             renderer.Render(runtime);
             Raylib.EndDrawing();
         }
+        // the first frame warms the shader builds; none may be compiled after it
+        var first = Stopwatch.StartNew();
+        EngineFrame();
+        double firstMs = first.Elapsed.TotalMilliseconds;
+        int builds = renderer.ShaderBuilds;
         // past the scene's opening: fades, the first shadow layer, caches filled
-        for (int i = 0; i < 90; i++) EngineFrame();
+        for (int i = 0; i < 89; i++) EngineFrame();
         var engine = new Times();
         var bareTimes = new Times();
         for (int round = 0; round < Rounds; round++)
@@ -121,7 +126,8 @@ internal static class ScenesBench
             bare.Record(runtime);
             Console.Error.WriteLine($"  fragments a frame: engine {Fragments(EngineFrame)}, bare {Fragments(bare.Frame)}");
         }
-        string draws = $"engine {renderer.DrawCalls} draw calls, {renderer.DrawnInstances} instances, {renderer.DrawnParticles} particles, {renderer.PointLightCount} point lights, shadows {(renderer.ShadowsActive ? "on" : "off")}; bare {bare.Count} meshes";
+        string draws = string.Create(CultureInfo.InvariantCulture, $"first frame {firstMs:0} ms with {builds} shader builds, {renderer.ShaderBuilds - builds} built after it, slowest frame {engine.Max:0.00} ms; ") +
+            $"engine {renderer.DrawCalls} draw calls, {renderer.DrawnInstances} instances, {renderer.DrawnParticles} particles, {renderer.PointLightCount} point lights, shadows {(renderer.ShadowsActive ? "on" : "off")}; bare {bare.Count} meshes";
         return (engine, bareTimes, draws);
     }
 
@@ -209,6 +215,7 @@ internal static class ScenesBench
         public void Add(double v) => ms.Add(v);
         public double Median => At(0.5);
         public double P95 => At(0.95);
+        public double Max => ms.Count == 0 ? double.NaN : ms.Max();
 
         double At(double q)
         {

@@ -26,6 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Raylib_cs.Material litMaterial;
     // what every lit build draws with this frame and this camera, sent to a build when it is first used in a pass
     FrameValues frameValues;
+    Vector3 frameForward;
+    bool warmPointLights;
     LitFeatures shadowFeature;
     int pass;
     Raylib_cs.Material depthMaterial;
@@ -36,8 +38,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Camera> cameras = new();
     readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
+    readonly MeshTiles tiling = new();
     static readonly List<Light> NoLights = new();
     int frame;
+    // the scene and shadow setting the lit builds were last warmed for
+    Scene? warmedScene;
+    LitFeatures warmedShadow;
+    // set on the frame the builds were warmed: its passes also draw once with each of them, out of sight
+    bool warmDraws;
     // what the static shadow casters were when the static layer was drawn: count and an order-free hash
     int staticCasters, drawnStaticCasters = -1;
     long staticHash, drawnStaticHash;
@@ -75,6 +83,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Point lights the last camera was drawn with.</summary>
     public int PointLightCount => pointLights.Count;
 
+    /// <summary>Lit and sky shader builds compiled since this renderer was made.</summary>
+    public int ShaderBuilds => shaders.Builds + sky.Builds;
+
     public void Render(Runtime runtime)
     {
         frame++;
@@ -90,7 +101,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Profile?.Begin();
-        CollectBatches(system);
+        // with fires about, big flat meshes are drawn as tiles so each fire lights only those near it
+        CollectBatches(system, look.FireLights);
         var sun = system.Sun;
         var main = system.MainCamera ?? cameras[0];
         var profile = Quality.Current;
@@ -99,7 +111,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows) RenderShadows(SunDirection(sun), main);
         Profile?.Mark(RenderPass.Shadow);
         TakeFrameValues(look, sun, shadows, profile);
+        WarmShaders(runtime.Scenes.Active, look);
         for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system, sun);
+        warmDraws = false;
         if (Profile != null) Profile.Frames++;
         if ((frame & 127) == 0) Sweep();
     }
@@ -118,7 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return cameras.Count > 0;
     }
 
-    void CollectBatches(RenderingSystem system)
+    void CollectBatches(RenderingSystem system, bool tiled)
     {
         for (int i = 0; i < batches.Count; i++) batches[i].Count = 0;
         staticCasters = 0;
@@ -129,30 +143,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
-            var gpu = meshes.Get(mesh, frame);
-            if (gpu == null) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
-            var key = new BatchKey(gpu, material);
-            if (!batchIndex.TryGetValue(key, out var batch))
-            {
-                batch = new Batch(gpu, material);
-                batchIndex[key] = batch;
-                // opaque batches first, transparent ones after them
-                if (material.Transparent) batches.Add(batch);
-                else batches.Insert(0, batch);
-            }
-            batch.LastUsed = frame;
             var t = r.Transform;
-            var world = RaylibConvert.WorldMatrix(t);
-            var (center, radius) = r.WorldBounds;
-            var rl = RaylibConvert.ToRaylib(world);
+            var rl = RaylibConvert.ToRaylib(RaylibConvert.WorldMatrix(t));
             bool isStatic = r.IsStatic && r.CastShadows;
-            batch.Add(rl, new Vector4(center, radius), r.CastShadows, isStatic);
-            if (isStatic)
+            var tiles = tiled ? tiling.Get(mesh) : null;
+            if (tiles == null)
             {
-                staticCasters++;
-                staticHash += CasterHash(rl, gpu, material);
+                var (center, radius) = r.WorldBounds;
+                Add(meshes.Get(mesh, frame), material, rl, center, radius, r.CastShadows, isStatic);
+                continue;
             }
+            Vector3 s = t.LossyScale;
+            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            foreach (var tile in tiles)
+                Add(meshes.Get(tile, frame), material, rl, t.TransformPoint(tile.BoundsCenter), tile.BoundingRadius * scale, r.CastShadows, isStatic);
+        }
+    }
+
+    void Add(GpuMesh? gpu, Engine.Rendering.Material material, in Matrix4x4 rl, Vector3 center, float radius, bool casts, bool isStatic)
+    {
+        if (gpu == null) return;
+        var key = new BatchKey(gpu, material);
+        if (!batchIndex.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(gpu, material);
+            batchIndex[key] = batch;
+            // opaque batches first, transparent ones after them
+            if (material.Transparent) batches.Add(batch);
+            else batches.Insert(0, batch);
+        }
+        batch.LastUsed = frame;
+        batch.Add(rl, new Vector4(center, radius), casts, isStatic);
+        if (isStatic)
+        {
+            staticCasters++;
+            staticHash += CasterHash(rl, gpu, material);
         }
     }
 
@@ -257,6 +283,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Vector3.Zero);
     }
 
+    /// <summary>
+    /// On a scene's first frame (still behind its loading screen or fade) or after the shadow
+    /// setting changed, compiles every lit build the scene can need, so no frame of play stalls
+    /// on a compile.
+    /// </summary>
+    void WarmShaders(Scene scene, SceneLook look)
+    {
+        if (ReferenceEquals(scene, warmedScene) && shadowFeature == warmedShadow) return;
+        // a new scene: the last one's meshes are cut again if they are still drawn
+        if (!ReferenceEquals(scene, warmedScene)) tiling.Clear();
+        warmedScene = scene;
+        warmedShadow = shadowFeature;
+        shaders.Warm(shadowFeature, look.FireLights);
+        warmDraws = true;
+        if (look.SkyTop != null) sky.Warm(look);
+    }
+
     /// <summary>Sends this frame's and camera's values to a build the first time the pass draws with it.</summary>
     void Prepare(LitShader s)
     {
@@ -293,6 +336,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // every build takes this camera's values again when it is next drawn with
         pass++;
         frameValues = frameValues with { ViewPos = t.Position };
+        frameForward = t.Forward;
+        warmPointLights = look.FireLights;
         pointLights.Select(look.FireLights ? system.Lights : NoLights, t.Position, frustum);
 
         Raylib.BeginMode3D(Placeholder3D);
@@ -378,8 +423,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
             DrawCalls++;
             DrawnInstances += n;
+            if (warmDraws) DrawWithEveryLightCount(b, s.Features, eye);
         }
     }
+
+    /// <summary>
+    /// A software rasterizer translates a shader for the pipeline state (blending, the textures
+    /// bound, their formats) only when a draw first uses it, a stall of several milliseconds; so on
+    /// the scene's first frame each batch is drawn once more with every point-light count its maps
+    /// can meet, placed behind the eye where the clipper throws every triangle away.
+    /// </summary>
+    void DrawWithEveryLightCount(Batch b, LitFeatures drawn, Vector3 eye)
+    {
+        var baseFeatures = drawn & ~LitFeatures.PointLights;
+        var world = b.Visible[0];
+        var forward = frameForward;
+        float behind = (b.Mesh.Source.BoundsCenter.Length() + b.Mesh.Source.BoundingRadius) * MaxScale(world) * 2f + 10f;
+        var at = eye - forward * behind;
+        world.M14 = at.X; world.M24 = at.Y; world.M34 = at.Z;
+        int counts = warmPointLights ? PointLightSet.Capacity : 0;
+        for (int count = 0; count <= counts; count++)
+        {
+            var s = shaders.Lit(count == 0 ? baseFeatures : baseFeatures | LitFeatures.PointLights, count);
+            Prepare(s);
+            // its lights are sent again at its next real use
+            s.SentLights = -1;
+            litMaterial.Shader = s.Shader;
+            SingleDraw.Draw(b.Mesh, litMaterial, world);
+        }
+    }
+
+    // the largest column length of the upper 3 × 3 of a raylib-layout matrix
+    static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M21 * m.M21 + m.M31 * m.M31,
+        MathF.Max(m.M12 * m.M12 + m.M22 * m.M22 + m.M32 * m.M32, m.M13 * m.M13 + m.M23 * m.M23 + m.M33 * m.M33)));
 
     static float NearestCentre2(Batch b, Vector3 eye)
     {

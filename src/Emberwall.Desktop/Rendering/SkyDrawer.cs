@@ -53,7 +53,24 @@ internal sealed unsafe class SkyDrawer : IDisposable
         Get(0);
     }
 
-    Build Get(int features) => builds[features] ??= new Build(features);
+    Build Get(int features)
+    {
+        if (builds[features] == null)
+        {
+            builds[features] = new Build(features);
+            Builds++;
+        }
+        return builds[features]!;
+    }
+
+    /// <summary>Sky builds compiled since this drawer was made.</summary>
+    public int Builds { get; private set; }
+
+    static int Features(SceneLook look) =>
+        (look.Clouds > 0f ? Clouds : 0) | (look.Stars > 0f ? Stars : 0) | (look.Moon ? Moon : 0) | (look.Fog ? Fog : 0);
+
+    /// <summary>Compiles the build a scene's sky draws with now, while it loads, rather than on its first frame of play.</summary>
+    public void Warm(SceneLook look) => Get(Features(look));
 
     /// <summary>
     /// Draws the sky over the camera's rectangle (<paramref name="glX"/>, <paramref name="glY"/> from
@@ -63,7 +80,7 @@ internal sealed unsafe class SkyDrawer : IDisposable
     public void Draw(Camera camera, SceneLook sceneLook, Vector3 toLight, Color light, int glX, int glY, int w, int h)
     {
         var t = camera.Transform;
-        var b = Get((sceneLook.Clouds > 0f ? Clouds : 0) | (sceneLook.Stars > 0f ? Stars : 0) | (sceneLook.Moon ? Moon : 0) | (sceneLook.Fog ? Fog : 0));
+        var b = Get(Features(sceneLook));
         var shader = b.Shader;
         float tanY = MathF.Tan(camera.FieldOfView * GameMath.Deg2Rad * 0.5f), tanX = tanY * w / h;
         Set(shader, b.Top, sceneLook.SkyTop ?? sceneLook.Sky);

@@ -25,6 +25,9 @@ public sealed class PointLightOnScreenTests : IDisposable
             var on = new Screenshot(dir.File(Shot(quality, true)));
             var off = new Screenshot(dir.File(Shot(quality, false)));
             string at = $"quality {quality}";
+            // every build the lights need was compiled on the setting's first frame, none while playing
+            Assert.Equal(0, report.LateBuilds[Shot(quality, true)]);
+            Assert.Equal(0, report.LateBuilds[Shot(quality, false)]);
             // lights off, every draw keeps the plain shader and the floor is one even grey
             Assert.Equal(0, report.PointLitDraws[Shot(quality, false)]);
             Assert.Equal(2, report.LightsChosen[Shot(quality, true)]);

@@ -33,7 +33,8 @@ internal static class PointLightScene
 
     public static string Shot(int quality, bool lit) => $"q{quality}-{(lit ? "on" : "off")}.png";
 
-    public sealed record Report(Dictionary<string, int[]> Points, Dictionary<string, int> PointLitDraws, Dictionary<string, int> LightsChosen);
+    /// <summary>LateBuilds: lit shader builds compiled after the first frame of each shot's setting (the scene's load warms them all).</summary>
+    public sealed record Report(Dictionary<string, int[]> Points, Dictionary<string, int> PointLitDraws, Dictionary<string, int> LightsChosen, Dictionary<string, int> LateBuilds);
 
     public static int Run(string folder)
     {
@@ -46,7 +47,7 @@ internal static class PointLightScene
         Screen.Width = Width;
         Screen.Height = Height;
         runtime.Scenes.LoadNow(0);
-        var report = new Report(new(), new(), new());
+        var report = new Report(new(), new(), new(), new());
         using (var renderer = new SceneRenderer())
         {
             foreach (int quality in Qualities)
@@ -56,7 +57,15 @@ internal static class PointLightScene
                 {
                     warm.Enabled = cold.Enabled = lit;
                     string name = Shot(quality, lit);
-                    for (int frame = 0; frame < 3; frame++) SceneFrames.Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, name) : null);
+                    int builds = 0;
+                    for (int frame = 0; frame < 3; frame++)
+                    {
+                        // the cold light comes on a frame late, as a fire arrow's would: its build must be ready
+                        cold.Enabled = lit && frame > 0;
+                        SceneFrames.Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, name) : null);
+                        if (frame == 0) builds = renderer.ShaderBuilds;
+                    }
+                    report.LateBuilds[name] = renderer.ShaderBuilds - builds;
                     report.PointLitDraws[name] = renderer.PointLitDraws;
                     report.LightsChosen[name] = renderer.PointLightCount;
                 }
