@@ -141,12 +141,14 @@ public class FeedbackHud : Behaviour
         markerLeft = MathF.Max(0f, markerLeft - dt);
         flashLeft = MathF.Max(0f, flashLeft - dt);
         if (messageLeft > 0f && (messageLeft -= dt) <= 0f) Message = null;
+        // once the level is decided the win banner or an end panel is up: no bar may sit over it
+        bool decided = Goals.RunResults.instance is { decided: true } results && !results.IsDestroyed;
         for (int i = 0; i < MaxBars; i++)
         {
             ref var b = ref bars[i];
             if (b.Left <= 0f) continue;
             b.Left -= dt;
-            if (b.Left <= 0f || b.Target == null || b.Target.IsDestroyed) b = default;
+            if (decided || b.Left <= 0f || b.Target == null || b.Target.IsDestroyed) b = default;
         }
         for (int i = 0; i < MaxWarnings; i++)
         {
