@@ -143,7 +143,8 @@ public sealed partial class ShoulderCamera : Behaviour
         Vector3 wanted = pivot + rotation.Rotate(offset);
         Vector3 toCamera = wanted - pivot;
         float distance = toCamera.Length();
-        if (distance > 1e-3f && Physics.Raycast(new Ray(pivot, toCamera / distance), out var hit, distance, ObstacleMask)
+        // a large creature's body does not push the camera in against the hero: its parts fade instead
+        if (distance > 1e-3f && Physics.Raycast(new Ray(pivot, toCamera / distance), out var hit, distance, ObstacleMask & ~ModelMask)
             && !hit.Transform!.IsChildOf(Target.Root))
             wanted = pivot + toCamera / distance * MathF.Max(0.3f, hit.Distance - 0.2f);
         Transform.SetPositionAndRotation(wanted, rotation);
