@@ -131,7 +131,16 @@ public class ShoulderCameraTests : IDisposable
         var belly = Model(dragon, hide, new Vector3(0f, 1.75f, 0f), new Vector3(2f, 1.6f, 3.6f));
         var wing = Model(dragon, hide, new Vector3(1f, 2f, -3f), new Vector3(3f, 0.3f, 3f));
         var tail = Model(dragon, hide, new Vector3(0f, 1f, 9f), new Vector3(0.7f, 0.6f, 1f));
+        var wingHit = new GameObject("hit wing") { Layer = layer };
+        wingHit.Transform.SetParent(dragon.Transform, false);
+        wingHit.Transform.LocalPosition = new Vector3(1f, 2f, -2f);
+        wingHit.AddComponent(new BoxCollider { Size = new Vector3(3f, 0.3f, 1f) });
         runner.RunSeconds(0.2f);
+
+        // a creature that fades leaves the camera out at the shoulder; anything else pulls it in like a wall
+        float reach = Vector3.Distance(view.Transform.Position, view.PivotOffset);
+        if (fades) Assert.Equal(view.ShoulderOffset.Length(), reach, 2);
+        else Assert.True(reach < view.ShoulderOffset.Length() - 0.5f, $"camera {reach} m out");
 
         Assert.Equal(fades ? 2 : 0, view.FadedModelParts);
         foreach (var part in new[] { belly, wing })
