@@ -9,10 +9,11 @@ using Physics = Emberwall.Engine.Physics.Physics;
 /// shoulder view, fading the character out rather than entering him; walls between the character
 /// and the camera pull it closer, and whenever the camera comes close enough to enter the
 /// character his models are hidden at once instead; while he stands between the camera and a
-/// creature close ahead he is drawn see-through. A shot kicks
+/// creature close ahead he is drawn see-through, and the parts of a large creature's model around
+/// the camera or between it and him are too (<see cref="ModelMask"/>). A shot kicks
 /// the view up a little; a kill can hold it still for a few frames.
 /// </summary>
-public sealed class ShoulderCamera : Behaviour
+public sealed partial class ShoulderCamera : Behaviour
 {
     public Transform? Target;
     public Vector3 PivotOffset = new(0f, 1.55f, 0f);
@@ -142,10 +143,12 @@ public sealed class ShoulderCamera : Behaviour
         Vector3 wanted = pivot + rotation.Rotate(offset);
         Vector3 toCamera = wanted - pivot;
         float distance = toCamera.Length();
-        if (distance > 1e-3f && Physics.Raycast(new Ray(pivot, toCamera / distance), out var hit, distance, ObstacleMask)
+        // a large creature's body does not push the camera in against the hero: its parts fade instead
+        if (distance > 1e-3f && Physics.Raycast(new Ray(pivot, toCamera / distance), out var hit, distance, ObstacleMask & ~ModelMask)
             && !hit.Transform!.IsChildOf(Target.Root))
             wanted = pivot + toCamera / distance * MathF.Max(0.3f, hit.Distance - 0.2f);
         Transform.SetPositionAndRotation(wanted, rotation);
+        FadeModels(wanted, pivot);
         bool zoomedIn = HideWhenZoomed && Zoom;
         float rate = FadeSeconds > 0f ? Time.UnscaledDeltaTime / FadeSeconds : 1f;
         float opaque = Covers(wanted) ? CoverAlpha : 1f;

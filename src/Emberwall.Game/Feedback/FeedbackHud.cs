@@ -12,6 +12,8 @@ public class FeedbackHud : Behaviour
     public const float MarkerSeconds = 0.3f;
     public const float KillMarkerSeconds = 0.5f;
     public const float BarSeconds = 4f;
+    /// <summary>How long a killed enemy's empty bar is shown.</summary>
+    public const float KilledBarSeconds = 0.6f;
     public const float FlashSeconds = 0.45f;
     public const float MessageSeconds = 3f;
     public const float LowHealth = 0.3f;
@@ -106,6 +108,9 @@ public class FeedbackHud : Behaviour
 
     void ShowBar(in FeedbackEvent e)
     {
+        // blows on a body already dead (a sword swung through a fallen dragon) raise no bar of their
+        // own; taken as plain hits they held its empty bar for the seconds a wounded one gets
+        if (e.HealthBefore <= 0f) return;
         int slot = -1, oldest = 0;
         for (int i = 0; i < MaxBars; i++)
         {
@@ -121,7 +126,7 @@ public class FeedbackHud : Behaviour
         b.Max = MathF.Max(b.Max, e.HealthBefore);
         b.Value = MathF.Max(0f, e.HealthAfter);
         // a kill shows the empty bar a moment, then it goes
-        b.Left = e.Kind == FeedbackKind.Kill ? 0.6f : BarSeconds;
+        b.Left = e.Kind == FeedbackKind.Kill || b.Value <= 0f ? KilledBarSeconds : BarSeconds;
     }
 
     void Warn(GameObject source, float seconds)
@@ -141,12 +146,14 @@ public class FeedbackHud : Behaviour
         markerLeft = MathF.Max(0f, markerLeft - dt);
         flashLeft = MathF.Max(0f, flashLeft - dt);
         if (messageLeft > 0f && (messageLeft -= dt) <= 0f) Message = null;
+        // once the level is decided the win banner or an end panel is up: no bar may sit over it
+        bool decided = Goals.RunResults.instance is { decided: true } results && !results.IsDestroyed;
         for (int i = 0; i < MaxBars; i++)
         {
             ref var b = ref bars[i];
             if (b.Left <= 0f) continue;
             b.Left -= dt;
-            if (b.Left <= 0f || b.Target == null || b.Target.IsDestroyed) b = default;
+            if (decided || b.Left <= 0f || b.Target == null || b.Target.IsDestroyed) b = default;
         }
         for (int i = 0; i < MaxWarnings; i++)
         {

@@ -113,4 +113,59 @@ public class ShoulderCameraTests : IDisposable
         Assert.Equal(1f, view.TargetAlpha);
         Assert.Same(cloth, body.SharedMaterial);
     }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(3, false)]     // a large thing on a layer the camera may enter, as before
+    public void A_large_creature_over_the_hero_is_see_through_where_it_holds_the_camera_or_stands_before_him(int layer, bool fades)
+    {
+        view.ModelMask = 1 << 10;
+        // a dragon standing over him: its belly around his chest, a wing down over the camera, its tail far ahead
+        var dragon = new GameObject("dragon");
+        dragon.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
+        var hitbox = new GameObject("hit body") { Layer = layer };
+        hitbox.Transform.SetParent(dragon.Transform, false);
+        hitbox.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
+        hitbox.AddComponent(new BoxCollider { Size = new Vector3(2f, 1.6f, 3.6f) });
+        var hide = new Material("hide") { Color = new Color(0.6f, 0.1f, 0.1f) };
+        var belly = Model(dragon, hide, new Vector3(0f, 1.75f, 0f), new Vector3(2f, 1.6f, 3.6f));
+        var wing = Model(dragon, hide, new Vector3(1f, 2f, -3f), new Vector3(3f, 0.3f, 3f));
+        var tail = Model(dragon, hide, new Vector3(0f, 1f, 9f), new Vector3(0.7f, 0.6f, 1f));
+        var wingHit = new GameObject("hit wing") { Layer = layer };
+        wingHit.Transform.SetParent(dragon.Transform, false);
+        wingHit.Transform.LocalPosition = new Vector3(1f, 2f, -2f);
+        wingHit.AddComponent(new BoxCollider { Size = new Vector3(3f, 0.3f, 1f) });
+        runner.RunSeconds(0.2f);
+
+        // a creature that fades leaves the camera out at the shoulder; anything else pulls it in like a wall
+        float reach = Vector3.Distance(view.Transform.Position, view.PivotOffset);
+        if (fades) Assert.Equal(view.ShoulderOffset.Length(), reach, 2);
+        else Assert.True(reach < view.ShoulderOffset.Length() - 0.5f, $"camera {reach} m out");
+
+        Assert.Equal(fades ? 2 : 0, view.FadedModelParts);
+        foreach (var part in new[] { belly, wing })
+        {
+            Assert.Equal(fades, part.SharedMaterial!.Transparent);
+            Assert.Equal(fades ? view.ModelAlpha : 1f, part.SharedMaterial.Color.A, 3);
+        }
+        Assert.False(tail.SharedMaterial!.Transparent);
+        // the shared material itself is left alone, so another dragon wearing it stays solid
+        Assert.Equal(1f, hide.Color.A);
+        Assert.False(hide.Transparent);
+
+        // when it walks off, its parts are solid again
+        dragon.Transform.Position = new Vector3(40f, 0f, 0f);
+        runner.RunSeconds(0.2f);
+        Assert.Equal(0, view.FadedModelParts);
+        Assert.False(belly.SharedMaterial!.Transparent || wing.SharedMaterial!.Transparent);
+        Assert.Equal(1f, wing.SharedMaterial.Color.A);
+    }
+
+    static MeshRenderer Model(GameObject owner, Material material, Vector3 at, Vector3 size)
+    {
+        var go = new GameObject("model");
+        go.Transform.SetParent(owner.Transform, false);
+        go.Transform.LocalPosition = at;
+        return go.AddComponent(new MeshRenderer(MeshBuilder.Box(size), material));
+    }
 }

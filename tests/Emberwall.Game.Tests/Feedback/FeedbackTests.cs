@@ -160,6 +160,46 @@ public class FeedbackTests
     }
 
     [Fact]
+    public void Health_bars_go_the_moment_the_level_is_decided_so_none_sits_over_the_banner()
+    {
+        var r = new ArrowHitTests.Range();
+        r.World.Beast<wolf_AI>(Vector3.Zero, 1000);
+        var rig = new GameObject("feedback");
+        var hud = rig.AddComponent(new FeedbackHud());
+        rig.AddComponent(new FeedbackDirector { Hud = hud });
+        var results = new GameObject("results").AddComponent(new Emberwall.Game.Goals.RunResults());
+        r.World.Runner.Step();
+        r.Shoot(BodyAim + new Vector3(8f, 0f, 0f), BodyAim);
+        r.World.Run(0.5f);
+        Assert.Equal(1, hud.BarCount);
+
+        // the bar would show for seconds more; the decision takes it at once
+        results.decided = true;
+        r.World.Runner.Step();
+        Assert.Equal(0, hud.BarCount);
+    }
+
+    [Fact]
+    public void A_killed_enemys_empty_bar_goes_soon_though_its_body_is_struck_again()
+    {
+        var r = new ArrowHitTests.Range();
+        var wolf = r.World.Beast<wolf_AI>(Vector3.Zero, 1000);
+        var hud = new GameObject("feedback").AddComponent(new FeedbackHud());
+        r.World.Runner.Step();
+        hud.Take(new FeedbackEvent { Kind = FeedbackKind.Kill, Target = wolf.Object, HealthBefore = 20f, HealthAfter = 0f });
+        r.World.Runner.Step();
+        Assert.Equal(1, hud.BarCount);
+        // the sword goes on through the body: hits on the dead
+        for (int i = 0; i < 5; i++)
+        {
+            hud.Take(new FeedbackEvent { Kind = FeedbackKind.Hit, Target = wolf.Object, HealthBefore = 0f, HealthAfter = 0f });
+            r.World.Runner.Step();
+        }
+        r.World.Run(FeedbackHud.KilledBarSeconds + 0.1f);
+        Assert.Equal(0, hud.BarCount);
+    }
+
+    [Fact]
     public void A_danger_glows_on_its_source_lays_its_reach_on_the_ground_and_marks_it_until_it_lands()
     {
         var world = new BeastWorld();

@@ -127,6 +127,39 @@ public sealed class AudioCaptureTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_cut_off_before_it_is_closed_has_a_header_that_covers_what_was_written()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"emberwall-cut-{Guid.NewGuid():N}.wav");
+        var recording = AudioRecording.Start(path)!;
+        try
+        {
+            Source(1f).PlayOneShot(Tone("tone", 440f, 3f, 0.5f));
+            // 2.5 s and never closed, as when the process is killed mid-run
+            for (int i = 0; i < 150; i++)
+            {
+                rt.Step(Frame);
+                recording.Advance(Frame);
+            }
+            byte[] bytes;
+            using (var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            {
+                bytes = new byte[read.Length];
+                read.ReadExactly(bytes);
+            }
+            int riffBytes = BitConverter.ToInt32(bytes, 4), dataBytes = BitConverter.ToInt32(bytes, 40);
+            Assert.Equal(dataBytes + 36, riffBytes);
+            // the sizes trail the data by less than a second and never claim more than is there
+            Assert.InRange(dataBytes, bytes.Length - 44 - AudioCapture.Rate * 4, bytes.Length - 44);
+            Assert.InRange(dataBytes / 4, 2 * AudioCapture.Rate, (int)(2.5 * AudioCapture.Rate));
+        }
+        finally
+        {
+            recording.Dispose();
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void A_one_shot_with_pitch_variation_is_mixed_at_the_pitch_the_engine_gave_its_voice()
     {
         var clip = Tone("tone", 300f, 0.4f);

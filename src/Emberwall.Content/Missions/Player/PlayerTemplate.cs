@@ -196,7 +196,8 @@ public static class PlayerTemplate
         // zombies and beasts close ahead are never hidden behind the hero: he turns see-through
         const int creatures = 1 << Game.Creatures.ZombieKeys.SwordZombieLayer | 1 << Game.Creatures.ZombieKeys.ArcherZombieLayer
             | 1 << Beasts.BeastFrames.WolfLayer | 1 << Beasts.BeastFrames.BearLayer;
-        return go.AddComponent(new ShoulderCamera { Target = player.Transform, CoverMask = creatures });
+        // nor does the camera end up inside a dragon standing over him, or its body after death
+        return go.AddComponent(new ShoulderCamera { Target = player.Transform, CoverMask = creatures, ModelMask = 1 << Shared.Dragons.DragonTemplates.HitLayer });
     }
 
     static GameObject BuildArrow()
