@@ -33,6 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<BatchKey, Batch> batchIndex = new();
     readonly List<Batch> batches = new();
     readonly List<Batch> drawOrder = new();   // this camera's batches in drawing order
+    readonly Stack<Batch> spareBatches = new();   // swept batches, bound again to new pairs
     readonly List<Camera> cameras = new();
     readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
@@ -135,7 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var key = new BatchKey(gpu, material);
             if (!batchIndex.TryGetValue(key, out var batch))
             {
-                batch = new Batch(gpu, material);
+                batch = NewBatch(gpu, material);
                 batchIndex[key] = batch;
                 // opaque batches first, transparent ones after them
                 if (material.Transparent) batches.Add(batch);
@@ -154,6 +155,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 staticHash += CasterHash(rl, gpu, material);
             }
         }
+    }
+
+    Batch NewBatch(GpuMesh gpu, Engine.Rendering.Material material)
+    {
+        if (!spareBatches.TryPop(out var batch)) return new Batch(gpu, material);
+        batch.Rebind(gpu, material);
+        return batch;
     }
 
     void UpdateShadowMap(QualityProfile profile)
@@ -426,6 +434,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (frame - b.LastUsed <= 120) continue;
             batchIndex.Remove(new BatchKey(b.Mesh, b.Material));
             batches.RemoveAt(i);
+            b.Release();
+            spareBatches.Push(b);
         }
         meshes.Sweep(frame);
     }
