@@ -22,12 +22,15 @@ internal sealed class Batch
 {
     public GpuMesh Mesh { get; private set; }
     public Engine.Rendering.Material Material { get; private set; }
-    public Matrix4x4[] World = new Matrix4x4[8];   // raylib layout
-    public Vector4[] Sphere = new Vector4[8];      // world centre and radius
-    public bool[] Casts = new bool[8];
-    public bool[] Static = new bool[8];
-    public Matrix4x4[] Visible = new Matrix4x4[8];
-    public Vector4[] VisibleSphere = new Vector4[8];
+    // most batches of a busy level are one creature's part; the arrays double when more come
+    const int FirstRoom = 2;
+
+    public Matrix4x4[] World = new Matrix4x4[FirstRoom];   // raylib layout
+    public Vector4[] Sphere = new Vector4[FirstRoom];      // world centre and radius
+    public bool[] Casts = new bool[FirstRoom];
+    public bool[] Static = new bool[FirstRoom];
+    public Matrix4x4[] Visible = new Matrix4x4[FirstRoom];
+    public Vector4[] VisibleSphere = new Vector4[FirstRoom];
     public int Count;
     public int LastUsed;
 
@@ -42,6 +45,13 @@ internal sealed class Batch
     {
         Mesh = mesh;
         Material = material;
+    }
+
+    /// <summary>A spare batch, bound to nothing until <see cref="Rebind"/>.</summary>
+    public Batch()
+    {
+        Mesh = null!;
+        Material = null!;
     }
 
     /// <summary>Takes another mesh and material, empty; the instance arrays keep the room they grew to.</summary>

@@ -30,10 +30,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int pass;
     Raylib_cs.Material depthMaterial;
     ShadowMap? shadow;
-    readonly Dictionary<BatchKey, Batch> batchIndex = new();
-    readonly List<Batch> batches = new();
-    readonly List<Batch> drawOrder = new();   // this camera's batches in drawing order
-    readonly Stack<Batch> spareBatches = new();   // swept batches, bound again to new pairs
+    // Room for a busy level's batches up front: creatures bring materials of their own, so new
+    // pairs keep coming all through play, and a spare batch takes one without allocating.
+    const int ReservedBatches = 256;
+    readonly Dictionary<BatchKey, Batch> batchIndex = new(ReservedBatches);
+    readonly List<Batch> batches = new(ReservedBatches);
+    readonly List<Batch> drawOrder = new(ReservedBatches);   // this camera's batches in drawing order
+    readonly Stack<Batch> spareBatches = new(ReservedBatches);   // unbound batches, bound to new pairs
     readonly List<Camera> cameras = new();
     readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
@@ -45,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        for (int i = 0; i < ReservedBatches; i++) spareBatches.Push(new Batch());
         shaders = new ShaderSet();
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = shaders.Lit(LitFeatures.None).Shader;
