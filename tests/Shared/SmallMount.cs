@@ -20,7 +20,20 @@ sealed class SmallMount : IDisposable
         return null;
     }
 
-    public void Remount(string mode) => Assert.True(Run("mount", "-o", "remount," + mode, Path), "remount " + mode);
+    /// <summary>
+    /// Remounts read-only or writable. Tried a few times: a file closed a moment ago can still hold
+    /// the file system busy, and mount calls from tests running beside this one wait on each other.
+    /// </summary>
+    public void Remount(string mode)
+    {
+        string why = "";
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            if (Run(out why, "mount", "-o", "remount," + mode, Path)) return;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"remount {mode}: {why}");
+    }
 
     public void Dispose()
     {
@@ -28,12 +41,16 @@ sealed class SmallMount : IDisposable
         folder.Dispose();
     }
 
-    static bool Run(string program, params string[] arguments)
+    static bool Run(string program, params string[] arguments) => Run(out _, program, arguments);
+
+    static bool Run(out string stderr, string program, params string[] arguments)
     {
+        stderr = "";
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return false;
         var start = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in arguments) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
+        stderr = process.StandardError.ReadToEnd().Trim();
         process.WaitForExit();
         return process.ExitCode == 0;
     }

@@ -178,11 +178,10 @@ public class ArcherPlayTests
             }
         };
         level.Frames(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        level.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => level.Frames(600));
+        long allocated = allocation.Bytes;
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, allocation.Note);
         Assert.True(CameraLook.zooming);
     }
 }

@@ -87,8 +87,7 @@ public class CastleSteadyStateTests
         }
         w.Seconds(1f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Runner.Run(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => w.Runner.Run(300));
+        Assert.True(allocation.Bytes == 0, allocation.Note);
     }
 }

@@ -209,11 +209,10 @@ public class MissionSteadyStateTests
         TouchRig.SetButton("Fire", true);
         w.Runner.Run(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Runner.Run(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => w.Runner.Run(120));
+        long allocated = allocation.Bytes;
 
         Assert.True(PlayerCharacter.instance!.GetComponent<CharacterMotor>()!.PlanarVelocity.Length() > 1f);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, allocation.Note);
     }
 }

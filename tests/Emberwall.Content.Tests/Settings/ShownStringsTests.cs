@@ -311,9 +311,8 @@ public class LanguageSwitchSteadyStateTests
         w.Runner.Run(120);
         Assert.NotEmpty(GameObject.FindObjectsByType<LanguageKeeper>(includeInactive: true));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Runner.Run(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => w.Runner.Run(120));
+        Assert.True(allocation.Bytes == 0, allocation.Note);
     }
 
     [Fact]
@@ -327,8 +326,7 @@ public class LanguageSwitchSteadyStateTests
         w.Seconds(3f);
         Assert.NotEmpty(GameObject.FindObjectsByType<LanguageKeeper>(includeInactive: true));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Runner.Run(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => w.Runner.Run(120));
+        Assert.True(allocation.Bytes == 0, allocation.Note);
     }
 }

@@ -148,8 +148,7 @@ public class TrailerRunTests
         var w = new TrailerWorld();
         // 3 s: the army marches and the first camera glides; 40 s: the horse is home and the dragon circles
         w.Runner.RunSeconds(at);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Runner.Run(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => w.Runner.Run(120));
+        Assert.True(allocation.Bytes == 0, allocation.Note);
     }
 }

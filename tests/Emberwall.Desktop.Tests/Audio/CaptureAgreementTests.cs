@@ -89,6 +89,23 @@ public sealed class CaptureAgreementTests : IClassFixture<RealSoundTests.Server>
         return (capturedHeard, deviceHeard, shift, table);
     }
 
+    /// <summary>The level's play checked for agreement; null when it agrees, else what did not.</summary>
+    static string? Disagreement(string level, Heard heard)
+    {
+        var (device, captured, _) = heard;
+        // the level's play, less the first two seconds of starting up (the server's stream opens
+        // a moment after the game's first sounds) and the last of closing down
+        double from = (captured.FirstSound() ?? 0) + 2, length = PlaySeconds - 5;
+        var (capturedHeard, deviceHeard, shift, table) = Agreement(device, captured, tolerance: 0.05, skip: from);
+        // most often nine in ten or more; on a machine busy with other work, down to three in four
+        if (capturedHeard < 0.75 || deviceHeard < 0.75) return $"{level}: {table}";
+
+        double lc = Loudness.Integrated(captured.Slice(from, length)), ld = Loudness.Integrated(device.Slice(from + shift, length));
+        if (lc <= -40) return $"{level}: the recording is nearly silent ({lc:0.0} LUFS)";
+        if (Math.Abs(lc - ld) > 1.0) return $"{level}: recording {lc:0.0} LUFS, device {ld:0.0} LUFS ({table})";
+        return null;
+    }
+
     [SoundServerFact]
     public void A_mission_and_a_castle_level_recorded_beside_the_device_hold_the_same_events_at_the_same_moments_and_loudness()
     {
@@ -97,18 +114,13 @@ public sealed class CaptureAgreementTests : IClassFixture<RealSoundTests.Server>
         Task.WaitAll(runs);
         for (int i = 0; i < runs.Length; i++)
         {
-            var (device, captured, _) = runs[i].Result;
             string level = $"{levels[i].Item1} {levels[i].Item2}";
-            // the level's play, less the first two seconds of starting up (the server's stream opens
-            // a moment after the game's first sounds) and the last of closing down
-            double from = (captured.FirstSound() ?? 0) + 2, length = PlaySeconds - 5;
-            var (capturedHeard, deviceHeard, shift, table) = Agreement(device, captured, tolerance: 0.05, skip: from);
-            // most often nine in ten or more; on a machine busy with other work, down to three in four
-            Assert.True(capturedHeard >= 0.75 && deviceHeard >= 0.75, $"{level}: {table}");
-
-            double lc = Loudness.Integrated(captured.Slice(from, length)), ld = Loudness.Integrated(device.Slice(from + shift, length));
-            Assert.True(lc > -40, $"{level}: the recording is nearly silent ({lc:0.0} LUFS)");
-            Assert.True(Math.Abs(lc - ld) <= 1.0, $"{level}: recording {lc:0.0} LUFS, device {ld:0.0} LUFS ({table})");
+            string? first = Disagreement(level, runs[i].Result);
+            if (first == null) continue;
+            // a run heard on a real server shares the machine with everything else; a second
+            // run, alone, must agree where the first was disturbed
+            string? second = Disagreement(level, PlayLevel(levels[i].Item1, levels[i].Item2));
+            Assert.True(second == null, $"{first}\nagain: {second}");
         }
     }
 

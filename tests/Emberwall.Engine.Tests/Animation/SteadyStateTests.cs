@@ -66,12 +66,11 @@ public class SteadyStateTests
             var runner = new FrameRunner(rt, 1f / 60f);
             runner.Run(300);
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            runner.Run(600);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var allocation = Emberwall.Testing.SteadyFrames.Measure(() => runner.Run(600));
+            long allocated = allocation.Bytes;
 
             Assert.True(backend.Calls > 0);
-            Assert.Equal(0, allocated);
+            Assert.True(allocated == 0, allocation.Note);
         }
         finally
         {

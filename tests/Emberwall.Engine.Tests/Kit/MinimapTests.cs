@@ -157,9 +157,8 @@ public class MinimapTests : IDisposable
         };
         runner.Run(120);
         Assert.True(map.VisibleDots > 4);   // the pool grew past its first dots
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        runner.Run(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => runner.Run(600));
+        Assert.True(allocation.Bytes == 0, allocation.Note);
     }
 
     [Theory]

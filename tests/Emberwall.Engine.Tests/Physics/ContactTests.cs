@@ -217,11 +217,10 @@ public class ContactTests
         runner.BeforeFrame += () => mover.Transform.Position += new Vector3(0.01f, 0f, 0f);
         runner.Run(150);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        runner.Run(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => runner.Run(100));
+        long allocated = allocation.Bytes;
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, allocation.Note);
         Assert.True(counters.Sum(c => c.Stays) > 1000);
         Assert.True(counters.Sum(c => c.TriggerStays) > 100);
     }

@@ -57,11 +57,10 @@ public class AllocationTests
         };
 
         ui.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => ui.Frames(600));
+        long allocated = allocation.Bytes;
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, allocation.Note);
         Assert.True(TouchRig.TouchMoveCount > 1000);   // the drags really were routed
     }
 }

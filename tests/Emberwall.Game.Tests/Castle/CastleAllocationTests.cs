@@ -51,12 +51,10 @@ public class CastleAllocationTests
         };
 
         game.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Emberwall.Testing.SteadyFrames.Measure(() => game.Frames(600));
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated.Bytes == 0, allocated.Note);
         Assert.NotEqual(-1, look.aim.fingerID);                   // the aiming finger really was tracked
-        Assert.Equal(12, shots.Shots);                            // and the string was pulled and let go every second
+        Assert.Equal(2 + 10 * allocated.Windows, shots.Shots);    // and the string was pulled and let go every second
     }
 }

@@ -29,11 +29,10 @@ public class SteadyStateTests
             }
         };
         w.Frames(240);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => w.Frames(600));
+        long allocated = allocation.Bytes;
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, allocation.Note);
         Assert.Equal(stock > 0, w.NockedFire.ActiveSelf);
         Assert.Equal(0, w.Shots);
         Assert.True(w.EnergyBar.FillAmount > 0.45f);

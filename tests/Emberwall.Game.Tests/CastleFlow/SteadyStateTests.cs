@@ -15,10 +15,8 @@ public class SteadyStateTests
         w.Bar.DecreaseHealth();
         w.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Emberwall.Testing.SteadyFrames.Measure(() => w.Frames(300));
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated.Bytes == 0, allocated.Note);
     }
 }

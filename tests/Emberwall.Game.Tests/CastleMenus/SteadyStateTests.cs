@@ -22,11 +22,10 @@ public class SteadyStateTests
         TaptoContinue.async1!.AllowSceneActivation = false;
         w.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(300);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => w.Frames(300));
+        long allocated = allocation.Bytes;
 
         Assert.Equal("Menu", w.SceneName);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, allocation.Note);
     }
 }

@@ -232,9 +232,8 @@ public class BundleLoader2Tests
         scene.RunUntil(() => scene.ShowsFailure, "the failure");
         scene.Runner.Run(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Runner.Run(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() => scene.Runner.Run(300));
+        Assert.True(allocation.Bytes == 0, allocation.Note);
         Assert.True(scene.ShowsFailure);
     }
 

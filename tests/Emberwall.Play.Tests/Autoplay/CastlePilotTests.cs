@@ -97,6 +97,33 @@ public class CastlePilotTests
     }
 
     [Fact]
+    public void Between_waves_it_paces_the_wall_and_the_archer_is_heard_walking()
+    {
+        using var run = new Playthrough("castle", FirstLevel);
+        var steps = new[] { Content.Shared.Audio.GameAudio.Clip(Content.Shared.Audio.SoundNames.PlayerStep1), Content.Shared.Audio.GameAudio.Clip(Content.Shared.Audio.SoundNames.PlayerStep2) };
+        int walkingFrames = 0, stepFrames = 0;
+        float left = float.MaxValue, right = float.MinValue;
+        run.PlayUntil(() =>
+        {
+            var archer = run.Runtime.Scenes.FirstOfType<ArcherScript>();
+            if (archer != null)
+            {
+                left = MathF.Min(left, archer.Transform.Position.X);
+                right = MathF.Max(right, archer.Transform.Position.X);
+                var voice = archer.GetComponent<AudioSource>();
+                if (voice != null && (voice.IsPlayingClip(steps[0]) || voice.IsPlayingClip(steps[1]))) stepFrames++;
+            }
+            if (run.Pilot.Castle.Activity == "walking") walkingFrames++;
+            return GamePlayControl.levelClear || run.Stats.GameSeconds > 40;
+        });
+        Assert.True(walkingFrames > 60, $"walked {walkingFrames} frames; {run}");
+        Assert.True(right - left > 0.5f, $"the archer kept to {left:0.00}..{right:0.00} m");
+        Assert.True(stepFrames > 0, "no footstep was heard while he walked");
+        // he paces by his post, not off along the wall
+        Assert.True(right - left < 2f * ArcherScript.WalkRadius, $"the archer wandered over {right - left:0.0} m");
+    }
+
+    [Fact]
     public void When_the_level_is_over_it_lets_go_of_the_bow()
     {
         using var run = new Playthrough("castle", FirstLevel);
