@@ -13,8 +13,10 @@ internal sealed unsafe class ShapeTextures : IDisposable
     const int Size = 128;
     const int Samples = 4;
 
-    readonly Dictionary<string, Raylib_cs.Texture2D> made = new(StringComparer.Ordinal);
-    readonly HashSet<string> unknown = new(StringComparer.Ordinal);
+    // made with their room up front: the first shapes are often first drawn well into play
+    readonly Dictionary<string, Raylib_cs.Texture2D> made = new(16, StringComparer.Ordinal);
+    readonly HashSet<string> unknown = new(16, StringComparer.Ordinal);
+    readonly byte[] rgba = new byte[Size * Size * 4];
 
     /// <summary>The texture of a shape name, false for a name that is not a shape.</summary>
     public bool TryGet(string name, out Raylib_cs.Texture2D texture)
@@ -54,29 +56,31 @@ internal sealed unsafe class ShapeTextures : IDisposable
         var coverage = new float[size * size];
         for (int py = 0; py < size; py++)
             for (int px = 0; px < size; px++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        float x = -1f + 2f * (px + (sx + 0.5f) / Samples) / size;
-                        float y = -1f + 2f * (py + (sy + 0.5f) / Samples) / size;
-                        if (inside(x, y)) hits++;
-                    }
-                coverage[py * size + px] = hits / (float)(Samples * Samples);
-            }
+                coverage[py * size + px] = PixelCoverage(inside, px, py, size);
         return coverage;
     }
 
-    static byte[] Rasterize(Func<float, float, bool> inside)
+    static float PixelCoverage(Func<float, float, bool> inside, int px, int py, int size)
     {
-        var coverage = Coverage(inside);
-        var rgba = new byte[coverage.Length * 4];
-        for (int i = 0; i < coverage.Length; i++)
+        int hits = 0;
+        for (int sy = 0; sy < Samples; sy++)
+            for (int sx = 0; sx < Samples; sx++)
+            {
+                float x = -1f + 2f * (px + (sx + 0.5f) / Samples) / size;
+                float y = -1f + 2f * (py + (sy + 0.5f) / Samples) / size;
+                if (inside(x, y)) hits++;
+            }
+        return hits / (float)(Samples * Samples);
+    }
+
+    // into the one pixel buffer, so a shape first shown in play allocates nothing
+    byte[] Rasterize(Func<float, float, bool> inside)
+    {
+        for (int i = 0; i < Size * Size; i++)
         {
             // white with the coverage as alpha: the image's colour tints it
             rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = (byte)MathF.Round(coverage[i] * 255f);
+            rgba[i * 4 + 3] = (byte)MathF.Round(PixelCoverage(inside, i % Size, i / Size, Size) * 255f);
         }
         return rgba;
     }

@@ -5,7 +5,8 @@ namespace Emberwall.Desktop.Gui;
 /// the next word would cross the width. Chinese text breaks between any two characters, except
 /// before closing punctuation and after opening punctuation; other text breaks at spaces, and a
 /// word longer than the whole width is cut. The lines of each text, width and size are kept, so
-/// a text drawn every frame is split once.
+/// a text drawn every frame is split once; a text that stays one line is kept as a mark, so a
+/// value that changes every frame (a timer, a score) makes no array.
 /// </summary>
 internal sealed class TextWrap
 {
@@ -15,16 +16,21 @@ internal sealed class TextWrap
 
     readonly record struct Key(string Text, int Width, int Size);
 
+    // the cached value of texts drawn as one line, the text itself
+    static readonly string[] Whole = [];
+
     readonly Dictionary<Key, string[]> cache = new();
     readonly List<string> lines = new();
+    readonly string[] one = new string[1];
 
     public int CachedCount => cache.Count;
 
     /// <param name="width">Pixels available; 0 or less (or no wrapping) keeps each line whole.</param>
-    public string[] Lines(ITextRenderer text, string value, float width, float size, bool wrap)
+    /// <returns>The lines, good until the next call.</returns>
+    public ReadOnlySpan<string> Lines(ITextRenderer text, string value, float width, float size, bool wrap)
     {
         var key = new Key(value, wrap && width > 0f ? (int)MathF.Floor(width) : -1, (int)MathF.Round(size * 8f));
-        if (cache.TryGetValue(key, out var found)) return found;
+        if (cache.TryGetValue(key, out var found)) return found == Whole ? Single(value) : found;
         if (cache.Count >= MaxCached) cache.Clear();
         lines.Clear();
         int start = 0;
@@ -36,9 +42,16 @@ internal sealed class TextWrap
             else Wrap(text, value, start, end, key.Width, size);
             start = i + 1;
         }
-        var result = lines.Count == 1 && lines[0].Length == value.Length ? [value] : lines.ToArray();
+        bool whole = lines.Count == 1 && lines[0].Length == value.Length;
+        var result = whole ? Whole : lines.ToArray();
         cache.Add(key, result);
-        return result;
+        return whole ? Single(value) : result;
+    }
+
+    ReadOnlySpan<string> Single(string value)
+    {
+        one[0] = value;
+        return one;
     }
 
     void Wrap(ITextRenderer text, string s, int start, int end, float width, float size)

@@ -13,17 +13,24 @@ internal enum CullPass
     MovingCasters,
 }
 
-/// <summary>Every renderer of one mesh and one material in a frame, drawn with one instanced call.</summary>
+/// <summary>
+/// Every renderer of one mesh and one material in a frame, drawn with one instanced call. A batch
+/// no renderer uses any more is kept and bound to the next new pair (see <see cref="Rebind"/>):
+/// creatures come with materials of their own, so a level makes new pairs all through play.
+/// </summary>
 internal sealed class Batch
 {
-    public readonly GpuMesh Mesh;
-    public readonly Engine.Rendering.Material Material;
-    public Matrix4x4[] World = new Matrix4x4[8];   // raylib layout
-    public Vector4[] Sphere = new Vector4[8];      // world centre and radius
-    public bool[] Casts = new bool[8];
-    public bool[] Static = new bool[8];
-    public Matrix4x4[] Visible = new Matrix4x4[8];
-    public Vector4[] VisibleSphere = new Vector4[8];
+    public GpuMesh Mesh { get; private set; }
+    public Engine.Rendering.Material Material { get; private set; }
+    // most batches of a busy level are one creature's part; the arrays double when more come
+    const int FirstRoom = 2;
+
+    public Matrix4x4[] World = new Matrix4x4[FirstRoom];   // raylib layout
+    public Vector4[] Sphere = new Vector4[FirstRoom];      // world centre and radius
+    public bool[] Casts = new bool[FirstRoom];
+    public bool[] Static = new bool[FirstRoom];
+    public Matrix4x4[] Visible = new Matrix4x4[FirstRoom];
+    public Vector4[] VisibleSphere = new Vector4[FirstRoom];
     public int Count;
     public int LastUsed;
 
@@ -38,6 +45,31 @@ internal sealed class Batch
     {
         Mesh = mesh;
         Material = material;
+    }
+
+    /// <summary>A spare batch, bound to nothing until <see cref="Rebind"/>.</summary>
+    public Batch()
+    {
+        Mesh = null!;
+        Material = null!;
+    }
+
+    /// <summary>Takes another mesh and material, empty; the instance arrays keep the room they grew to.</summary>
+    public void Rebind(GpuMesh mesh, Engine.Rendering.Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+        Count = 0;
+        VisibleCount = 0;
+    }
+
+    /// <summary>Lets go of the mesh and material while the batch waits to be bound again.</summary>
+    public void Release()
+    {
+        Mesh = null!;
+        Material = null!;
+        Count = 0;
+        VisibleCount = 0;
     }
 
     public void Add(in Matrix4x4 world, Vector4 sphere, bool casts, bool isStatic)

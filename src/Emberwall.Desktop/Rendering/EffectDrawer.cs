@@ -17,6 +17,7 @@ internal sealed class EffectDrawer : IDisposable
         dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+        quads.Reserve();
     }
 
     /// <summary>Particles drawn this frame (for the benchmark and tests).</summary>

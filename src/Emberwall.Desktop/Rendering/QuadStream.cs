@@ -68,9 +68,18 @@ internal sealed unsafe class QuadStream : IDisposable
         Count = 0;
     }
 
+    /// <summary>The first room for quads, made up front: a level's first sparks often come well into play.</summary>
+    public const int FirstCapacity = 256;
+
+    /// <summary>Makes the first buffers now (needs the GL context).</summary>
+    public void Reserve()
+    {
+        if (capacity == 0) Grow();
+    }
+
     void Grow()
     {
-        int n = Math.Min(MaxQuads, Math.Max(256, capacity * 2));
+        int n = Math.Min(MaxQuads, Math.Max(FirstCapacity, capacity * 2));
         Array.Resize(ref positions, n * 12);
         Array.Resize(ref colors, n * 16);
         capacity = n;

@@ -32,9 +32,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int pass;
     Raylib_cs.Material depthMaterial;
     ShadowMap? shadow;
-    readonly Dictionary<BatchKey, Batch> batchIndex = new();
-    readonly List<Batch> batches = new();
-    readonly List<Batch> drawOrder = new();   // this camera's batches in drawing order
+    // Room for a busy level's batches up front: creatures bring materials of their own, so new
+    // pairs keep coming all through play, and a spare batch takes one without allocating.
+    const int ReservedBatches = 256;
+    readonly Dictionary<BatchKey, Batch> batchIndex = new(ReservedBatches);
+    readonly List<Batch> batches = new(ReservedBatches);
+    readonly List<Batch> drawOrder = new(ReservedBatches);   // this camera's batches in drawing order
+    readonly Stack<Batch> spareBatches = new(ReservedBatches);   // unbound batches, bound to new pairs
     readonly List<Camera> cameras = new();
     readonly Engine.Rendering.Material fallbackMaterial = new("default");
     readonly PointLightSet pointLights = new();
@@ -52,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        for (int i = 0; i < ReservedBatches; i++) spareBatches.Push(new Batch());
         shaders = new ShaderSet();
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = shaders.Lit(LitFeatures.None).Shader;
@@ -167,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var key = new BatchKey(gpu, material);
         if (!batchIndex.TryGetValue(key, out var batch))
         {
-            batch = new Batch(gpu, material);
+            batch = NewBatch(gpu, material);
             batchIndex[key] = batch;
             // opaque batches first, transparent ones after them
             if (material.Transparent) batches.Add(batch);
@@ -180,6 +185,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             staticCasters++;
             staticHash += CasterHash(rl, gpu, material);
         }
+    }
+
+    Batch NewBatch(GpuMesh gpu, Engine.Rendering.Material material)
+    {
+        if (!spareBatches.TryPop(out var batch)) return new Batch(gpu, material);
+        batch.Rebind(gpu, material);
+        return batch;
     }
 
     void UpdateShadowMap(QualityProfile profile)
@@ -502,6 +514,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (frame - b.LastUsed <= 120) continue;
             batchIndex.Remove(new BatchKey(b.Mesh, b.Material));
             batches.RemoveAt(i);
+            b.Release();
+            spareBatches.Push(b);
         }
         meshes.Sweep(frame);
     }

@@ -16,6 +16,9 @@ public sealed class FontLibrary : IDisposable
     public const int DefaultBaseSize = 48;
     // Keeps strings that change every frame (timers, scores) from growing the cache without end.
     const int MaxCachedStrings = 4096;
+    // Layouts not drawn over two sweeps are let go once the cache holds this many more than it kept
+    // (or twice as many): a screen of many strings is never swept within its own frame.
+    const int SweepEvery = 64;
     // The built-in font is drawn with a tenth of the size between characters, a TTF face with none.
     const float BuiltInSpacing = 0.1f;
     const float LineGap = 0.25f;
@@ -25,6 +28,8 @@ public sealed class FontLibrary : IDisposable
     readonly GlyphSet wanted;
     readonly HashSet<int> lacking = new();
     readonly Dictionary<string, TextLayout> layouts = new(StringComparer.Ordinal);
+    readonly Stack<TextLayout> spareLayouts = new();
+    int sweep, sweepAt = SweepEvery;
     GlyphAtlas atlas;
     int generation;
     bool ownsFont;
@@ -154,8 +159,9 @@ public sealed class FontLibrary : IDisposable
     {
         if (!layouts.TryGetValue(text, out var layout))
         {
-            if (layouts.Count >= MaxCachedStrings) layouts.Clear();
-            layout = new TextLayout(text);
+            if (layouts.Count >= sweepAt) SweepLayouts();
+            if (spareLayouts.TryPop(out layout)) layout.Reuse(text);
+            else layout = new TextLayout(text);
             layouts.Add(text, layout);
             if (Want(layout.Codepoints) || pending)
             {
@@ -163,8 +169,31 @@ public sealed class FontLibrary : IDisposable
                 Rebuild();
             }
         }
+        layout.Sweep = sweep;
         if (layout.Generation != generation) layout.Build(atlas, Spacing, LineGap * atlas.BaseSize, generation);
         return layout;
+    }
+
+    /// <summary>
+    /// Lets go of the layouts not drawn since the sweep before last (a score's old values) and keeps them
+    /// for the next new strings, so a value that changes all through play allocates no layout.
+    /// </summary>
+    void SweepLayouts()
+    {
+        foreach (var (text, layout) in layouts)
+        {
+            if (layout.Sweep >= sweep - 1) continue;
+            layouts.Remove(text);
+            spareLayouts.Push(layout);
+        }
+        // more distinct strings drawn between two sweeps than the cache may hold: start again
+        if (layouts.Count >= MaxCachedStrings)
+        {
+            foreach (var layout in layouts.Values) spareLayouts.Push(layout);
+            layouts.Clear();
+        }
+        sweep++;
+        sweepAt = Math.Min(MaxCachedStrings, Math.Max(2 * layouts.Count, layouts.Count + SweepEvery));
     }
 
     float Spacing => HasCjk ? 0 : BuiltInSpacing * atlas.BaseSize;

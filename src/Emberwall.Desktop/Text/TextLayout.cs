@@ -3,18 +3,20 @@ namespace Emberwall.Desktop.Text;
 /// <summary>
 /// One string decoded and laid out once, in base-size pixels: which glyph goes where. Drawing at
 /// another size only scales it, so a string shown every frame costs no decoding or allocation.
-/// Laid out again in place when the font is rebuilt with more glyphs.
+/// Laid out again in place when the font is rebuilt with more glyphs, and given another string
+/// when the library's cache lets go of it (<see cref="Reuse"/>).
 /// </summary>
 public sealed class TextLayout
 {
     const int TabSpaces = 4;
 
-    readonly int[] codepoints;
-    readonly int[] glyphs;
-    readonly float[] x;
-    readonly float[] y;
+    int[] codepoints = [];
+    int[] glyphs = [];
+    float[] x = [];
+    float[] y = [];
+    int length;
 
-    public string Text { get; }
+    public string Text { get; private set; } = "";
     /// <summary>Glyph quads to draw (spaces and line breaks take room but draw nothing).</summary>
     public int Count { get; private set; }
     /// <summary>Widest line, in base-size pixels.</summary>
@@ -24,20 +26,34 @@ public sealed class TextLayout
     /// <summary>The atlas generation this layout was made for; -1 before the first layout.</summary>
     public int Generation { get; private set; } = -1;
 
-    public TextLayout(string text)
+    public TextLayout(string text) => Reuse(text);
+
+    /// <summary>Decodes another string, not yet laid out; the arrays only grow.</summary>
+    public void Reuse(string text)
     {
         Text = text;
         int count = 0;
         foreach (var _ in text.EnumerateRunes()) count++;
-        codepoints = new int[count];
+        if (count > codepoints.Length)
+        {
+            codepoints = new int[count];
+            glyphs = new int[count];
+            x = new float[count];
+            y = new float[count];
+        }
         int i = 0;
         foreach (var rune in text.EnumerateRunes()) codepoints[i++] = rune.Value;
-        glyphs = new int[count];
-        x = new float[count];
-        y = new float[count];
+        length = count;
+        Count = 0;
+        Width = 0;
+        Height = 0;
+        Generation = -1;
     }
 
-    public ReadOnlySpan<int> Codepoints => codepoints;
+    /// <summary>Stamp of the library's cache: the sweep the layout was last drawn in.</summary>
+    internal int Sweep;
+
+    public ReadOnlySpan<int> Codepoints => codepoints.AsSpan(0, length);
     public ReadOnlySpan<int> Glyphs => glyphs.AsSpan(0, Count);
     public ReadOnlySpan<float> X => x.AsSpan(0, Count);
     public ReadOnlySpan<float> Y => y.AsSpan(0, Count);
@@ -49,7 +65,7 @@ public sealed class TextLayout
         int count = 0, lines = 1;
         float penX = 0, penY = 0, width = 0, lineStep = atlas.BaseSize + lineGap;
         float spaceAdvance = atlas[atlas.IndexOf(' ')].Advance;
-        foreach (int codepoint in codepoints)
+        foreach (int codepoint in Codepoints)
         {
             switch (codepoint)
             {

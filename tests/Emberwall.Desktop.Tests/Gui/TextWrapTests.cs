@@ -6,7 +6,7 @@ namespace Emberwall.Desktop.Tests.Gui;
 public sealed class TextWrapTests
 {
     /// <summary>A font where every narrow character is 10 px wide and every Chinese one 20 px, at any size.</summary>
-    sealed class GridFont : ITextRenderer
+    internal sealed class GridFont : ITextRenderer
     {
         public int Measures;
         public void Draw(string text, Vector2 topLeft, float size, Color color) { }
@@ -25,7 +25,7 @@ public sealed class TextWrapTests
     readonly GridFont font = new();
     readonly TextWrap wrap = new();
 
-    string[] Lines(string text, float width, bool wrapOn = true) => wrap.Lines(font, text, width, 20f, wrapOn);
+    string[] Lines(string text, float width, bool wrapOn = true) => wrap.Lines(font, text, width, 20f, wrapOn).ToArray();
 
     [Theory]
     [InlineData("defend the castle gate", 100f, new[] { "defend the", "castle", "gate" })]
@@ -58,11 +58,42 @@ public sealed class TextWrapTests
     [Fact]
     public void A_text_drawn_every_frame_is_split_once()
     {
-        var first = Lines("defend the castle gate", 100f);
-        int measured = font.Measures;
-        for (int i = 0; i < 10; i++) Assert.Same(first, Lines("defend the castle gate", 100f));
-        Assert.Equal(measured, font.Measures);
-        // another width is another split
-        Assert.NotSame(first, Lines("defend the castle gate", 200f));
+        // a wrapped text and one that fits its line
+        foreach (string text in new[] { "defend the castle gate", "gate" })
+        {
+            var first = Lines(text, 100f);
+            int measured = font.Measures;
+            for (int i = 0; i < 10; i++) Assert.Equal(first, Lines(text, 100f));
+            Assert.Equal(measured, font.Measures);
+            // another width is another split
+            Lines(text, 200f);
+            Assert.True(font.Measures > measured);
+        }
+    }
+}
+
+/// <summary>A value that changes every frame (a score, a timer) is split without allocating.</summary>
+[Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
+public sealed class TextWrapAllocationTests
+{
+    [Fact]
+    public void A_new_text_that_stays_one_line_allocates_nothing_once_the_cache_has_room()
+    {
+        var font = new TextWrapTests.GridFont();
+        var wrap = new TextWrap();
+        // the cache's own table grows first, as it does over the first frames of play
+        for (int i = 0; i < 200; i++) wrap.Lines(font, "warm " + i, 100f, 20f, wrap: true);
+        var texts = new string[64];
+        for (int i = 0; i < texts.Length; i++) texts[i] = "gold " + i;
+        int wrong = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (string text in texts)
+        {
+            var lines = wrap.Lines(font, text, 100f, 20f, wrap: true);
+            if (lines.Length != 1 || !ReferenceEquals(lines[0], text)) wrong++;
+        }
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, wrong);
+        Assert.Equal(0, used);
     }
 }

@@ -9,10 +9,10 @@ namespace Emberwall.Desktop.Tests.Window;
 /// </summary>
 internal static class SceneProcess
 {
-    public static TReport Run<TReport>(string command, string folder, string what)
+    public static TReport Run<TReport>(string command, string folder, string what, params string[] more)
     {
         string self = typeof(SceneProcess).Assembly.Location;
-        var info = XServer.StartInfo("dotnet", [self, command, folder]);
+        var info = XServer.StartInfo("dotnet", [self, command, folder, .. more]);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
