@@ -31,19 +31,12 @@ public sealed class CaptureAgreementTests : IClassFixture<RealSoundTests.Server>
     {
         foreach (var (k, v) in sound.Environment(sink)) info.Environment[k] = v;
         using var recording = sound.Record(sink);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(150)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the run did not finish within 150 s");
-        }
+        var run = GameProcess.Finish(info, 150, "the run");
         // the last buffers reach the monitor a moment after the stream closes
         Thread.Sleep(300);
         var device = recording.Stop();
-        string log = stdout.Result + stderr.Result;
-        Assert.True(process.ExitCode == 0, log);
+        string log = run.Stdout + run.Stderr;
+        Assert.True(run.Code == 0, log);
         return new Heard(device, ReadWav(wav), log);
     }
 

@@ -62,20 +62,12 @@ public sealed class RealSoundTests : IClassFixture<RealSoundTests.Server>
             "--report", report, "--data-dir", dir.Path]);
         foreach (var (k, v) in sound.Environment(sink)) info.Environment[k] = v;
         using var recording = sound.Record(sink);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(150)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{campaign} {scene} did not finish within 150 s");
-        }
+        var run = GameProcess.Finish(info, 150, $"{campaign} {scene}");
         // the last buffers reach the monitor a moment after the game closes its stream
         Thread.Sleep(300);
         var signal = recording.Stop();
-        string log = stdout.Result + stderr.Result;
         var json = File.Exists(report) ? JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone() : default;
-        return new Run(process.ExitCode, log, json, signal);
+        return new Run(run.Code, run.Stdout + run.Stderr, json, signal);
     }
 
     /// <summary>The part of a recording the level played in: from the first sound on, less the first two seconds of fading in.</summary>
@@ -148,12 +140,9 @@ public sealed class RealSoundTests : IClassFixture<RealSoundTests.Server>
         info.Environment["PULSE_SERVER"] = $"unix:{dir.File("nobody-listens")}";
         info.Environment["ALSA_CONFIG_PATH"] = dir.File("no-alsa.conf");
         File.WriteAllText(dir.File("no-alsa.conf"), "");
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish");
-        string log = stdout.Result + stderr.Result;
-        Assert.True(process.ExitCode == 0, log);
+        var run = GameProcess.Finish(info, 120, "the game");
+        string log = run.Stdout + run.Stderr;
+        Assert.True(run.Code == 0, log);
         Assert.DoesNotContain("Audio device open", log);
         Assert.Single(log.Split('\n'), l => l.Contains(Emberwall.Desktop.Audio.AudioOutput.NoDeviceMessage));
         Assert.DoesNotContain("[error]", log);
@@ -168,14 +157,10 @@ public sealed class RealSoundTests : IClassFixture<RealSoundTests.Server>
         info.ArgumentList.Add(PlacedTonesScene.Command);
         foreach (var (k, v) in sound.Environment(sink)) info.Environment[k] = v;
         using var recording = sound.Record(sink);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the tone scene did not finish");
+        var run = GameProcess.Finish(info, 60, "the tone scene");
         Thread.Sleep(300);
         var signal = recording.Stop();
-        string log = stdout.Result + stderr.Result;
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{log}");
+        Assert.True(run.Code == 0, run.ToString());
 
         double start = signal.FirstSound() ?? 0;
         var tones = signal.Slice(start + 0.2, PlacedTonesScene.Seconds - 0.5);

@@ -15,24 +15,9 @@ public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (VirtualDisplay.XvfbRun == null)
+        if (Window.XServer.XvfbRun == null)
             Skip = "xvfb-run is missing: apt-get install xvfb xauth to run the on-screen text test";
         else if (!File.Exists(FontFixture.WqyMicroHei))
             Skip = $"{FontFixture.WqyMicroHei} is missing: apt-get install fonts-wqy-microhei";
-    }
-}
-
-static class VirtualDisplay
-{
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

@@ -66,7 +66,7 @@ public sealed class TextOnScreenTests : IDisposable
     Report RunProbe()
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "Emberwall.Desktop.Probe.dll");
-        var start = new ProcessStartInfo(VirtualDisplay.XvfbRun!)
+        var start = new ProcessStartInfo(Window.XServer.XvfbRun!)
         {
             // the screenshot goes to the working directory, whatever path it is given
             WorkingDirectory = folder,

@@ -27,13 +27,19 @@ internal static class GameProcess
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
+        return Finish(info, timeoutSeconds, $"emberwall {string.Join(' ', args)}");
+    }
+
+    /// <summary>Starts a prepared child (its output redirected), waits for it and collects its exit and output; one that overruns is killed and fails the test.</summary>
+    public static Result Finish(ProcessStartInfo info, int timeoutSeconds, string what)
+    {
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not finish within {timeoutSeconds} s: emberwall {string.Join(' ', args)}");
+            Assert.Fail($"{what} did not finish within {timeoutSeconds} s");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
