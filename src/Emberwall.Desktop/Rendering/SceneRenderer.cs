@@ -380,7 +380,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             GlNative.Clear(GlNative.DepthBufferBit);
             return;
         }
-        var color = RaylibConvert.ToRaylib(camera.ClearFlags == CameraClear.SolidColor ? camera.BackgroundColor : look.Sky);
+        // under a drawn sky the clear is its colour below the horizon, which the sky's quad leaves out
+        var color = RaylibConvert.ToRaylib(camera.ClearFlags == CameraClear.SolidColor ? camera.BackgroundColor
+            : look.SkyTop != null ? SkyDrawer.Below(look) : look.Sky);
         if (full)
         {
             Raylib.ClearBackground(color);
