@@ -89,18 +89,28 @@ internal static class ScenesBench
         using var bare = new BareLoop();
         void EngineFrame()
         {
-            runtime.Step(1f / 60f);
+            // as in the window, the game waits while the scene's shaders are built
+            if (!renderer.Warming) runtime.Step(1f / 60f);
             Raylib.BeginDrawing();
             renderer.Render(runtime);
             Raylib.EndDrawing();
         }
-        // the first frame warms the shader builds; none may be compiled after it
+        // the first frames build the scene's shaders behind the loading screen; none may be compiled after them
         var first = Stopwatch.StartNew();
-        EngineFrame();
+        int loadingFrames = 0;
+        double longestLoading = 0;
+        do
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            EngineFrame();
+            longestLoading = Math.Max(longestLoading, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            loadingFrames++;
+        }
+        while (renderer.LoadingFrame);
         double firstMs = first.Elapsed.TotalMilliseconds;
         int builds = renderer.ShaderBuilds;
         // past the scene's opening: fades, the first shadow layer, caches filled
-        for (int i = 0; i < 89; i++) EngineFrame();
+        for (int i = 0; i < 90; i++) EngineFrame();
         var engine = new Times();
         var bareTimes = new Times();
         for (int round = 0; round < Rounds; round++)
@@ -126,7 +136,7 @@ internal static class ScenesBench
             bare.Record(runtime);
             Console.Error.WriteLine($"  fragments a frame: engine {Fragments(EngineFrame)}, bare {Fragments(bare.Frame)}");
         }
-        string draws = string.Create(CultureInfo.InvariantCulture, $"first frame {firstMs:0} ms with {builds} shader builds, {renderer.ShaderBuilds - builds} built after it, slowest frame {engine.Max:0.00} ms; ") +
+        string draws = string.Create(CultureInfo.InvariantCulture, $"loading {firstMs:0} ms over {loadingFrames} frames (longest {longestLoading:0} ms) with {builds} shader builds, {renderer.ShaderBuilds - builds} built after it, slowest frame {engine.Max:0.00} ms; ") +
             $"engine {renderer.DrawCalls} draw calls, {renderer.DrawnInstances} instances, {renderer.DrawnParticles} particles, {renderer.PointLightCount} point lights, shadows {(renderer.ShadowsActive ? "on" : "off")}; bare {bare.Count} meshes";
         return (engine, bareTimes, draws);
     }

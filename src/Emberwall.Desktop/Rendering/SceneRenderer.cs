@@ -10,7 +10,7 @@ namespace Emberwall.Desktop.Rendering;
 /// the point lights that matter most to that camera, then particles and trails. Nothing here
 /// allocates per frame once the scene's batches exist.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     // raylib's cull-face values
     const int CullFront = 0, CullBack = 1;
@@ -26,8 +26,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Raylib_cs.Material litMaterial;
     // what every lit build draws with this frame and this camera, sent to a build when it is first used in a pass
     FrameValues frameValues;
-    Vector3 frameForward;
-    bool warmPointLights;
     LitFeatures shadowFeature;
     int pass;
     Raylib_cs.Material depthMaterial;
@@ -45,11 +43,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshTiles tiling = new();
     static readonly List<Light> NoLights = new();
     int frame;
-    // the scene and shadow setting the lit builds were last warmed for
-    Scene? warmedScene;
-    LitFeatures warmedShadow;
-    // set on the frame the builds were warmed: its passes also draw once with each of them, out of sight
-    bool warmDraws;
     // what the static shadow casters were when the static layer was drawn: count and an order-free hash
     int staticCasters, drawnStaticCasters = -1;
     long staticHash, drawnStaticHash;
@@ -91,9 +84,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Lit and sky shader builds compiled since this renderer was made.</summary>
     public int ShaderBuilds => shaders.Builds + sky.Builds;
 
+    /// <summary>
+    /// The last frame drew no scene: its shaders were being built (a scene's first frames, or
+    /// after the shadow setting changed). The window was cleared for a loading screen over it.
+    /// </summary>
+    public bool LoadingFrame { get; private set; }
+
+
     public void Render(Runtime runtime)
     {
         frame++;
+        LoadingFrame = false;
         DrawCalls = 0;
         DrawnInstances = 0;
         PointLitDraws = 0;
@@ -116,9 +117,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows) RenderShadows(SunDirection(sun), main);
         Profile?.Mark(RenderPass.Shadow);
         TakeFrameValues(look, sun, shadows, profile);
-        WarmShaders(runtime.Scenes.Active, look);
+        StartWarmup(runtime.Scenes.Active, look);
+        if (Warming)
+        {
+            WarmSome(main, look);
+            LoadingFrame = true;
+            return;
+        }
         for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system, sun);
-        warmDraws = false;
         if (Profile != null) Profile.Frames++;
         if ((frame & 127) == 0) Sweep();
     }
@@ -295,21 +301,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Vector3.Zero);
     }
 
-    /// <summary>
-    /// On a scene's first frame (still behind its loading screen or fade) or after the shadow
-    /// setting changed, compiles every lit build the scene can need, so no frame of play stalls
-    /// on a compile.
-    /// </summary>
-    void WarmShaders(Scene scene, SceneLook look)
+    static LitFeatures MapFeatures(Engine.Rendering.Material m) =>
+        (m.MainTexture != null ? LitFeatures.MainTexture : 0) | (m.EmissionMap != null ? LitFeatures.EmissionMap : 0);
+
+    /// <summary>Binds a material's maps and the shadow map to the lit material (raylib binds every map with a texture; a build that reads none of it gets none bound).</summary>
+    void BindMaps(Engine.Rendering.Material m)
     {
-        if (ReferenceEquals(scene, warmedScene) && shadowFeature == warmedShadow) return;
-        // a new scene: the last one's meshes are cut again if they are still drawn
-        if (!ReferenceEquals(scene, warmedScene)) tiling.Clear();
-        warmedScene = scene;
-        warmedShadow = shadowFeature;
-        shaders.Warm(shadowFeature, look.FireLights);
-        warmDraws = true;
-        if (look.SkyTop != null) sky.Warm(look);
+        var maps = litMaterial.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? textures.Get(m.MainTexture) : default;
+        maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
+        maps[(int)MaterialMapIndex.Emission].Texture = m.EmissionMap != null ? textures.Get(m.EmissionMap) : default;
+        maps[(int)MaterialMapIndex.Brdf].Texture = shadowFeature != LitFeatures.None ? shadow!.DepthTexture : default;
     }
 
     /// <summary>Sends this frame's and camera's values to a build the first time the pass draws with it.</summary>
@@ -348,8 +350,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // every build takes this camera's values again when it is next drawn with
         pass++;
         frameValues = frameValues with { ViewPos = t.Position };
-        frameForward = t.Forward;
-        warmPointLights = look.FireLights;
         pointLights.Select(look.FireLights ? system.Lights : NoLights, t.Position, frustum);
 
         Raylib.BeginMode3D(Placeholder3D);
@@ -416,17 +416,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             while (at > 0 && drawOrder[at - 1].SortKey > key) at--;
             drawOrder.Insert(at, b);
         }
-        var maps = litMaterial.Maps;
         for (int i = 0; i < drawOrder.Count; i++)
         {
             var b = drawOrder[i];
             int n = b.VisibleCount;
             var m = b.Material;
-            // raylib binds every map with a texture; a build that reads none of it gets none bound
-            maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? textures.Get(m.MainTexture) : default;
-            maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
-            maps[(int)MaterialMapIndex.Emission].Texture = m.EmissionMap != null ? textures.Get(m.EmissionMap) : default;
-            maps[(int)MaterialMapIndex.Brdf].Texture = shadowFeature != LitFeatures.None ? shadow!.DepthTexture : default;
+            BindMaps(m);
             var s = ShaderFor(b);
             litMaterial.Shader = s.Shader;
             var e = m.EffectiveEmission;
@@ -437,33 +432,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
             DrawCalls++;
             DrawnInstances += n;
-            if (warmDraws) DrawWithEveryLightCount(b, s.Features, eye);
-        }
-    }
-
-    /// <summary>
-    /// A software rasterizer translates a shader for the pipeline state (blending, the textures
-    /// bound, their formats) only when a draw first uses it, a stall of several milliseconds; so on
-    /// the scene's first frame each batch is drawn once more with every point-light count its maps
-    /// can meet, placed behind the eye where the clipper throws every triangle away.
-    /// </summary>
-    void DrawWithEveryLightCount(Batch b, LitFeatures drawn, Vector3 eye)
-    {
-        var baseFeatures = drawn & ~LitFeatures.PointLights;
-        var world = b.Visible[0];
-        var forward = frameForward;
-        float behind = (b.Mesh.Source.BoundsCenter.Length() + b.Mesh.Source.BoundingRadius) * MaxScale(world) * 2f + 10f;
-        var at = eye - forward * behind;
-        world.M14 = at.X; world.M24 = at.Y; world.M34 = at.Z;
-        int counts = warmPointLights ? PointLightSet.Capacity : 0;
-        for (int count = 0; count <= counts; count++)
-        {
-            var s = shaders.Lit(count == 0 ? baseFeatures : baseFeatures | LitFeatures.PointLights, count);
-            Prepare(s);
-            // its lights are sent again at its next real use
-            s.SentLights = -1;
-            litMaterial.Shader = s.Shader;
-            SingleDraw.Draw(b.Mesh, litMaterial, world);
         }
     }
 
@@ -491,10 +459,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var m = b.Material;
         int mask = pointLights.Count == 0 ? 0 : pointLights.Touching(b.VisibleMin, b.VisibleMax);
-        var features = shadowFeature
-            | (m.MainTexture != null ? LitFeatures.MainTexture : 0)
-            | (m.EmissionMap != null ? LitFeatures.EmissionMap : 0)
-            | (mask != 0 ? LitFeatures.PointLights : 0);
+        var features = shadowFeature | MapFeatures(m) | (mask != 0 ? LitFeatures.PointLights : 0);
         var s = shaders.Lit(features, System.Numerics.BitOperations.PopCount((uint)mask));
         Prepare(s);
         if (mask == 0) return s;
