@@ -186,10 +186,20 @@ internal static class ScenesBench
             plain++;
         }
         submit = 1000.0 * submit / Stopwatch.Frequency / plain;
+        // what the point lights cost in shaded work, which the machine's load does not change
+        var lit = new PassTimes { WaitForGpu = false, CountLightFragments = true };
+        renderer.Profile = lit;
+        for (int i = 0; i < 30; i++)
+        {
+            runtime.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            Raylib.EndDrawing();
+        }
         renderer.Profile = null;
         double ms(double ticks) => 1000.0 * ticks / Stopwatch.Frequency / frames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"  profile: step {ms(step):0.00} ms, render calls {submit:0.00} (no waits: shadow {cpu[RenderPass.Shadow]:0.00}, opaque {cpu[RenderPass.Opaque]:0.00}, sky {cpu[RenderPass.Sky]:0.00}, effects {cpu[RenderPass.Effects]:0.00}), shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws}, uploads {renderer.Uploads - uploads} in {frames} frames");
+            $"  profile: step {ms(step):0.00} ms, render calls {submit:0.00} (no waits: shadow {cpu[RenderPass.Shadow]:0.00}, opaque {cpu[RenderPass.Opaque]:0.00}, sky {cpu[RenderPass.Sky]:0.00}, effects {cpu[RenderPass.Effects]:0.00}), shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws} shading {lit.LightFragmentsPerFrame / 1000:0} k fragment-lights, uploads {renderer.Uploads - uploads} in {frames} frames");
     }
 
     /// <summary>Fragments that passed the depth test in one frame (what the rasterizer shaded).</summary>

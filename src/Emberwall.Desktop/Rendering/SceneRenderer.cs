@@ -156,23 +156,39 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (mesh == null) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
             var t = r.Transform;
-            var rl = RaylibConvert.ToRaylib(RaylibConvert.WorldMatrix(t));
+            var world = RaylibConvert.WorldMatrix(t);
+            var rl = RaylibConvert.ToRaylib(world);
             bool isStatic = r.IsStatic && r.CastShadows;
             var tiles = tiled ? tiling.Get(mesh) : null;
             if (tiles == null)
             {
                 var (center, radius) = r.WorldBounds;
-                Add(meshes.Get(mesh, frame), material, rl, center, radius, r.CastShadows, isStatic);
+                var (boxMin, boxMax) = WorldBox(mesh, world);
+                Add(meshes.Get(mesh, frame), material, rl, center, radius, boxMin, boxMax, r.CastShadows, isStatic);
                 continue;
             }
             Vector3 s = t.LossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             foreach (var tile in tiles)
-                Add(meshes.Get(tile, frame), material, rl, t.TransformPoint(tile.BoundsCenter), tile.BoundingRadius * scale, r.CastShadows, isStatic);
+            {
+                var (boxMin, boxMax) = WorldBox(tile, world);
+                Add(meshes.Get(tile, frame), material, rl, t.TransformPoint(tile.BoundsCenter), tile.BoundingRadius * scale, boxMin, boxMax, r.CastShadows, isStatic);
+            }
         }
     }
 
-    void Add(GpuMesh? gpu, Engine.Rendering.Material material, in Matrix4x4 rl, Vector3 center, float radius, bool casts, bool isStatic)
+    /// <summary>The world box around a mesh's own box under <paramref name="world"/> (the engine's row-vector layout).</summary>
+    static (Vector3 Min, Vector3 Max) WorldBox(Engine.Rendering.Mesh mesh, in Matrix4x4 world)
+    {
+        Vector3 c = Vector3.Transform(mesh.BoundsCenter, world), e = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var extent = new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+        return (c - extent, c + extent);
+    }
+
+    void Add(GpuMesh? gpu, Engine.Rendering.Material material, in Matrix4x4 rl, Vector3 center, float radius, Vector3 boxMin, Vector3 boxMax, bool casts, bool isStatic)
     {
         if (gpu == null) return;
         var key = new BatchKey(gpu, material);
@@ -185,7 +201,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             else batches.Insert(0, batch);
         }
         batch.LastUsed = frame;
-        batch.Add(rl, new Vector4(center, radius), casts, isStatic);
+        batch.Add(rl, new Vector4(center, radius), boxMin, boxMax, casts, isStatic);
         if (isStatic)
         {
             staticCasters++;
@@ -420,19 +436,69 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             var b = drawOrder[i];
             int n = b.VisibleCount;
-            var m = b.Material;
-            BindMaps(m);
-            var s = ShaderFor(b);
-            litMaterial.Shader = s.Shader;
-            var e = m.EffectiveEmission;
-            s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
-            var rim = m.RimColor;
-            s.Set(s.Rim, new Vector4(rim.R, rim.G, rim.B, rim.A));
-            if (n == 1) SingleDraw.Draw(b.Mesh, litMaterial, b.Visible[0]);
-            else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
-            DrawCalls++;
-            DrawnInstances += n;
+            BindMaps(b.Material);
+            int mask = pointLights.Count == 0 ? 0 : pointLights.Touching(b.VisibleMin, b.VisibleMax);
+            if (mask == 0 || n == 1 || !SplitByLights(b, n))
+            {
+                fixed (Matrix4x4* p = b.Visible) Draw(b, mask, p, n);
+                continue;
+            }
+            // instances far apart are lit by different fires: each group is drawn with only its own
+            for (int k = 0; k < n; k++)
+            {
+                int own = instanceMasks[k];
+                if (own < 0) continue;
+                int g = 0;
+                for (int j = k; j < n; j++)
+                {
+                    if (instanceMasks[j] != own) continue;
+                    group[g++] = b.Visible[j];
+                    instanceMasks[j] = -1;
+                }
+                fixed (Matrix4x4* p = group) Draw(b, own, p, g);
+            }
         }
+    }
+
+    // the lights that reach each visible instance of the batch being split, and that group's matrices
+    int[] instanceMasks = new int[ReservedBatches];
+    Matrix4x4[] group = new Matrix4x4[ReservedBatches];
+
+    /// <summary>Works out each visible instance's own lights; false when they all share the same ones (drawn as one).</summary>
+    bool SplitByLights(Batch b, int n)
+    {
+        if (instanceMasks.Length < n)
+        {
+            instanceMasks = new int[n];
+            group = new Matrix4x4[n];
+        }
+        bool differ = false;
+        for (int k = 0; k < n; k++)
+        {
+            instanceMasks[k] = pointLights.Touching(b.VisibleBoxMin[k], b.VisibleBoxMax[k]);
+            differ |= instanceMasks[k] != instanceMasks[0];
+        }
+        return differ;
+    }
+
+    /// <summary>One draw of a batch's instances with the build for its maps, the frame's shadows and the given point lights.</summary>
+    void Draw(Batch b, int mask, Matrix4x4* worlds, int n)
+    {
+        var m = b.Material;
+        var s = ShaderFor(m, mask);
+        litMaterial.Shader = s.Shader;
+        var e = m.EffectiveEmission;
+        s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
+        var rim = m.RimColor;
+        s.Set(s.Rim, new Vector4(rim.R, rim.G, rim.B, rim.A));
+        bool count = Profile is { CountLightFragments: true } && s.PointLightCount > 0;
+        uint query = 0;
+        if (count) query = BeginCount();
+        if (n == 1) SingleDraw.Draw(b.Mesh, litMaterial, *worlds);
+        else Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, worlds, n);
+        if (count) Profile!.LightFragments += EndCount(query) * s.PointLightCount;
+        DrawCalls++;
+        DrawnInstances += n;
     }
 
     // the largest column length of the upper 3 × 3 of a raylib-layout matrix
@@ -451,14 +517,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The build of the lit shader a batch needs: its material's maps, the frame's shadows, and the
-    /// point lights only when a chosen one reaches the batch (sent again only when they differ from
-    /// the last ones that build drew with).
+    /// The build of the lit shader a draw needs: its material's maps, the frame's shadows, and the
+    /// point lights of <paramref name="mask"/>, those that reach what it draws (sent again only when
+    /// they differ from the last ones that build drew with).
     /// </summary>
-    LitShader ShaderFor(Batch b)
+    LitShader ShaderFor(Engine.Rendering.Material m, int mask)
     {
-        var m = b.Material;
-        int mask = pointLights.Count == 0 ? 0 : pointLights.Touching(b.VisibleMin, b.VisibleMax);
         var features = shadowFeature | MapFeatures(m) | (mask != 0 ? LitFeatures.PointLights : 0);
         var s = shaders.Lit(features, System.Numerics.BitOperations.PopCount((uint)mask));
         Prepare(s);
@@ -471,6 +535,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         PointLitDraws++;
         return s;
+    }
+
+    static uint BeginCount()
+    {
+        Rlgl.DrawRenderBatchActive();
+        uint query;
+        GlNative.GenQueries(1, &query);
+        GlNative.BeginQuery(GlNative.SamplesPassed, query);
+        return query;
+    }
+
+    static long EndCount(uint query)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlNative.EndQuery(GlNative.SamplesPassed);
+        uint n;
+        GlNative.GetQueryObject(query, GlNative.QueryResult, &n);
+        GlNative.DeleteQueries(1, &query);
+        return n;
     }
 
     void Sweep()

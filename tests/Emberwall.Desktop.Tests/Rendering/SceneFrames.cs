@@ -30,6 +30,21 @@ internal static class SceneFrames
         Raylib.EndDrawing();
     }
 
+    /// <summary>Fragments that passed the depth test while <paramref name="draw"/> ran.</summary>
+    public static unsafe long Fragments(Action draw)
+    {
+        uint query;
+        GlNative.GenQueries(1, &query);
+        GlNative.BeginQuery(GlNative.SamplesPassed, query);
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        GlNative.EndQuery(GlNative.SamplesPassed);
+        uint n;
+        GlNative.GetQueryObject(query, GlNative.QueryResult, &n);
+        GlNative.DeleteQueries(1, &query);
+        return n;
+    }
+
     /// <summary>The pixel a world point falls on, origin at the top left as the screenshot is read.</summary>
     public static int[] OnScreen(Camera camera, Vector3 world, int height)
     {
