@@ -136,19 +136,24 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The CPU's copy of the live map, where the moving casters are drawn each frame.</summary>
     public CasterRaster Raster => raster;
 
-    /// <summary>Sends the texels the CPU changed this frame (last frame's casters put back, this frame's drawn) to the live map.</summary>
+    // this frame's changed texels: where last frame's casters were put back and this frame's drawn, merged where they touch
+    readonly ShadowFootprints changed = new();
+
+    /// <summary>
+    /// Sends the texels the CPU changed this frame (last frame's casters put back, this frame's
+    /// drawn) to the live map: a caster that moved a little is one upload, not two that overlap.
+    /// </summary>
     public unsafe void UploadCasters()
     {
         if (raster.Restored.Count == 0 && raster.Drawn.Count == 0) return;
+        changed.Clear();
+        for (int i = 0; i < raster.Restored.Count; i++) changed.Add(raster.Restored[i]);
+        for (int i = 0; i < raster.Drawn.Count; i++) changed.Add(raster.Drawn[i]);
         Rlgl.DrawRenderBatchActive();
         GlNative.BindTexture(GlNative.Texture2D, live.Depth.Id);
         GlNative.PixelStore(GlNative.UnpackRowLength, Texels);
         GlNative.PixelStore(GlNative.UnpackAlignment, 4);
-        fixed (float* p = raster.Depth)
-        {
-            Upload(raster.Restored, p);
-            Upload(raster.Drawn, p);
-        }
+        fixed (float* p = raster.Depth) Upload(changed, p);
         GlNative.PixelStore(GlNative.UnpackRowLength, 0);
         GlNative.BindTexture(GlNative.Texture2D, 0);
     }
