@@ -53,14 +53,12 @@ internal sealed class JitterReserve(World world)
     /// <summary>Contact records waiting in the world's pool (the reserve, less those in use).</summary>
     public int Pooled => PoolOf(world).Count;
 
-    /// <summary>Moving bodies the reserve has room for (see <see cref="Movers"/>).</summary>
-    public int MoverRoom => movers;
-
     /// <summary>
-    /// Makes room for <paramref name="count"/> moving bodies in the lists of swept bodies: any of them
-    /// may be swept in a step, and the bodies they strike are swept with them (half as many queries,
-    /// contacts and pairs as bodies). Grows by doubling; true when it grew, when static bodies should
-    /// be given their room again (<see cref="StaticLists"/>).
+    /// Makes room for <paramref name="count"/> moving bodies in the world's lists of a step: those of
+    /// swept bodies (any of them may be swept in a step, and the bodies they strike are swept with
+    /// them; half as many queries, contacts and pairs as bodies), of the shapes a step moved, and its
+    /// pools of islands and broken contacts. Grows by doubling; true when it grew, when static bodies
+    /// should be given their room again (<see cref="StaticLists"/>).
     /// </summary>
     public bool Movers(int count)
     {
