@@ -44,6 +44,15 @@ internal sealed partial class SceneRenderer
         warmStarted = false;
     }
 
+    /// <summary>Drops what is left to warm; the next scene drawn with a camera starts its own warm-up.</summary>
+    void StopWarmup()
+    {
+        if (!Warming) return;
+        warmup.Clear();
+        warming = null;
+        warmedScene = null;
+    }
+
     /// <summary>
     /// One warm-up frame: makes builds and draws with them, one batch at a time, until the frame's
     /// budget is spent; the first frame only clears, so the loading screen shows at once.

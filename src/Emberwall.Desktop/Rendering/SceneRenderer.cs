@@ -104,6 +104,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (system == null || !SortCameras(system))
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(look.Sky));
+            // nothing to warm for: a scene without a camera must not keep the game waiting
+            StopWarmup();
             return;
         }
         Profile?.Begin();

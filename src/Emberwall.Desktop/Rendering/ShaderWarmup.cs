@@ -37,6 +37,13 @@ internal sealed class ShaderWarmup
         }
     }
 
+    /// <summary>Nothing is left to warm.</summary>
+    public void Clear()
+    {
+        builds.Clear();
+        next = 0;
+    }
+
     /// <summary>The next build to warm.</summary>
     public (LitFeatures Features, int Lights) Take() => builds[next++];
 
