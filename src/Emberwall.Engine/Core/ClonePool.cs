@@ -71,6 +71,25 @@ public sealed class ClonePool
         return true;
     }
 
+    /// <summary>
+    /// Makes clones of a pooled template ahead, so that up to <paramref name="count"/> clones are
+    /// waiting: built now (a level's start) and asleep until Instantiate hands them out. Nothing for
+    /// a template that is not pooled.
+    /// </summary>
+    public void Prepare(GameObject template, int count)
+    {
+        if (!template.PoolClones || Closed) return;
+        var rt = Runtime.Current;
+        if (!free.TryGetValue(template, out var stack)) free[template] = stack = new Stack<PooledClone>();
+        while (stack.Count < count)
+        {
+            var root = Cloner.Build(template, rt);
+            var entry = root.pooled!;
+            entry.Retire(rt);
+            stack.Push(entry);
+        }
+    }
+
     /// <summary>Makes this frame's parked clones available (end of the frame's removals).</summary>
     internal void Release()
     {

@@ -49,27 +49,7 @@ internal static partial class Cloner
     public static GameObject Clone(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var rt = Runtime.CurrentOrNull;
-        var root = template.PoolClones && rt != null ? rt.Pool.Take(template) : null;
-        if (root == null)
-        {
-            var pool = spare ??= new Stack<Scratch>();
-            var scratch = pool.Count > 0 ? pool.Pop() : new Scratch();
-            try
-            {
-                var map = scratch.Map;
-                var pairs = scratch.Pairs;
-                root = CopyTree(template, null, map, pairs);
-                for (int i = 0; i < pairs.Count; i++) CopyFields(pairs[i].Source, pairs[i].Copy, map);
-                for (int i = 0; i < pairs.Count; i++) pairs[i].Copy.OnCloned(pairs[i].Source, map);
-                if (template.PoolClones && rt != null) PooledClone.Record(template, root, pairs, map);
-            }
-            finally
-            {
-                scratch.Map.Clear();
-                scratch.Pairs.Clear();
-                pool.Push(scratch);
-            }
-        }
+        var root = (template.PoolClones && rt != null ? rt.Pool.Take(template) : null) ?? Build(template, rt);
 
         if (parent != null) root.Transform.SetParent(parent, false);
         if (position.HasValue) root.Transform.Position = position.Value;
@@ -79,6 +59,29 @@ internal static partial class Cloner
         if (rt != null && root.scene is { IsLoaded: true } && root.ActiveInHierarchy)
             rt.Lifecycle.ActivateTree(root);
         return root;
+    }
+
+    /// <summary>A new copy of the template's tree with its fields set, not yet awake.</summary>
+    internal static GameObject Build(GameObject template, Runtime? rt)
+    {
+        var pool = spare ??= new Stack<Scratch>();
+        var scratch = pool.Count > 0 ? pool.Pop() : new Scratch();
+        try
+        {
+            var map = scratch.Map;
+            var pairs = scratch.Pairs;
+            var root = CopyTree(template, null, map, pairs);
+            for (int i = 0; i < pairs.Count; i++) CopyFields(pairs[i].Source, pairs[i].Copy, map);
+            for (int i = 0; i < pairs.Count; i++) pairs[i].Copy.OnCloned(pairs[i].Source, map);
+            if (template.PoolClones && rt != null) PooledClone.Record(template, root, pairs, map);
+            return root;
+        }
+        finally
+        {
+            scratch.Map.Clear();
+            scratch.Pairs.Clear();
+            pool.Push(scratch);
+        }
     }
 
     public static T CloneComponent<T>(T template, Vector3? position, Quaternion? rotation) where T : Component

@@ -234,6 +234,15 @@ public sealed class GameObject
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation) where T : Component =>
         Cloner.CloneComponent(template, position, rotation);
 
+    /// <summary>
+    /// Builds clones of a pooled template ahead (at a level's start), so the first
+    /// <paramref name="count"/> Instantiate calls in play hand them out instead of building them.
+    /// </summary>
+    public static void PrepareClones(GameObject? template, int count)
+    {
+        if (template != null) Runtime.Current.Pool.Prepare(template, count);
+    }
+
     /// <summary>Removes the object (and its children) at the end of the frame, after <paramref name="delay"/> seconds of game time.</summary>
     public static void Destroy(GameObject? obj, float delay = 0f)
     {

@@ -12,6 +12,8 @@ internal sealed class PooledClone
     readonly Component[][] parts;
     readonly CloneMap map = new();
     Cloner.Resetter?[]? resetters;
+    // built ahead and never woken: its parts are as a fresh clone's already
+    bool pristine;
 
     public GameObject Template { get; }
     public GameObject Root { get; }
@@ -53,7 +55,7 @@ internal sealed class PooledClone
     {
         get
         {
-            if (resetters != null) return true;
+            if (pristine || resetters != null) return true;
             var found = new Cloner.Resetter?[pairs.Length];
             for (int i = 0; i < pairs.Length; i++)
             {
@@ -104,6 +106,21 @@ internal sealed class PooledClone
         return true;
     }
 
+    /// <summary>A clone built ahead and never woken: it waits as a removed one does, out of its scene and its tags.</summary>
+    public void Retire(Runtime rt)
+    {
+        pristine = true;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var copy = objects[i].Copy;
+            rt.Tags.Remove(copy);
+            copy.IsDestroyed = true;
+            var comps = copy.components;
+            for (int k = 0; k < comps.Count; k++) comps[k].IsDestroyed = true;
+        }
+        Root.scene?.RemoveRoot(Root);
+    }
+
     /// <summary>Sets every part back to what a fresh clone of the template is before it wakes.</summary>
     public void Reset()
     {
@@ -113,15 +130,16 @@ internal sealed class PooledClone
             var (source, copy, _, _) = objects[i];
             copy.ReviveAs(source, rt);
         }
-        var found = resetters!;
         for (int i = 0; i < pairs.Length; i++)
         {
             var (source, copy) = pairs[i];
             copy.IsDestroyed = false;
+            if (pristine) continue;
             if (copy is Behaviour b) b.ResetLifecycle((Behaviour)source);
-            found[i]!.Reset(copy, source, map);
+            resetters![i]!.Reset(copy, source, map);
             copy.OnCloned(source, map);
         }
+        pristine = false;
         var scene = rt?.Scenes.DefaultSceneForNewObjects ?? Scene.Detached;
         scene.AddRoot(Root);
     }

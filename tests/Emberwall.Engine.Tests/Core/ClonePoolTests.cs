@@ -224,6 +224,33 @@ public class ClonePoolTests
     }
 
     [Fact]
+    public void Clones_prepared_ahead_stay_out_of_the_scene_asleep_until_Instantiate_hands_them_out()
+    {
+        var runner = World.Fresh();
+        var journal = new List<string>();
+        var template = ShotTemplate(journal.Add);
+        GameObject.PrepareClones(template, 2);
+        GameObject.PrepareClones(template, 2);   // already there: nothing more is built
+        runner.Step();
+        Assert.Empty(journal);
+        Assert.Equal(2, Runtime.Current.Pool.Waiting);
+        Assert.Null(GameObject.FindWithTag("Arrow"));
+        Assert.Empty(GameObject.FindObjectsByType<Shot>());
+
+        var first = GameObject.Instantiate(template, new Vector3(1f, 2f, 3f), Quaternion.Identity);
+        var second = GameObject.Instantiate(template, new Vector3(1f, 2f, 3f), Quaternion.Identity);
+        Assert.Equal(2, Runtime.Current.Pool.Reused);
+        Assert.NotSame(first, second);
+        runner.Step();
+        Assert.Equal(["Awake", "OnEnable", "Awake", "OnEnable", "Start", "Start"], journal);
+        var fresh = GameObject.Instantiate(ShotTemplate(journal.Add, pooled: false), new Vector3(1f, 2f, 3f), Quaternion.Identity);
+        runner.Step();
+        Assert.Equal(Describe(fresh), Describe(first));
+        Assert.Equal(Describe(fresh), Describe(second));
+        Assert.Equal(2, GameObject.FindGameObjectsWithTag("Arrow").Count(a => a == first || a == second));
+    }
+
+    [Fact]
     public void Loading_a_scene_lets_go_of_every_kept_clone()
     {
         var runner = World.Fresh();

@@ -7,17 +7,18 @@ namespace Emberwall.Play.Tests.Autoplay;
 /// What the game's own frames allocate over a whole real level played by the scripted player, from
 /// the end of its first two seconds to the level-clear panel: the busiest mission (dragons and
 /// undead) and the last castle level. Most frames allocate nothing; what is left comes from the
-/// events (a creature's or a dragon's first arrival, a body joining the physics world, the panels),
-/// averaged over the level. Arrows, stuck arrows, blood and the castle's undead are handed out
-/// again from the runtime's clone pool once removed: the castle level went from about 175 bytes a
-/// frame (each shot and arrival cloned anew) to about 110; the bound holds that line.
+/// events (a body joining the physics world, a creature's animator and lights made anew, the
+/// panels), averaged over the level. Arrows, stuck arrows, blood, the castle's undead and its
+/// dragons come from the runtime's clone pool (the creatures built at the level's start): the
+/// castle level went from about 175 bytes a frame (each shot and arrival cloned anew) to about 70;
+/// the bound holds that line.
 /// </summary>
 [Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class LevelAllocationTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData("mission", 23, 64)]   // Mission20
-    [InlineData("castle", 12, 125)]   // Level10
+    [InlineData("castle", 12, 80)]    // Level10
     public void A_whole_level_allocates_little_per_frame_once_warm(string campaign, int scene, int bytesPerFrame)
     {
         using var run = new Playthrough(campaign, scene);
