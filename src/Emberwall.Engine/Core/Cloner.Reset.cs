@@ -36,24 +36,38 @@ internal static partial class Cloner
             if (ResetCache.ContainsKey(type)) return;
             ResetCache[type] = entry = new ResetEntry();
         }
-        Task.Run(() =>
+        Task.Run(() => Make(type, entry));
+    }
+
+    static void Make(Type type, ResetEntry entry)
+    {
+        try
         {
-            try
+            var made = CompileResetter(type, out string? refusal);
+            if (made != null) entry.Compiled = made;
+            else
             {
-                var made = CompileResetter(type, out string? refusal);
-                if (made != null) entry.Compiled = made;
-                else
-                {
-                    entry.Refusal = refusal;
-                    Log.Warning($"Clones with a {type.Name} are not kept for reuse: {refusal}");
-                }
+                entry.Refusal = refusal;
+                Log.Warning($"Clones with a {type.Name} are not kept for reuse: {refusal}");
             }
-            catch (Exception ex)
-            {
-                entry.Refusal = ex.Message;
-                Log.Warning($"Clones with a {type.Name} are not kept for reuse: {ex.Message}");
-            }
-        });
+        }
+        catch (Exception ex)
+        {
+            entry.Refusal = ex.Message;
+            Log.Warning($"Clones with a {type.Name} are not kept for reuse: {ex.Message}");
+        }
+    }
+
+    /// <summary>Compiles <paramref name="type"/>'s reset now unless it is there (a level's start, where a pause costs nothing).</summary>
+    internal static void ResetterNow(Type type)
+    {
+        ResetEntry? entry;
+        lock (ResetCache)
+        {
+            if (!ResetCache.TryGetValue(type, out entry)) ResetCache[type] = entry = new ResetEntry();
+            if (entry.Compiled != null || entry.Refusal != null) return;
+        }
+        Make(type, entry);
     }
 
     /// <summary>The compiled reset of <paramref name="type"/>, or null while it is not ready (or refused).</summary>

@@ -110,6 +110,8 @@ internal sealed class PooledClone
     public void Retire(Runtime rt)
     {
         pristine = true;
+        // the resets are made now too, so this clone's next use after a removal never waits for them
+        for (int i = 0; i < pairs.Length; i++) Cloner.ResetterNow(pairs[i].Source.GetType());
         for (int i = 0; i < objects.Count; i++)
         {
             var copy = objects[i].Copy;
