@@ -18,7 +18,7 @@ public sealed class ClonePool
     readonly List<PooledClone> parked = new();
     readonly List<GameObject> strays = new();
 
-    /// <summary>Clones handed out again rather than built (for tests and diagnostics).</summary>
+    /// <summary>Clones Instantiate took from the pool rather than built (for tests and diagnostics).</summary>
     public int Reused { get; private set; }
 
     /// <summary>Clones waiting to be handed out again.</summary>
@@ -38,6 +38,7 @@ public sealed class ClonePool
     internal GameObject? Take(GameObject template)
     {
         if (Closed || !free.TryGetValue(template, out var stack) || stack.Count == 0) return null;
+        // a kept clone waits for its resets (compiled off the frame); until then clones are built
         var entry = stack.Peek();
         if (!entry.Ready) return null;
         stack.Pop();
