@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Emberwall.Bench;
 
 /// <summary>
-/// `siege --agents N --bodies M --seconds S [--warmup W] [--profile] [--alloc-types] [--jit-names]`: N agents chase a target that runs round a
+/// `siege --agents N --bodies M --seconds S [--warmup W] [--profile] [--alloc-types] [--jit-names] [--growth]`: N agents chase a target that runs round a
 /// walled block while M bodies keep raining onto the ground and colliding; reports the simulation
 /// step. The first W seconds (default 1) are not measured; the bodies' first fall and the piles it
 /// builds take about 10 s, so a longer warm-up measures the rain alone.
@@ -71,9 +71,11 @@ public static class SiegeBench
         var times = new double[frames];
         var profile = args.Contains("--profile") ? new SiegeProfile(rt, frames) : null;
         var sw = new Stopwatch();
-        // diagnostics: the slowest frames taken apart, what is allocated (sampled by type), what is compiled
+        // diagnostics: the slowest frames taken apart, what is allocated (sampled by type), what is
+        // compiled, which of the physics library's collections grew
         using var ticks = args.Contains("--alloc-types") ? new AllocationTicks { Recording = true } : null;
         using var jitNames = args.Contains("--jit-names") ? new JitNames { Recording = true } : null;
+        var growth = args.Contains("--growth") ? new GrowthProbe(PhysicsWorld.For(rt).Jitter) : null;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -86,6 +88,7 @@ public static class SiegeBench
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         if (ticks != null) ticks.Recording = false;
+        growth?.Print();
         profile?.Print(15);
         ticks?.Print();
         if (jitNames != null) foreach (var n in jitNames.Names) Console.Error.WriteLine("jit " + n);

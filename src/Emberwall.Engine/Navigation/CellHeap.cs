@@ -1,6 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Emberwall.Engine.Navigation;
 
-/// <summary>Min-heap of cells by cost with in-place cost lowering.</summary>
+/// <summary>
+/// Min-heap of cells by cost with in-place cost lowering. Its operations are compiled optimised at
+/// first use: they are the inner steps of every path search, which start in a level's first seconds.
+/// </summary>
 internal sealed class CellHeap
 {
     readonly int[] cells;
@@ -20,6 +25,7 @@ internal sealed class CellHeap
     public int Count => count;
 
     /// <summary>Queues a cell or lowers its cost.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Push(int cell, float key)
     {
         int i = slot[cell];
@@ -38,6 +44,7 @@ internal sealed class CellHeap
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Pop(out float key)
     {
         int top = cells[0];

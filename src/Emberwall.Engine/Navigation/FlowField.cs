@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Emberwall.Engine.Navigation;
 
 internal enum FieldResult { Reached, Unreachable, OutOfBudget }
@@ -58,8 +60,11 @@ internal sealed class FlowField
     /// <summary>
     /// Offers the eight neighbours of a settled cell, in the grid's direction order (straight, then
     /// diagonal; a diagonal step only past two walkable side cells, as <see cref="NavGrid.TryStep"/>
-    /// allows). Written out by hand: this is the inner loop of every field.
+    /// allows). Written out by hand: this is the inner loop of every field. Compiled optimised at
+    /// first use, as is <see cref="Offer"/>: the first fields of a level are grown in its first
+    /// seconds, and unoptimised they took three times as long (2 ms a frame of a siege's searches).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Relax(int c, float d)
     {
         int w = grid.Width;
@@ -82,6 +87,7 @@ internal sealed class FlowField
     }
 
     /// <summary>A shorter way to <paramref name="n"/> whose step back towards the goal is <paramref name="back"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Offer(int n, float nd, byte back)
     {
         if (marks.IsDone(n)) return;

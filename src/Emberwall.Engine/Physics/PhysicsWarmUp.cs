@@ -11,8 +11,8 @@ namespace Emberwall.Engine.Physics;
 /// otherwise stop one step for 10-20 ms while its collision code is compiled, and the step's long
 /// loops would be recompiled mid-loop on the game thread a few seconds into play. A private world
 /// of a pile of placed boxes, balls and capsules (and one body fast enough to be swept) falls onto
-/// a floor and is stepped three seconds' worth (about 0.1-0.2 s of one worker's time); it shares
-/// nothing with any game world.
+/// a floor and is stepped three seconds' worth (0.1-0.2 s of one worker's time on an idle machine,
+/// up to 2 s on a busy one); it shares nothing with any game world.
 /// </summary>
 internal static class PhysicsWarmUp
 {
@@ -73,12 +73,25 @@ internal static class PhysicsWarmUp
                     body.Position = at + new JVector(0.05f * k, 0.02f * k, 0f);
                 }
             }
-            var fast = world.CreateRigidBody();
-            fast.AddShape(Placed(new BoxShape(0.05f, 0.05f, 0.8f)));
-            fast.Position = new JVector(3f, 4f, 0f);
-            fast.Velocity = new JVector(0f, -60f, 0f);
-            fast.EnableCcd = true;
-            for (int i = 0; i < Steps; i++) world.Step(1f / 50f, multiThread: false);
+            // several swept at once (the library sorts them), and each taken off its sweep once it
+            // has landed, as the game does when a body slows down; one is then woken from sleep
+            var fast = new JBody[3];
+            for (int i = 0; i < fast.Length; i++)
+            {
+                fast[i] = world.CreateRigidBody();
+                fast[i].AddShape(Placed(i == 0 ? new BoxShape(0.05f, 0.05f, 0.8f) : shapes[i % shapes.Length]()));
+                fast[i].Position = new JVector(3f + i, 4f, 0f);
+                fast[i].Velocity = new JVector(0f, -60f, 0f);
+                fast[i].EnableCcd = true;
+            }
+            for (int i = 0; i < Steps; i++)
+            {
+                if (i == Steps / 3)
+                    foreach (var f in fast) f.EnableCcd = false;
+                if (i == Steps / 2) fast[1].SetActivationState(false);
+                if (i == Steps / 2 + 1) fast[1].SetActivationState(true);
+                world.Step(1f / 50f, multiThread: false);
+            }
             return true;
         }
         catch (Exception e)

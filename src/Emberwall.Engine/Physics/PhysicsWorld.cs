@@ -81,6 +81,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>Bodies swept (continuous contacts) in the last step, or the step before.</summary>
     public int SweptCount => swept.Count;
 
+    /// <summary>Contact records the physics library holds ready for touches to come.</summary>
+    internal int PooledContactRecords => reserve.Pooled;
+
     /// <summary>Touching or overlapping collider pairs being tracked.</summary>
     public int ContactPairCount => Tracker.PairCount;
 
@@ -157,6 +160,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         c.Link = link;
         Add(statics, link);
         link.Rebuild();
+        reserve.StaticLists(link.Body);
     }
 
     internal void ColliderDisabled(Collider c)
@@ -185,6 +189,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         Tracker.Reserve(PairsPerBody * movers.Count);
         reserve.Arbiters(PairsPerBody * movers.Count);
         JitterReserve.BodyLists(link.Body);
+        if (reserve.Movers(movers.Count))
+            for (int i = 0; i < statics.Count; i++) reserve.StaticLists(statics[i].Body);
         scratchColliders.Clear();
         rb.GameObject.GetComponentsInChildren(scratchColliders);
         for (int i = 0; i < scratchColliders.Count; i++)

@@ -110,11 +110,11 @@ public class PileAllocationTests
     /// <summary>
     /// A crowd of bodies dropped from the sky onto a floor: their first fall, landing and settling
     /// (hundreds of contacts forming within a few steps, islands merging) are measured from the
-    /// first step. The contact records and the bodies' contact lists come from the reserve the
-    /// bodies brought when they joined (without it, about 700 bytes a frame here). The library's
-    /// other bookkeeping (its islands of touching bodies, sorting lists, swept-body lists) still
-    /// grows while the pile first forms, about 300 bytes a frame; it stops once the pile has formed
-    /// (see the churning pile above).
+    /// first step. The contact records, the bodies' and the floor's contact lists and the lists of
+    /// swept bodies come from the reserve the bodies brought when they joined (without it, about
+    /// 700 bytes a frame here; with the contact records alone, and too few of them, about 370). The
+    /// library's islands of touching bodies still grow while one pile gathers most of the bodies,
+    /// about 150 bytes a frame; that stops once the pile has formed (see the churning pile above).
     /// </summary>
     [Fact]
     public void Bodies_landing_together_for_the_first_time_take_their_contacts_from_the_reserve()
@@ -140,7 +140,46 @@ public class PileAllocationTests
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
         Assert.True(peak > 300, $"the pile peaked at only {peak} pairs");
-        Assert.True(allocated < 450 * frames, $"{allocated / (double)frames:F1} bytes a frame");
+        Assert.True(allocated < 250 * frames, $"{allocated / (double)frames:F1} bytes a frame");
+    }
+
+    /// <summary>
+    /// Bodies rained over a wide floor from up to 30 m, so the faster ones are swept as they land,
+    /// and each touches the floor and a few neighbours rather than one big pile. Measured from the
+    /// first step: everything the landings need was reserved as the bodies joined (the contact
+    /// records, the floor's list of what rests on it, the lists of swept bodies, the library's
+    /// pools of islands), so nothing is allocated. With the contact records alone reserved (and
+    /// those too few) it was about 300 bytes a frame here.
+    /// </summary>
+    [Fact]
+    public void Bodies_rained_over_a_field_land_on_what_they_brought_with_them()
+    {
+        var runner = Start();
+        Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+        var rand = new System.Random(7);
+        const int count = 300;
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector3((float)rand.NextDouble() * 56f - 28f, 2f + (float)rand.NextDouble() * 28f, (float)rand.NextDouble() * 56f - 28f);
+            Body(i % 2 == 0 ? Box("Crate", at, new Vector3(0.8f, 0.8f, 0.8f)) : Sphere("Ball", at, 0.45f));
+        }
+        runner.Step(); // the bodies join the world
+        Assert.True(World.PooledContactRecords >= PhysicsWorld.PairsPerBody * count,
+            $"{World.PooledContactRecords} contact records wait for {count} bodies");
+
+        const int frames = 300;
+        int swept = 0, peak = 0;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            runner.Step();
+            swept = Math.Max(swept, World.SweptCount);
+            peak = Math.Max(peak, World.ContactPairCount);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.True(swept > 20, $"only {swept} bodies were swept at once");
+        Assert.True(peak > count, $"the bodies made only {peak} pairs");
+        Assert.True(allocated < 32 * frames, $"{allocated / (double)frames:F1} bytes a frame");
     }
 
     [Fact]
