@@ -133,7 +133,7 @@ public static class CastleArrow
 
     static GameObject BuildActionCam()
     {
-        var rig = new GameObject("action camera", Scene.Detached);
+        var rig = new GameObject("action camera", Scene.Detached) { PoolClones = true };
         rig.AddComponent(new ClipPlayer { Clips = ActionCamMoves.Clips, PlayAutomatically = false });
         var lens = Child(rig.Transform, "lens", ActionCamMoves.Place(ActionCamMoves.Orbit, 0f));
         lens.AddComponent(new Camera { FieldOfView = 48f, Depth = 10f, Near = 0.1f });
