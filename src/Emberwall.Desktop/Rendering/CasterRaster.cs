@@ -9,6 +9,11 @@ namespace Emberwall.Desktop.Rendering;
 /// draws this frame's over it. Depth is the same value the GPU writes: light clip z mapped to 0..1.
 /// Like the GPU pass, only faces turned towards the light are drawn. Fixed storage once sized.
 /// </summary>
+/// <remarks>
+/// Reading the whole static layer back after each redraw stalls that frame for milliseconds, and
+/// the casters only ever touch a few small patches of it; so after a redraw the static depth is
+/// read in tiles, the first time a caster (or a patch to upload) reaches one.
+/// </remarks>
 internal sealed class CasterRaster
 {
     public readonly int Texels;
@@ -18,12 +23,27 @@ internal sealed class CasterRaster
     Matrix4x4 viewProjection;
     Vector3 lightDirection;
 
+    /// <summary>Side of the square tiles the static depth is read back in.</summary>
+    public const int TileTexels = 32;
+
+    /// <summary>Reads the static layer's texels in x0..x1, y0..y1 (exclusive ends) into <see cref="StaticDepth"/>.</summary>
+    public delegate void StaticReader(int x0, int y0, int x1, int y1);
+
+    readonly int tiles;
+    readonly bool[] tileLoaded;
+    StaticReader? reader;
+
     public CasterRaster(int texels)
     {
         Texels = texels;
         staticDepth = new float[texels * texels];
         depth = new float[texels * texels];
+        tiles = (texels + TileTexels - 1) / TileTexels;
+        tileLoaded = new bool[tiles * tiles];
     }
+
+    /// <summary>Texels read back from the static layer since it last changed (for tests and the benchmark).</summary>
+    public int TexelsRead { get; private set; }
 
     /// <summary>The static layer as the GPU drew it, row 0 at the bottom (GL's order).</summary>
     public float[] StaticDepth => staticDepth;
@@ -40,9 +60,48 @@ internal sealed class CasterRaster
     /// <summary>The static layer was read back into <see cref="StaticDepth"/>: the live copy starts from it, with no casters.</summary>
     public void StaticChanged()
     {
+        reader = null;
         Array.Copy(staticDepth, depth, depth.Length);
+        Array.Fill(tileLoaded, true);
         previous.Clear();
         current.Clear();
+    }
+
+    /// <summary>
+    /// The static layer was drawn again: nothing of it is read yet; <paramref name="read"/> fetches
+    /// a tile when a caster or <see cref="Load"/> first needs it.
+    /// </summary>
+    public void StaticReplaced(StaticReader read)
+    {
+        reader = read;
+        TexelsRead = 0;
+        Array.Fill(tileLoaded, false);
+        previous.Clear();
+        current.Clear();
+    }
+
+    /// <summary>Makes sure the static depth under <paramref name="r"/> is read, and the live copy there starts from it.</summary>
+    public void Load(in TexelRect r)
+    {
+        if (r.X1 <= r.X0 || r.Y1 <= r.Y0) return;
+        int tx0 = r.X0 / TileTexels, tx1 = (r.X1 - 1) / TileTexels;
+        int ty0 = r.Y0 / TileTexels, ty1 = (r.Y1 - 1) / TileTexels;
+        for (int ty = ty0; ty <= ty1; ty++)
+        {
+            // runs of missing tiles in a row are read in one go
+            int tx = tx0;
+            while (tx <= tx1)
+            {
+                if (tileLoaded[ty * tiles + tx]) { tx++; continue; }
+                int start = tx;
+                while (tx <= tx1 && !tileLoaded[ty * tiles + tx]) tileLoaded[ty * tiles + tx++] = true;
+                int x0 = start * TileTexels, x1 = Math.Min(Texels, tx * TileTexels);
+                int y0 = ty * TileTexels, y1 = Math.Min(Texels, y0 + TileTexels);
+                reader!(x0, y0, x1, y1);
+                TexelsRead += (x1 - x0) * (y1 - y0);
+                for (int y = y0; y < y1; y++) Array.Copy(staticDepth, y * Texels + x0, depth, y * Texels + x0, x1 - x0);
+            }
+        }
     }
 
     /// <summary>Starts a frame: last frame's caster rectangles go back to static depth.</summary>
@@ -75,6 +134,7 @@ internal sealed class CasterRaster
             world.M21 * l.X + world.M22 * l.Y + world.M23 * l.Z,
             world.M31 * l.X + world.M32 * l.Y + world.M33 * l.Z);
         float half = Texels * 0.5f;
+        if (reader != null && !LoadUnder(vertices, m, half)) return;
         int minX = Texels, minY = Texels, maxX = -1, maxY = -1;
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
@@ -91,6 +151,26 @@ internal sealed class CasterRaster
             Triangle(p0, p1, p2, ref minX, ref minY, ref maxX, ref maxY);
         }
         if (maxX >= minX && maxY >= minY) current.Add(new TexelRect(minX, minY, maxX + 1, maxY + 1));
+    }
+
+    /// <summary>Reads the static tiles the mesh's corners reach (the texels its triangles can fill); false when it misses the map.</summary>
+    bool LoadUnder(Vector3[] vertices, in Matrix4x4 m, float half)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            float x = v.X * m.M11 + v.Y * m.M21 + v.Z * m.M31 + m.M41;
+            float y = v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32 + m.M42;
+            minX = MathF.Min(minX, x); maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y); maxY = MathF.Max(maxY, y);
+        }
+        // the bounds the triangles are clamped to, a texel wider against rounding
+        int x0 = Math.Max(0, (int)MathF.Floor((minX + 1f) * half) - 1), y0 = Math.Max(0, (int)MathF.Floor((minY + 1f) * half) - 1);
+        int x1 = Math.Min(Texels - 1, (int)MathF.Ceiling((maxX + 1f) * half) + 1), y1 = Math.Min(Texels - 1, (int)MathF.Ceiling((maxY + 1f) * half) + 1);
+        if (x1 < x0 || y1 < y0) return false;
+        Load(new TexelRect(x0, y0, x1 + 1, y1 + 1));
+        return true;
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ internal static partial class GlNative
     public const uint DepthBufferBit = 0x00000100;
     public const uint Nearest = 0x2600;
     public const uint Texture2D = 0x0DE1, DepthComponent = 0x1902, Float = 0x1406;
-    public const uint UnpackRowLength = 0x0CF2, UnpackAlignment = 0x0CF5, PackAlignment = 0x0D05;
+    public const uint UnpackRowLength = 0x0CF2, UnpackAlignment = 0x0CF5, PackAlignment = 0x0D05, PackRowLength = 0x0D02;
 
     /// <summary>Waits until the GPU has done everything asked of it (profiling only).</summary>
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]

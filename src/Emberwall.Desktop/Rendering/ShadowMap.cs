@@ -47,7 +47,10 @@ internal sealed class ShadowMap : IDisposable
         staticLayer = Load(Texels);
         live = Load(Texels);
         raster = new CasterRaster(Texels);
+        readStatic = ReadStatic;
     }
+
+    readonly CasterRaster.StaticReader readStatic;
 
     static RenderTexture2D Load(int size)
     {
@@ -118,19 +121,26 @@ internal sealed class ShadowMap : IDisposable
     public bool StaticValid => staticValid;
 
     /// <summary>
-    /// The static layer was just drawn: the whole of it goes to the live map, and its depth is read
-    /// back for the CPU's moving casters (see <see cref="CasterRaster"/>).
+    /// The static layer was just drawn: the whole of it goes to the live map; its depth is read back
+    /// for the CPU's moving casters tile by tile, where they need it (see <see cref="CasterRaster"/>).
     /// </summary>
-    public unsafe void StaticDrawn()
+    public void StaticDrawn()
     {
         staticValid = true;
         StaticRedraws++;
         Copy(0, 0, Texels, Texels);
+        raster.StaticReplaced(readStatic);
+    }
+
+    unsafe void ReadStatic(int x0, int y0, int x1, int y1)
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, staticLayer.Id);
+        GlNative.PixelStore(GlNative.PackRowLength, Texels);
         GlNative.PixelStore(GlNative.PackAlignment, 4);
-        fixed (float* p = raster.StaticDepth) GlNative.ReadPixels(0, 0, Texels, Texels, GlNative.DepthComponent, GlNative.Float, p);
+        fixed (float* p = raster.StaticDepth) GlNative.ReadPixels(x0, y0, x1 - x0, y1 - y0, GlNative.DepthComponent, GlNative.Float, p + y0 * Texels + x0);
+        GlNative.PixelStore(GlNative.PackRowLength, 0);
         Rlgl.DisableFramebuffer();
-        raster.StaticChanged();
     }
 
     /// <summary>The CPU's copy of the live map, where the moving casters are drawn each frame.</summary>
@@ -149,6 +159,8 @@ internal sealed class ShadowMap : IDisposable
         changed.Clear();
         for (int i = 0; i < raster.Restored.Count; i++) changed.Add(raster.Restored[i]);
         for (int i = 0; i < raster.Drawn.Count; i++) changed.Add(raster.Drawn[i]);
+        // merged patches may reach static texels no caster touched: those must be read before they are sent
+        for (int i = 0; i < changed.Count; i++) raster.Load(changed[i]);
         Rlgl.DrawRenderBatchActive();
         GlNative.BindTexture(GlNative.Texture2D, live.Depth.Id);
         GlNative.PixelStore(GlNative.UnpackRowLength, Texels);

@@ -90,6 +90,71 @@ public class CasterRasterTests
     }
 
     /// <summary>
+    /// A raster whose static layer was just redrawn, read through a reader that copies from
+    /// <paramref name="gpu"/> (static depth 0.7 + x / 1000 at texel x, so a wrong column shows) and
+    /// notes every rectangle asked for.
+    /// </summary>
+    static CasterRaster Replaced(out float[] gpu, List<TexelRect> reads)
+    {
+        var raster = new CasterRaster(Texels);
+        // what the last layer left in the CPU copy: nothing may show through
+        Array.Fill(raster.StaticDepth, 0.05f);
+        raster.StaticChanged();
+        var source = new float[Texels * Texels];
+        for (int i = 0; i < source.Length; i++) source[i] = 0.7f + i % Texels / 1000f;
+        gpu = source;
+        raster.StaticReplaced((x0, y0, x1, y1) =>
+        {
+            reads.Add(new TexelRect(x0, y0, x1, y1));
+            for (int y = y0; y < y1; y++) Array.Copy(source, y * Texels + x0, raster.StaticDepth, y * Texels + x0, x1 - x0);
+        });
+        return raster;
+    }
+
+    [Fact]
+    public void After_a_redraw_only_the_tiles_a_caster_reaches_are_read_and_they_hold_the_new_static_depth()
+    {
+        var reads = new List<TexelRect>();
+        var raster = Replaced(out var gpu, reads);
+        raster.Begin(LightViewProjection, Down);
+        // at world x, z = -5: texels 8..16, inside the bottom-left tile
+        DrawBox(raster, new Vector3(-5f, 0f, -5f));
+        Assert.Equal([new TexelRect(0, 0, 32, 32)], reads);
+        Assert.Equal(32 * 32, raster.TexelsRead);
+        Assert.Equal(0.4f, raster.Depth[At(12, 12)], 4);
+        Assert.Equal(gpu[At(20, 25)], raster.Depth[At(20, 25)]);
+
+        // moved to the top-right tile: the old footprint goes back to the new static depth, the new tile is read once
+        raster.Begin(LightViewProjection, Down);
+        DrawBox(raster, new Vector3(5f, 0f, 5f));
+        Assert.Equal(gpu[At(12, 12)], raster.Depth[At(12, 12)]);
+        Assert.Equal(0.4f, raster.Depth[At(52, 52)], 4);
+        Assert.Equal(gpu[At(40, 60)], raster.Depth[At(40, 60)]);
+        raster.Begin(LightViewProjection, Down);
+        DrawBox(raster, new Vector3(5.2f, 0f, 5f));
+        Assert.Equal([new TexelRect(0, 0, 32, 32), new TexelRect(32, 32, 64, 64)], reads);
+
+        // a caster wholly off the map reads nothing
+        DrawBox(raster, new Vector3(30f, 0f, 0f));
+        Assert.Equal(2, reads.Count);
+    }
+
+    [Fact]
+    public void Loading_a_patch_reads_each_missing_row_of_tiles_in_one_piece_and_never_twice()
+    {
+        var reads = new List<TexelRect>();
+        var raster = Replaced(out var gpu, reads);
+        raster.Load(new TexelRect(40, 10, 50, 20));
+        raster.Load(new TexelRect(5, 20, 60, 40));
+        // the second patch finds the bottom-right tile read already
+        Assert.Equal([new TexelRect(32, 0, 64, 32), new TexelRect(0, 0, 32, 32), new TexelRect(0, 32, 64, 64)], reads);
+        for (int i = 0; i < gpu.Length; i++) Assert.Equal(gpu[i], raster.Depth[i]);
+        raster.Load(new TexelRect(0, 0, Texels, Texels));
+        Assert.Equal(3, reads.Count);
+        Assert.Equal(Texels * Texels, raster.TexelsRead);
+    }
+
+    /// <summary>
     /// Triangles of every shape (thin, wide, either winding, partly off the map) fill exactly the
     /// texels whose centres lie inside them, checked against each texel's own inside test; texels
     /// whose centre lies on an edge may go either way.
