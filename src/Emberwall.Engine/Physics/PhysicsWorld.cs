@@ -118,6 +118,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
         firstSubstep = true;
         bool threaded = world.RigidBodies.ActiveCount >= ThreadedFrom;
+        if (threaded) PhysicsWarmUp.EnsureWorkers();
         // the library's fast solver gives different results run to run when threaded
         var mode = threaded ? SolveMode.Deterministic : SolveMode.Regular;
         if (world.SolveMode != mode) world.SolveMode = mode;
@@ -208,6 +209,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         swept.EnsureCapacity(movers.Count);
         Tracker.Reserve(PairsPerBody * movers.Count);
         Reports.Reserve(ReportsPerBody * movers.Count);
+        // a world nearing the threaded size has the threaded steps compiled before it needs them
+        if (movers.Count >= ThreadedFrom / 5 * 4) PhysicsWarmUp.StartThreaded();
         reserve.Arbiters(PairsPerBody * movers.Count);
         JitterReserve.BodyLists(link.Body);
         if (reserve.Movers(movers.Count))
