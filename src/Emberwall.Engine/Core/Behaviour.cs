@@ -18,6 +18,15 @@ public abstract partial class Behaviour : Component
     internal CallbackMask mask;
     internal Dictionary<string, Delegate>? boundMethods;
 
+    /// <summary>Back to a new behaviour's place in the lifecycle (a kept clone handed out again).</summary>
+    internal void ResetLifecycle(Behaviour source)
+    {
+        enabledField = source.enabledField;
+        awoken = started = startQueued = enabledCalled = false;
+        for (int i = 0; i < slots.Length; i++) slots[i] = -1;
+        mask = CallbackTypes.For(GetType());
+    }
+
     /// <summary>Switches the behaviour's per-frame calls on or off.</summary>
     public bool Enabled
     {

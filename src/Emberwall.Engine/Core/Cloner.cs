@@ -11,6 +11,11 @@ public sealed class CloneMap
 
     internal void Add(object source, object copy) => map[source] = copy;
 
+    internal void CopyFrom(CloneMap other)
+    {
+        foreach (var (source, copy) in other.map) map[source] = copy;
+    }
+
     /// <summary>Empties the map for the next clone; it keeps its room.</summary>
     internal void Clear() => map.Clear();
 
@@ -26,7 +31,7 @@ public sealed class CloneMap
 /// Copies a template's object tree. Public fields and fields marked <see cref="SerializedAttribute"/>
 /// are copied; references into the template are pointed at the clone's own parts. Run state is not copied.
 /// </summary>
-internal static class Cloner
+internal static partial class Cloner
 {
     static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
     static readonly Dictionary<Type, TypeCopier> CopierCache = new();
@@ -44,23 +49,7 @@ internal static class Cloner
     public static GameObject Clone(GameObject template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         var rt = Runtime.CurrentOrNull;
-        var pool = spare ??= new Stack<Scratch>();
-        var scratch = pool.Count > 0 ? pool.Pop() : new Scratch();
-        GameObject root;
-        try
-        {
-            var map = scratch.Map;
-            var pairs = scratch.Pairs;
-            root = CopyTree(template, null, map, pairs);
-            for (int i = 0; i < pairs.Count; i++) CopyFields(pairs[i].Source, pairs[i].Copy, map);
-            for (int i = 0; i < pairs.Count; i++) pairs[i].Copy.OnCloned(pairs[i].Source, map);
-        }
-        finally
-        {
-            scratch.Map.Clear();
-            scratch.Pairs.Clear();
-            pool.Push(scratch);
-        }
+        var root = (template.PoolClones && rt != null ? rt.Pool.Take(template) : null) ?? Build(template, rt);
 
         if (parent != null) root.Transform.SetParent(parent, false);
         if (position.HasValue) root.Transform.Position = position.Value;
@@ -70,6 +59,29 @@ internal static class Cloner
         if (rt != null && root.scene is { IsLoaded: true } && root.ActiveInHierarchy)
             rt.Lifecycle.ActivateTree(root);
         return root;
+    }
+
+    /// <summary>A new copy of the template's tree with its fields set, not yet awake.</summary>
+    internal static GameObject Build(GameObject template, Runtime? rt)
+    {
+        var pool = spare ??= new Stack<Scratch>();
+        var scratch = pool.Count > 0 ? pool.Pop() : new Scratch();
+        try
+        {
+            var map = scratch.Map;
+            var pairs = scratch.Pairs;
+            var root = CopyTree(template, null, map, pairs);
+            for (int i = 0; i < pairs.Count; i++) CopyFields(pairs[i].Source, pairs[i].Copy, map);
+            for (int i = 0; i < pairs.Count; i++) pairs[i].Copy.OnCloned(pairs[i].Source, map);
+            if (template.PoolClones && rt != null) PooledClone.Record(template, root, pairs, map);
+            return root;
+        }
+        finally
+        {
+            scratch.Map.Clear();
+            scratch.Pairs.Clear();
+            pool.Push(scratch);
+        }
     }
 
     public static T CloneComponent<T>(T template, Vector3? position, Quaternion? rotation) where T : Component

@@ -8,6 +8,13 @@ public sealed class SerializedAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class RunStateAttribute : Attribute;
 
+/// <summary>
+/// Marks an array field that starts empty and only grows (a buffer with a count of its own): a
+/// kept clone handed out again keeps the room it grew, emptied, instead of growing it anew.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class KeepRoomAttribute : Attribute;
+
 /// <summary>Something attached to a game object.</summary>
 public abstract class Component
 {

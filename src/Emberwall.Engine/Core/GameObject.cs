@@ -8,6 +8,8 @@ public sealed class GameObject
     internal readonly List<Component> components = new();
     internal Scene? scene;
     internal bool destroyQueued;
+    // the record of the pooled clone this object is part of
+    internal PooledClone? pooled;
 
     public GameObject(string name = "GameObject") : this(name, null) { }
 
@@ -28,6 +30,12 @@ public sealed class GameObject
     public int Layer { get; set; }
     public Scene Scene => scene ?? Scene.Detached;
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// On a template: its removed clones are kept and handed out again by Instantiate, set back to
+    /// a fresh clone's state (see <see cref="ClonePool"/>). For templates cloned again and again.
+    /// </summary>
+    public bool PoolClones { get; set; }
 
     /// <summary>Objects that survive scene loads live in their own always-loaded scene.</summary>
     public bool SurvivesSceneLoads => scene?.IsPersistent ?? false;
@@ -67,6 +75,21 @@ public sealed class GameObject
         activeSelf = value;
         bool after = ActiveInHierarchy;
         if (before != after) Runtime.CurrentOrNull?.Lifecycle.HierarchyActivationChanged(this, after);
+    }
+
+    /// <summary>Brings a kept clone's part back as the template's part is, still asleep.</summary>
+    internal void ReviveAs(GameObject source, Runtime? rt)
+    {
+        IsDestroyed = false;
+        destroyQueued = false;
+        Name = source.Name;
+        Layer = source.Layer;
+        activeSelf = source.activeSelf;
+        var old = tagField;
+        tagField = source.tagField;
+        rt?.Tags.Retag(this, old, tagField);
+        Transform.IsDestroyed = false;
+        Transform.CopyLocalPose(source.Transform);
     }
 
     /// <summary>Sets active-self without waking or sleeping anything (used while a clone is assembled).</summary>
@@ -210,6 +233,15 @@ public sealed class GameObject
 
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation) where T : Component =>
         Cloner.CloneComponent(template, position, rotation);
+
+    /// <summary>
+    /// Builds clones of a pooled template ahead (at a level's start), so the first
+    /// <paramref name="count"/> Instantiate calls in play hand them out instead of building them.
+    /// </summary>
+    public static void PrepareClones(GameObject? template, int count)
+    {
+        if (template != null) Runtime.Current.Pool.Prepare(template, count);
+    }
 
     /// <summary>Removes the object (and its children) at the end of the frame, after <paramref name="delay"/> seconds of game time.</summary>
     public static void Destroy(GameObject? obj, float delay = 0f)

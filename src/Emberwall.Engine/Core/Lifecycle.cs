@@ -252,13 +252,32 @@ public sealed class Lifecycle
         bool live = IsLive(go) && go.ActiveInHierarchy;
         if (live) DeactivateTree(go);
         go.Transform.DetachForRemoval();
+        var pool = runtime.Pool;
+        bool keep = go.pooled != null && pool.TryPark(go, this);
         Tear(go);
+        if (keep && pool.Keep(go)) DropRemovalsOf(go.pooled!);
+    }
+
+    // a kept clone's removals still waiting (a lifetime) must not reach it once it is handed out again
+    void DropRemovalsOf(PooledClone entry)
+    {
+        for (int i = removals.Count - 1; i >= 0; i--)
+        {
+            var r = removals[i];
+            if ((r.Object ?? r.Component!.GameObject).pooled == entry) removals.RemoveAt(i);
+        }
     }
 
     void Tear(GameObject go)
     {
         var children = go.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) Tear(children[i].GameObject);
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i].GameObject;
+            // a kept clone parented here (an arrow stuck in a body) leaves on its own to be kept
+            if (child.pooled?.Root == child) DestroyNow(child);
+            else Tear(child);
+        }
         go.IsDestroyed = true;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++) RemoveComponentState(comps[i]);

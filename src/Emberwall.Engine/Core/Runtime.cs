@@ -36,6 +36,9 @@ public sealed class Runtime : IDisposable
     public SceneRegistry Scenes { get; }
     public TagIndex Tags { get; } = new();
 
+    /// <summary>Removed clones of pooled templates, kept to be handed out again.</summary>
+    public ClonePool Pool { get; } = new();
+
     /// <summary>The host's services this runtime reaches: store, audio output, bundle cache, host, screen, quality.</summary>
     public EngineServices Services { get; }
 
@@ -138,6 +141,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
         Scheduler.RunEndOfFrameRoutines();
         Lifecycle.ProcessRemovals();
+        Pool.Release();
         Scenes.EndFrame();
         for (int i = 0; i < systems.Count; i++) systems[i].EndFrame();
     }
@@ -172,6 +176,8 @@ public sealed class Runtime : IDisposable
 
     internal void SceneChanging(Scene scene)
     {
+        // kept clones belong to the scene that made them
+        Pool.Clear();
         for (int i = 0; i < systems.Count; i++) systems[i].SceneChanging(scene);
     }
 
@@ -179,6 +185,8 @@ public sealed class Runtime : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Pool.Closed = true;
+        Pool.Clear();
         TearDownObjects();
         if (current == this) current = null;
         foreach (var s in systems)

@@ -68,7 +68,7 @@ public sealed class ParticleEffect : Behaviour
 
     public ParticleBlend Blend = ParticleBlend.Additive;
 
-    Particle[] particles = [];
+    [KeepRoom] Particle[] particles = [];
     int count;
     bool playing;
     float cycleTime;

@@ -48,6 +48,11 @@ public class ZombieManager : Behaviour
     {
         levelZombieNum = archerZombieNum + swordZombieNum + Bears + Wolf_counter;
         zombiesToCome = levelZombieNum;
+        // creatures whose template is pooled are built now rather than on arrival, mid-fight
+        GameObject.PrepareClones(swordZombie, swordZombieNum);
+        GameObject.PrepareClones(archerZombie, archerZombieNum);
+        GameObject.PrepareClones(Bear, Bears);
+        GameObject.PrepareClones(Wolfs, Wolf_counter);
         Started = true;
         if (zombiesToCome >= 1) StartCoroutine(Spawn(Rand.Range(3f, 6f)));
     }

@@ -85,14 +85,19 @@ public class Level1PointerTests
 public class LevelOutcomeTests
 {
     readonly HashSet<Behaviour> seen = new();
+    int arrivals;
 
     /// <summary>Cuts down every undead on the field once it has had a frame to start (an arrow cannot strike sooner).</summary>
     void KillUndead()
     {
+        // a removed creature may be handed out again for a later arrival: it is a new one then
+        seen.RemoveWhere(z => z.IsDestroyed);
         foreach (var z in GameObject.FindObjectsByType<SwordZombie>())
-            if (!seen.Add(z) && !z.dead) z.GetHit(true, false);
+            if (seen.Add(z)) arrivals++;
+            else if (!z.dead) z.GetHit(true, false);
         foreach (var z in GameObject.FindObjectsByType<ArcherZombie>())
-            if (!seen.Add(z) && !z.dead) z.GetHit(true, false);
+            if (seen.Add(z)) arrivals++;
+            else if (!z.dead) z.GetHit(true, false);
     }
 
     [Fact]
@@ -130,7 +135,7 @@ public class LevelOutcomeTests
         {
             Assert.Equal(0, w.Runtime.Tags.Count("Dragon"));
             KillUndead();
-            return seen.Count >= undead;
+            return arrivals >= undead;
         }, 60 * 120));
         Assert.True(w.RunUntil(() => { KillUndead(); return w.Runtime.Tags.Count("Dragon") > 0; }, 60 * 30));
         Assert.Equal(setup.Dragons, ZombieManager.levelZombieNum);

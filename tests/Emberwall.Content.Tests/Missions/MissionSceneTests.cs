@@ -64,17 +64,17 @@ public class MissionSceneTests
         w.Runner.Step();
         Assert.Empty(GameObject.FindObjectsByType<rocket_launcher_bullet>());
 
-        var seen = new HashSet<rocket_launcher_bullet>();
         var flames = new List<bool>();
         for (int shot = 1; shot <= 6; shot++)
         {
             TouchRig.SetButton("Fire", true);
             w.Runner.RunSeconds(bow.MaxHoldTime + 0.1f);
             Assert.Equal(1f, gm.fill_Image.FillAmount);
+            // the arrows in flight before the release (a removed arrow may be handed out again for a later shot)
+            var before = GameObject.FindObjectsByType<rocket_launcher_bullet>().ToHashSet();
             TouchRig.SetButton("Fire", false);
             w.Runner.Step();
-            var arrow = Assert.Single(GameObject.FindObjectsByType<rocket_launcher_bullet>(), a => !seen.Contains(a));
-            seen.Add(arrow);
+            var arrow = Assert.Single(GameObject.FindObjectsByType<rocket_launcher_bullet>(), a => !before.Contains(a));
             Assert.True(arrow.hit.Collider.Transform.IsChildOf(mainWall));
             flames.Add(arrow.Fire_Arrow_bool);
             w.Runner.RunSeconds(bow.FireRate + 0.05f);

@@ -7,17 +7,18 @@ namespace Emberwall.Play.Tests.Autoplay;
 /// What the game's own frames allocate over a whole real level played by the scripted player, from
 /// the end of its first two seconds to the level-clear panel: the busiest mission (dragons and
 /// undead) and the last castle level. Most frames allocate nothing; what is left comes from the
-/// events (a shot's arrow, a creature's arrival, the panels), averaged over the level. The castle
-/// level still clones an arrow a shot and a creature an arrival: about 175 bytes a frame (about 380
-/// while the path searches' fields were made at their first use in play and cloning boxed every
-/// field); the bound there holds that line.
+/// events (a body joining the physics world, a creature's animator and particles made at its first
+/// frames, the panels), averaged over the level. Arrows, stuck arrows, blood, the castle's undead
+/// and its dragons come from the runtime's clone pool, built at the level's start: the castle
+/// level went from about 175 bytes a frame (each shot and arrival cloned anew) to about 60, the
+/// mission from about 53 to about 39.
 /// </summary>
 [Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class LevelAllocationTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData("mission", 23, 64)]   // Mission20
-    [InlineData("castle", 12, 200)]   // Level10
+    [InlineData("castle", 12, 64)]    // Level10
     public void A_whole_level_allocates_little_per_frame_once_warm(string campaign, int scene, int bytesPerFrame)
     {
         using var run = new Playthrough(campaign, scene);

@@ -45,7 +45,8 @@ public static class CastleArrow
 
     static GameObject BuildFlying()
     {
-        var arrow = new GameObject("castle arrow", Scene.Detached) { Tag = ArrowTag };
+        // one a shot: removed arrows are handed out again rather than built anew
+        var arrow = new GameObject("castle arrow", Scene.Detached) { Tag = ArrowTag, PoolClones = true };
         AddShape(arrow.Transform);
         arrow.AddComponent(new BoxCollider { Size = new Vector3(0.06f, 0.06f, Length) });
         arrow.AddComponent(new RigidBody { Mass = Mass, Drag = Drag, AngularDrag = 0.5f });
@@ -97,7 +98,7 @@ public static class CastleArrow
 
     static GameObject BuildStuck()
     {
-        var arrow = new GameObject("stuck arrow", Scene.Detached);
+        var arrow = new GameObject("stuck arrow", Scene.Detached) { PoolClones = true };
         // the head is buried: only the shaft and the feathers show
         var shape = Child(arrow.Transform, "shape", new Vector3(0f, 0f, -0.12f));
         AddShape(shape.Transform);
@@ -125,14 +126,14 @@ public static class CastleArrow
 
     static GameObject BuildBlood(string name, float scale, Color colour)
     {
-        var blood = new GameObject(name, Scene.Detached);
+        var blood = new GameObject(name, Scene.Detached) { PoolClones = true };
         blood.AddComponent(new ParticleEffect().Apply(ParticlePresets.CastleBlood(scale, colour)));
         return blood;
     }
 
     static GameObject BuildActionCam()
     {
-        var rig = new GameObject("action camera", Scene.Detached);
+        var rig = new GameObject("action camera", Scene.Detached) { PoolClones = true };
         rig.AddComponent(new ClipPlayer { Clips = ActionCamMoves.Clips, PlayAutomatically = false });
         var lens = Child(rig.Transform, "lens", ActionCamMoves.Place(ActionCamMoves.Orbit, 0f));
         lens.AddComponent(new Camera { FieldOfView = 48f, Depth = 10f, Near = 0.1f });

@@ -187,7 +187,7 @@ public static class CastleLevelScene
         // after the spawner, so its start adds the dragons to the goal the spawner has just set
         var arena = go.AddComponent(new CastleDragonArena
         {
-            dragon = setup.Dragons > 0 ? DragonTemplates.Fire() : null,
+            dragon = setup.Dragons > 0 ? DragonTemplates.CastleFire() : null,
             dragons = setup.Dragons,
             entry = setup.Entry,
             delay = setup.DragonDelay,

@@ -203,6 +203,8 @@ public static class PlayerTemplate
     static GameObject BuildArrow()
     {
         var root = Root("Arrow", "Arrow");
+        // one a shot: removed arrows are handed out again rather than built anew
+        root.PoolClones = true;
         Mesh(root.Transform, "model", ArcherModels.Arrow(), Flat("arrow", Color.White), Vector3.Zero).CastShadows = false;
         var trail = root.AddComponent<TrailRibbon>();
         trail.Time = 0.25f;
@@ -216,6 +218,7 @@ public static class PlayerTemplate
     static GameObject BuildStuckArrow()
     {
         var root = Root("Stuck Arrow", "Arrow");
+        root.PoolClones = true;
         Mesh(root.Transform, "model", ArcherModels.Arrow(), Flat("arrow", Color.White), Vector3.Zero).CastShadows = false;
         root.AddComponent(new dummy_Arrow { fire_effect = Flame(root.Transform) });
         return root;

@@ -27,12 +27,22 @@ public static class DragonTemplates
     public const float Mass = 1500f;
 
     static readonly Lazy<GameObject> fire = new(() => EnemyMarks.Mark(Build(DragonLook.Fire), EnemyMarks.DragonRed, 18f, EnemyMarks.DragonReach));
+    // the castle's own: its dragons are built at the level's start and a removed one is kept for reuse
+    static readonly Lazy<GameObject> castleFire = new(() =>
+    {
+        var dragon = EnemyMarks.Mark(Build(DragonLook.Fire), EnemyMarks.DragonRed, 18f, EnemyMarks.DragonReach);
+        dragon.PoolClones = true;
+        return dragon;
+    });
     static readonly Lazy<GameObject> ice = new(() => EnemyMarks.Mark(Build(DragonLook.Ice), EnemyMarks.DragonRed, 18f, EnemyMarks.DragonReach));
     static readonly Lazy<GameObject> iceByNight = new(() => EnemyMarks.Mark(Build(DragonLook.IceByNight), EnemyMarks.DragonRed, 18f, EnemyMarks.DragonReach));
     static readonly Lazy<AnimatorController> fireController = new(() => DragonStateMachine.Build("Fire Dragon", DragonLook.Fire.BreathSound));
     static readonly Lazy<AnimatorController> iceController = new(() => DragonStateMachine.Build("Ice Dragon", DragonLook.Ice.BreathSound));
 
     public static GameObject Fire() => fire.Value;
+
+    /// <summary>The fire dragon as the castle levels send it (its clones are pooled).</summary>
+    public static GameObject CastleFire() => castleFire.Value;
 
     public static GameObject Ice() => ice.Value;
 

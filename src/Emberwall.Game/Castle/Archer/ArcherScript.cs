@@ -24,6 +24,8 @@ public class ArcherScript : Behaviour, IArcherReactions
     public const float FlameCost = 2f;
     public const float ShotForce = 7500f;
     public const float ArrowLifetime = 5f;
+    /// <summary>Arrows, stuck arrows and blood bursts built at the start (and the action shot's rig), so no shot builds anything.</summary>
+    public const int ArrowsAhead = 6, StuckAhead = 8, BloodAhead = 3;
     public const float BloodLifetime = 3f;
     public const float AimDistance = 100f;
 
@@ -113,6 +115,7 @@ public class ArcherScript : Behaviour, IArcherReactions
 
         UpdateFlameNum();
         arrowFire.SetActive(false);
+        PrepareShots();
 
         state = Idle;
         walkLeft = walkRight = flameArrowButton = playBowAnim = allowShoot = allowShoot2 = false;
@@ -328,6 +331,17 @@ public class ArcherScript : Behaviour, IArcherReactions
     }
 
     // ---- the shot ----
+
+    void PrepareShots()
+    {
+        GameObject.PrepareClones(arrowObj, ArrowsAhead);
+        if (arrowObj?.GetComponent<ArrowScript>() is not { } flight) return;
+        GameObject.PrepareClones(flight.arrowEmpty, StuckAhead);
+        GameObject.PrepareClones(flight.blood1, BloodAhead);
+        GameObject.PrepareClones(flight.blood2, BloodAhead);
+        // the last enemy's slow-motion shot
+        GameObject.PrepareClones(flight.actionCam, 1);
+    }
 
     void Fire()
     {

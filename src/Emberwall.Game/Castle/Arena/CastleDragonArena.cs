@@ -44,6 +44,8 @@ public sealed class CastleDragonArena : Behaviour, IDragonArena
     {
         toCome = dragon != null ? dragons : 0;
         ZombieManager.levelZombieNum += toCome;
+        // a dragon is built now rather than when it flies in
+        GameObject.PrepareClones(dragon, toCome);
         clock = delay;
         healthBarObject?.SetActive(false);
     }

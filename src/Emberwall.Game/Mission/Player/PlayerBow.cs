@@ -55,7 +55,15 @@ public class PlayerBow : Behaviour
         owner = (player != null ? player.Transform : Transform).Root;
     }
 
-    public override void Start() => FlameEffect?.SetActive(false);
+    /// <summary>Arrows and stuck arrows built at the start, so the first shots build nothing.</summary>
+    public const int ArrowsAhead = 6;
+
+    public override void Start()
+    {
+        FlameEffect?.SetActive(false);
+        GameObject.PrepareClones(ArrowTemplate, ArrowsAhead);
+        GameObject.PrepareClones(ArrowTemplate?.GetComponent<rocket_launcher_bullet>()?.Dummy_Arrow, ArrowsAhead);
+    }
 
     public override void OnDisable()
     {

@@ -154,6 +154,8 @@ public static class ZombieTemplates
         if (!castle) b.Root.AddComponent(new zombie_health_manager { Health = ArcherHealth, Archar_zombie = true });
         b.FinishRig();
         if (castle) FarMark(b);
+        // a castle level sends them one after another: a fallen one is sent again
+        b.Root.PoolClones = castle;
         return b.Root;
     }
 
@@ -216,6 +218,7 @@ public static class ZombieTemplates
         });
         b.FinishRig();
         FarMark(b);
+        b.Root.PoolClones = true;
         return b.Root;
     }
 
