@@ -3,9 +3,14 @@ using Raylib_cs;
 namespace Emberwall.Desktop.Rendering;
 
 /// <summary>
-/// Camera-facing particle quads, one buffer update and one draw per blend mode for every effect,
-/// and trail ribbons through raylib's immediate mode (a few short ones).
+/// Camera-facing particle quads, one buffer update and one draw for every effect, and trail
+/// ribbons through raylib's immediate mode (a few short ones).
 /// </summary>
+/// <remarks>
+/// Both kinds of particle go through one premultiplied blend: an alpha-blended one carries its
+/// colour times its alpha and its alpha, an additive one the same colour with alpha 0, so it only
+/// adds. The alpha-blended ones are written first, so they still lie under the additive ones.
+/// </remarks>
 internal sealed class EffectDrawer : IDisposable
 {
     readonly Raylib_cs.Texture2D dot;
@@ -13,7 +18,8 @@ internal sealed class EffectDrawer : IDisposable
 
     public EffectDrawer()
     {
-        var image = Raylib.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        // premultiplied: colour fades with alpha
+        var image = Raylib.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(0, 0, 0, 0));
         dot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
@@ -31,17 +37,19 @@ internal sealed class EffectDrawer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawTrails(system.Trails, cameraPosition);
-        DrawParticles(system.Particles, ParticleBlend.Alpha, cameraRight, cameraUp);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        DrawParticles(system.Particles, ParticleBlend.Additive, cameraRight, cameraUp);
+        AddParticles(system.Particles, ParticleBlend.Alpha, cameraRight, cameraUp);
+        AddParticles(system.Particles, ParticleBlend.Additive, cameraRight, cameraUp);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        quads.Draw(dot.Id);
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawParticles(List<ParticleEffect> effects, ParticleBlend blend, Vector3 right, Vector3 up)
+    void AddParticles(List<ParticleEffect> effects, ParticleBlend blend, Vector3 right, Vector3 up)
     {
+        bool additive = blend == ParticleBlend.Additive;
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
@@ -51,11 +59,17 @@ internal sealed class EffectDrawer : IDisposable
             {
                 ref readonly var p = ref particles[i];
                 float half = fx.SizeAt(p) * 0.5f;
-                quads.Add(p.Position, right * half, up * half, RaylibConvert.ToRaylib(fx.ColorAt(p)));
+                quads.Add(p.Position, right * half, up * half, Premultiplied(fx.ColorAt(p), additive));
             }
             DrawnParticles += particles.Length;
         }
-        quads.Draw(dot.Id);
+    }
+
+    /// <summary>A particle's colour for the premultiplied blend; an additive one keeps no alpha, so it covers nothing.</summary>
+    internal static RlColor Premultiplied(Color c, bool additive)
+    {
+        float a = GameMath.Clamp01(c.A);
+        return RaylibConvert.ToRaylib(new Color(c.R * a, c.G * a, c.B * a, additive ? 0f : a));
     }
 
     void DrawTrails(List<TrailRibbon> trails, Vector3 cameraPosition)

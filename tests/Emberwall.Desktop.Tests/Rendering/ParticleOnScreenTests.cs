@@ -22,8 +22,10 @@ public sealed class ParticleOnScreenTests : IDisposable
         var red = shot.At(P("red"));
         var blue = shot.At(P("blue"));
         var empty = shot.At(P("empty"));
-        Assert.True(red.R > 150 && red.G < 40 && red.B < 40, $"the additive cloud is {red}, not red");
-        Assert.True(blue.B > 100 && blue.B > blue.R + 60, $"the alpha-blended cloud is {blue}, not blue");
+        // many 0.6 red quads added up saturate; blended over each other they would stay near 153
+        Assert.True(red.R > 230 && red.G < 40 && red.B < 40, $"the additive cloud is {red}, not saturated red");
+        // blended, the blue cloud tends to its own colour (green 51); added up, its green would climb
+        Assert.True(blue.B > 100 && blue.B > blue.R + 60 && blue.G < 90, $"the alpha-blended cloud is {blue}, not blue");
         Assert.True(empty.R + empty.G + empty.B < 30, $"the sky between the clouds is {empty}, not black");
     }
 }
