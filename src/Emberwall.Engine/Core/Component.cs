@@ -15,6 +15,14 @@ public sealed class RunStateAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class KeepRoomAttribute : Attribute;
 
+/// <summary>
+/// Marks a run-state field whose object a kept clone keeps when it is handed out again (it is not
+/// set back to a new component's value): the component refreshes what the object holds itself
+/// before it uses it, so reuse does not build the object anew.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class KeptOnReuseAttribute : Attribute;
+
 /// <summary>Something attached to a game object.</summary>
 public abstract class Component
 {
