@@ -53,6 +53,13 @@ public abstract class Component
     /// <summary>Engine components hook here to leave their systems when removed.</summary>
     internal virtual void OnRemovedInternal() { }
 
+    /// <summary>
+    /// On a clone built ahead of play (<see cref="GameObject.PrepareClones"/>): engine components
+    /// build here what their first frames would otherwise build mid-fight. What they build must
+    /// leave them exactly as a fresh clone is.
+    /// </summary>
+    internal virtual void OnPreparedAhead() { }
+
     // Shortcuts so components read like the rest of the game code.
     public static void Destroy(GameObject? obj, float delay = 0f) => GameObject.Destroy(obj, delay);
     public static void Destroy(Component? component, float delay = 0f) => GameObject.Destroy(component, delay);

@@ -22,6 +22,8 @@ public sealed class Material
     public Material(Material source)
     {
         Name = InstanceName(source);
+        // a copy is made to be changed: room for the emission switch, so a first hit flash adds nothing
+        keywords.EnsureCapacity(source.keywords.Count + 1);
         CopyValues(source);
     }
 

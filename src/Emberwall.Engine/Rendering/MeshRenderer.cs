@@ -67,6 +67,12 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    // a clone built ahead makes its copy now, so the first hit flash in play copies nothing
+    internal override void OnPreparedAhead()
+    {
+        if (SharedMaterial != null && !ownsMaterial) ownCopy ??= new Material(SharedMaterial);
+    }
+
     public override void OnEnable() => RenderingSystem.Ensure().Renderers.Add(this);
     public override void OnDisable() => RenderingSystem.CurrentOrNull?.Renderers.Remove(this);
 }
