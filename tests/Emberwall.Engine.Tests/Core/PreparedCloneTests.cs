@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Emberwall.Engine.Tests.Core;
 
 /// <summary>
-/// Clones built ahead of play: their first frames in play (animation events, a hit flash) build
-/// nothing, and they behave as fresh clones do.
+/// Clones built ahead of play: their first frames in play (animation events, a hit flash, a burst
+/// of blood) build nothing, and they behave as fresh clones do.
 /// </summary>
 [Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class PreparedCloneTests : IDisposable
@@ -37,11 +37,13 @@ public class PreparedCloneTests : IDisposable
         var body = new GameObject("body", Scene.Detached);
         body.Transform.SetParent(root.Transform, false);
         body.AddComponent(new MeshRenderer(MeshBuilder.Box(Vector3.One), Flesh));
+        body.AddComponent(new ParticleEffect { MaxParticles = 64, PlayOnAwake = false });
         return root;
     }
 
     static void Flash(GameObject creature)
     {
+        creature.GetComponentInChildren<ParticleEffect>()!.Emit(12);
         var m = creature.GetComponentInChildren<MeshRenderer>()!.Material;
         m.EmissionColor = Color.White;
         m.EmissionEnabled = true;
@@ -69,6 +71,8 @@ public class PreparedCloneTests : IDisposable
             .Select(m => (m.Name, m.Color, m.EmissionColor, m.EmissionEnabled)).ToArray();
         Assert.Equal(looks[1] with { Name = "" }, looks[0] with { Name = "" });
         Assert.Equal("flesh (instance)", looks[0].Name);
+        var sprays = clones.Select(c => c.GetComponentInChildren<ParticleEffect>()!.ParticleCount).ToArray();
+        Assert.Equal([12, 12], sprays);
         Assert.False(Flesh.EmissionEnabled);
     }
 
