@@ -89,18 +89,28 @@ internal static class ScenesBench
         using var bare = new BareLoop();
         void EngineFrame()
         {
-            runtime.Step(1f / 60f);
+            // as in the window, the game waits while the scene's shaders are built
+            if (!renderer.Warming) runtime.Step(1f / 60f);
             Raylib.BeginDrawing();
             renderer.Render(runtime);
             Raylib.EndDrawing();
         }
-        // the first frame warms the shader builds; none may be compiled after it
+        // the first frames build the scene's shaders behind the loading screen; none may be compiled after them
         var first = Stopwatch.StartNew();
-        EngineFrame();
+        int loadingFrames = 0;
+        double longestLoading = 0;
+        do
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            EngineFrame();
+            longestLoading = Math.Max(longestLoading, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            loadingFrames++;
+        }
+        while (renderer.LoadingFrame);
         double firstMs = first.Elapsed.TotalMilliseconds;
         int builds = renderer.ShaderBuilds;
         // past the scene's opening: fades, the first shadow layer, caches filled
-        for (int i = 0; i < 89; i++) EngineFrame();
+        for (int i = 0; i < 90; i++) EngineFrame();
         var engine = new Times();
         var bareTimes = new Times();
         for (int round = 0; round < Rounds; round++)
@@ -126,7 +136,7 @@ internal static class ScenesBench
             bare.Record(runtime);
             Console.Error.WriteLine($"  fragments a frame: engine {Fragments(EngineFrame)}, bare {Fragments(bare.Frame)}");
         }
-        string draws = string.Create(CultureInfo.InvariantCulture, $"first frame {firstMs:0} ms with {builds} shader builds, {renderer.ShaderBuilds - builds} built after it, slowest frame {engine.Max:0.00} ms; ") +
+        string draws = string.Create(CultureInfo.InvariantCulture, $"loading {firstMs:0} ms over {loadingFrames} frames (longest {longestLoading:0} ms) with {builds} shader builds, {renderer.ShaderBuilds - builds} built after it, slowest frame {engine.Max:0.00} ms; ") +
             $"engine {renderer.DrawCalls} draw calls, {renderer.DrawnInstances} instances, {renderer.DrawnParticles} particles, {renderer.PointLightCount} point lights, shadows {(renderer.ShadowsActive ? "on" : "off")}; bare {bare.Count} meshes";
         return (engine, bareTimes, draws);
     }
@@ -176,10 +186,20 @@ internal static class ScenesBench
             plain++;
         }
         submit = 1000.0 * submit / Stopwatch.Frequency / plain;
+        // what the point lights cost in shaded work, which the machine's load does not change
+        var lit = new PassTimes { WaitForGpu = false, CountLightFragments = true };
+        renderer.Profile = lit;
+        for (int i = 0; i < 30; i++)
+        {
+            runtime.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            Raylib.EndDrawing();
+        }
         renderer.Profile = null;
         double ms(double ticks) => 1000.0 * ticks / Stopwatch.Frequency / frames;
         return string.Create(CultureInfo.InvariantCulture,
-            $"  profile: step {ms(step):0.00} ms, render calls {submit:0.00} (no waits: shadow {cpu[RenderPass.Shadow]:0.00}, opaque {cpu[RenderPass.Opaque]:0.00}, sky {cpu[RenderPass.Sky]:0.00}, effects {cpu[RenderPass.Effects]:0.00}), shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws}, uploads {renderer.Uploads - uploads} in {frames} frames");
+            $"  profile: step {ms(step):0.00} ms, render calls {submit:0.00} (no waits: shadow {cpu[RenderPass.Shadow]:0.00}, opaque {cpu[RenderPass.Opaque]:0.00}, sky {cpu[RenderPass.Sky]:0.00}, effects {cpu[RenderPass.Effects]:0.00}), shadow {passes[RenderPass.Shadow]:0.00}, opaque {passes[RenderPass.Opaque]:0.00}, sky {passes[RenderPass.Sky]:0.00}, transparent {passes[RenderPass.Transparent]:0.00}, effects {passes[RenderPass.Effects]:0.00}, swap {ms(swap):0.00}; static shadow redraws {renderer.StaticShadowRedraws}, shadow casters {renderer.ShadowCastersDrawn}, point-lit draws {renderer.PointLitDraws} shading {lit.LightFragmentsPerFrame / 1000:0} k fragment-lights, uploads {renderer.Uploads - uploads} in {frames} frames");
     }
 
     /// <summary>Fragments that passed the depth test in one frame (what the rasterizer shaded).</summary>

@@ -4,10 +4,11 @@ using System.Text.Json;
 namespace Emberwall.Bench;
 
 /// <summary>
-/// `siege --agents N --bodies M --seconds S [--warmup W] [--profile] [--alloc-types] [--jit-names] [--growth]`: N agents chase a target that runs round a
+/// `siege --agents N --bodies M --seconds S [--warmup W] [--serial-physics] [--profile] [--alloc-types] [--jit-names] [--growth]`: N agents chase a target that runs round a
 /// walled block while M bodies keep raining onto the ground and colliding; reports the simulation
 /// step. The first W seconds (default 1) are not measured; the bodies' first fall and the piles it
-/// builds take about 10 s, so a longer warm-up measures the rain alone.
+/// builds take about 10 s, so a longer warm-up measures the rain alone. `--serial-physics` keeps every
+/// physics step on the game thread, to compare with the threaded steps of a large world.
 /// </summary>
 public static class SiegeBench
 {
@@ -63,6 +64,7 @@ public static class SiegeBench
         double warmup = Args.Double(args, "--warmup", 1);
         var list = new BuildList("siege").Add("siege", s => Build(agents, bodies));
         using var rt = Runtime.Create(list, seed: 5);
+        if (args.Contains("--serial-physics")) PhysicsWorld.For(rt).ThreadedFrom = int.MaxValue;
         rt.Scenes.LoadNow(0);
         var runner = new FrameRunner(rt, 1f / 60f);
         runner.Run(Math.Max(1, (int)(warmup * 60))); // wake-up, starts, first plans, JIT

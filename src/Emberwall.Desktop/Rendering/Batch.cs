@@ -27,10 +27,12 @@ internal sealed class Batch
 
     public Matrix4x4[] World = new Matrix4x4[FirstRoom];   // raylib layout
     public Vector4[] Sphere = new Vector4[FirstRoom];      // world centre and radius
+    public Vector3[] BoxMin = new Vector3[FirstRoom], BoxMax = new Vector3[FirstRoom];   // world box around the mesh
     public bool[] Casts = new bool[FirstRoom];
     public bool[] Static = new bool[FirstRoom];
     public Matrix4x4[] Visible = new Matrix4x4[FirstRoom];
     public Vector4[] VisibleSphere = new Vector4[FirstRoom];
+    public Vector3[] VisibleBoxMin = new Vector3[FirstRoom], VisibleBoxMax = new Vector3[FirstRoom];
     public int Count;
     public int LastUsed;
 
@@ -38,7 +40,7 @@ internal sealed class Batch
     public int VisibleCount;
     public float SortKey;
 
-    /// <summary>Box around the instances the last <see cref="Cull"/> kept.</summary>
+    /// <summary>Box around the instances the last <see cref="Cull"/> kept (their meshes' world boxes, not their spheres).</summary>
     public Vector3 VisibleMin, VisibleMax;
 
     public Batch(GpuMesh mesh, Engine.Rendering.Material material)
@@ -72,13 +74,17 @@ internal sealed class Batch
         VisibleCount = 0;
     }
 
-    public void Add(in Matrix4x4 world, Vector4 sphere, bool casts, bool isStatic)
+    public void Add(in Matrix4x4 world, Vector4 sphere, Vector3 boxMin, Vector3 boxMax, bool casts, bool isStatic)
     {
         if (Count == World.Length)
         {
             int n = Count * 2;
             Array.Resize(ref World, n);
             Array.Resize(ref Sphere, n);
+            Array.Resize(ref BoxMin, n);
+            Array.Resize(ref BoxMax, n);
+            Array.Resize(ref VisibleBoxMin, n);
+            Array.Resize(ref VisibleBoxMax, n);
             Array.Resize(ref Casts, n);
             Array.Resize(ref Static, n);
             Array.Resize(ref Visible, n);
@@ -86,6 +92,8 @@ internal sealed class Batch
         }
         World[Count] = world;
         Sphere[Count] = sphere;
+        BoxMin[Count] = boxMin;
+        BoxMax[Count] = boxMax;
         Casts[Count] = casts;
         Static[Count] = isStatic;
         Count++;
@@ -103,9 +111,11 @@ internal sealed class Batch
             var c = new Vector3(s.X, s.Y, s.Z);
             if (!frustum.Intersects(c, s.W)) continue;
             VisibleSphere[n] = s;
+            VisibleBoxMin[n] = BoxMin[i];
+            VisibleBoxMax[n] = BoxMax[i];
             Visible[n++] = World[i];
-            min = Vector3.Min(min, c - new Vector3(s.W));
-            max = Vector3.Max(max, c + new Vector3(s.W));
+            min = Vector3.Min(min, BoxMin[i]);
+            max = Vector3.Max(max, BoxMax[i]);
         }
         VisibleMin = min;
         VisibleMax = max;

@@ -68,13 +68,19 @@ internal sealed class CasterRaster
         var indices = mesh.Indices;
         bool faceTest = normals.Length == vertices.Length;
         var m = world * viewProjection;
+        // the light in the mesh's own axes, so a face's test is one dot product with its stored normal
+        var l = lightDirection;
+        var localLight = new Vector3(
+            world.M11 * l.X + world.M12 * l.Y + world.M13 * l.Z,
+            world.M21 * l.X + world.M22 * l.Y + world.M23 * l.Z,
+            world.M31 * l.X + world.M32 * l.Y + world.M33 * l.Z);
         float half = Texels * 0.5f;
         int minX = Texels, minY = Texels, maxX = -1, maxY = -1;
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             int i0 = indices[t], i1 = indices[t + 1], i2 = indices[t + 2];
             // meshes are flat shaded: the first corner's normal is the face's
-            if (faceTest && Vector3.Dot(Vector3.TransformNormal(normals[i0], world), lightDirection) >= 0f) continue;
+            if (faceTest && Vector3.Dot(normals[i0], localLight) >= 0f) continue;
             var a = Vector4.Transform(new Vector4(vertices[i0], 1f), m);
             var b = Vector4.Transform(new Vector4(vertices[i1], 1f), m);
             var c = Vector4.Transform(new Vector4(vertices[i2], 1f), m);
@@ -87,7 +93,10 @@ internal sealed class CasterRaster
         if (maxX >= minX && maxY >= minY) current.Add(new TexelRect(minX, minY, maxX + 1, maxY + 1));
     }
 
-    /// <summary>Fills the texels whose centres the triangle covers, keeping the nearer depth.</summary>
+    /// <summary>
+    /// Fills the texels whose centres the triangle covers, keeping the nearer depth. Each row's
+    /// covered span is worked out from the three edges at once, so no texel outside it is tested.
+    /// </summary>
     void Triangle(Vector3 p0, Vector3 p1, Vector3 p2, ref int minX, ref int minY, ref int maxX, ref int maxY)
     {
         float area = (p1.X - p0.X) * (p2.Y - p0.Y) - (p1.Y - p0.Y) * (p2.X - p0.X);
@@ -98,28 +107,47 @@ internal sealed class CasterRaster
         int y1 = Math.Min(Texels - 1, (int)MathF.Ceiling(MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y))));
         if (x1 < x0 || y1 < y0) return;
         float inv = 1f / area;
-        bool any = false;
+        // barycentric weights as planes over the map, w = A x + B y + C, either winding
+        float a0 = -(p2.Y - p1.Y) * inv, b0 = (p2.X - p1.X) * inv, c0 = -(a0 * p1.X + b0 * p1.Y);
+        float a1 = -(p0.Y - p2.Y) * inv, b1 = (p0.X - p2.X) * inv, c1 = -(a1 * p2.X + b1 * p2.Y);
+        float a2 = -a0 - a1, b2 = -b0 - b1, c2 = 1f - c0 - c1;
+        // depth as a plane too
+        float dz0 = p0.Z - p2.Z, dz1 = p1.Z - p2.Z;
+        float az = a0 * dz0 + a1 * dz1, bz = b0 * dz0 + b1 * dz1, cz = p2.Z + c0 * dz0 + c1 * dz1;
+        int spanMin = int.MaxValue, spanMax = -1, rowMin = -1, rowMax = -1;
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
-            int row = y * Texels;
-            for (int x = x0; x <= x1; x++)
+            // texel centres px = x + 0.5 with every weight at least 0
+            float lo = x0 + 0.5f, hi = x1 + 0.5f;
+            if (!Clip(a0, b0 * py + c0, ref lo, ref hi) || !Clip(a1, b1 * py + c1, ref lo, ref hi) || !Clip(a2, b2 * py + c2, ref lo, ref hi)) continue;
+            int xs = Math.Max(x0, (int)MathF.Ceiling(lo - 0.5f)), xe = Math.Min(x1, (int)MathF.Floor(hi - 0.5f));
+            if (xe < xs) continue;
+            int at = y * Texels + xs;
+            float z = az * (xs + 0.5f) + bz * py + cz;
+            for (int x = xs; x <= xe; x++, at++, z += az)
             {
-                float px = x + 0.5f;
-                // barycentric weights from the edge functions, either winding
-                float w0 = ((p2.X - p1.X) * (py - p1.Y) - (p2.Y - p1.Y) * (px - p1.X)) * inv;
-                float w1 = ((p0.X - p2.X) * (py - p2.Y) - (p0.Y - p2.Y) * (px - p2.X)) * inv;
-                float w2 = 1f - w0 - w1;
-                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
                 // the GPU clips what lies before the light's near plane; nothing here comes that close
-                float z = MathF.Max(0f, w0 * p0.Z + w1 * p1.Z + w2 * p2.Z);
-                ref float d = ref depth[row + x];
-                if (z < d) d = z;
-                any = true;
+                float v = z > 0f ? z : 0f;
+                ref float d = ref depth[at];
+                if (v < d) d = v;
             }
+            spanMin = Math.Min(spanMin, xs);
+            spanMax = Math.Max(spanMax, xe);
+            if (rowMin < 0) rowMin = y;
+            rowMax = y;
         }
-        if (!any) return;
-        minX = Math.Min(minX, x0); minY = Math.Min(minY, y0);
-        maxX = Math.Max(maxX, x1); maxY = Math.Max(maxY, y1);
+        if (rowMin < 0) return;
+        minX = Math.Min(minX, spanMin); minY = Math.Min(minY, rowMin);
+        maxX = Math.Max(maxX, spanMax); maxY = Math.Max(maxY, rowMax);
+    }
+
+    /// <summary>Narrows <paramref name="lo"/>..<paramref name="hi"/> to where <c>a x + r</c> is at least 0; false when nothing is left.</summary>
+    static bool Clip(float a, float r, ref float lo, ref float hi)
+    {
+        if (a > 0f) lo = MathF.Max(lo, -r / a);
+        else if (a < 0f) hi = MathF.Min(hi, -r / a);
+        else if (r < 0f) return false;
+        return lo <= hi;
     }
 }

@@ -19,6 +19,9 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glGenQueries")]
     public static unsafe partial void GenQueries(int n, uint* ids);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glDeleteQueries")]
+    public static unsafe partial void DeleteQueries(int n, uint* ids);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glBeginQuery")]
     public static partial void BeginQuery(uint target, uint id);
 

@@ -19,6 +19,18 @@ internal sealed class PassTimes
     /// <summary>False: no waiting, so each pass counts only what the CPU spends on it.</summary>
     public bool WaitForGpu = true;
 
+    /// <summary>
+    /// Counts the fragments each point-lit draw shades, times the lights it adds up: the work the
+    /// point lights cost, a figure the machine's load does not blur (each draw waits for its count).
+    /// </summary>
+    public bool CountLightFragments;
+
+    /// <summary>Fragments × point lights summed over the frames counted.</summary>
+    public long LightFragments;
+
+    /// <summary>Mean fragments × point lights a frame.</summary>
+    public double LightFragmentsPerFrame => Frames == 0 ? 0 : (double)LightFragments / Frames;
+
     public void Begin()
     {
         if (WaitForGpu) GlNative.Finish();
@@ -40,5 +52,6 @@ internal sealed class PassTimes
     {
         Array.Clear(ms);
         Frames = 0;
+        LightFragments = 0;
     }
 }

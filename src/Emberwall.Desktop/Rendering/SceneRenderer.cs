@@ -10,7 +10,7 @@ namespace Emberwall.Desktop.Rendering;
 /// the point lights that matter most to that camera, then particles and trails. Nothing here
 /// allocates per frame once the scene's batches exist.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     // raylib's cull-face values
     const int CullFront = 0, CullBack = 1;
@@ -26,8 +26,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Raylib_cs.Material litMaterial;
     // what every lit build draws with this frame and this camera, sent to a build when it is first used in a pass
     FrameValues frameValues;
-    Vector3 frameForward;
-    bool warmPointLights;
     LitFeatures shadowFeature;
     int pass;
     Raylib_cs.Material depthMaterial;
@@ -45,11 +43,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshTiles tiling = new();
     static readonly List<Light> NoLights = new();
     int frame;
-    // the scene and shadow setting the lit builds were last warmed for
-    Scene? warmedScene;
-    LitFeatures warmedShadow;
-    // set on the frame the builds were warmed: its passes also draw once with each of them, out of sight
-    bool warmDraws;
     // what the static shadow casters were when the static layer was drawn: count and an order-free hash
     int staticCasters, drawnStaticCasters = -1;
     long staticHash, drawnStaticHash;
@@ -91,9 +84,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Lit and sky shader builds compiled since this renderer was made.</summary>
     public int ShaderBuilds => shaders.Builds + sky.Builds;
 
+    /// <summary>
+    /// The last frame drew no scene: its shaders were being built (a scene's first frames, or
+    /// after the shadow setting changed). The window was cleared for a loading screen over it.
+    /// </summary>
+    public bool LoadingFrame { get; private set; }
+
+
     public void Render(Runtime runtime)
     {
         frame++;
+        LoadingFrame = false;
         DrawCalls = 0;
         DrawnInstances = 0;
         PointLitDraws = 0;
@@ -103,6 +104,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (system == null || !SortCameras(system))
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(look.Sky));
+            // nothing to warm for: a scene without a camera must not keep the game waiting
+            StopWarmup();
             return;
         }
         Profile?.Begin();
@@ -116,9 +119,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadows) RenderShadows(SunDirection(sun), main);
         Profile?.Mark(RenderPass.Shadow);
         TakeFrameValues(look, sun, shadows, profile);
-        WarmShaders(runtime.Scenes.Active, look);
+        StartWarmup(runtime.Scenes.Active, look);
+        if (Warming)
+        {
+            WarmSome(main, look);
+            LoadingFrame = true;
+            return;
+        }
         for (int i = 0; i < cameras.Count; i++) RenderCamera(cameras[i], look, system, sun);
-        warmDraws = false;
         if (Profile != null) Profile.Frames++;
         if ((frame & 127) == 0) Sweep();
     }
@@ -150,23 +158,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mesh == null) continue;
             var material = r.SharedMaterial ?? fallbackMaterial;
             var t = r.Transform;
-            var rl = RaylibConvert.ToRaylib(RaylibConvert.WorldMatrix(t));
+            var world = RaylibConvert.WorldMatrix(t);
+            var rl = RaylibConvert.ToRaylib(world);
             bool isStatic = r.IsStatic && r.CastShadows;
             var tiles = tiled ? tiling.Get(mesh) : null;
             if (tiles == null)
             {
                 var (center, radius) = r.WorldBounds;
-                Add(meshes.Get(mesh, frame), material, rl, center, radius, r.CastShadows, isStatic);
+                var (boxMin, boxMax) = WorldBox(mesh, world);
+                Add(meshes.Get(mesh, frame), material, rl, center, radius, boxMin, boxMax, r.CastShadows, isStatic);
                 continue;
             }
             Vector3 s = t.LossyScale;
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             foreach (var tile in tiles)
-                Add(meshes.Get(tile, frame), material, rl, t.TransformPoint(tile.BoundsCenter), tile.BoundingRadius * scale, r.CastShadows, isStatic);
+            {
+                var (boxMin, boxMax) = WorldBox(tile, world);
+                Add(meshes.Get(tile, frame), material, rl, t.TransformPoint(tile.BoundsCenter), tile.BoundingRadius * scale, boxMin, boxMax, r.CastShadows, isStatic);
+            }
         }
     }
 
-    void Add(GpuMesh? gpu, Engine.Rendering.Material material, in Matrix4x4 rl, Vector3 center, float radius, bool casts, bool isStatic)
+    /// <summary>The world box around a mesh's own box under <paramref name="world"/> (the engine's row-vector layout).</summary>
+    static (Vector3 Min, Vector3 Max) WorldBox(Engine.Rendering.Mesh mesh, in Matrix4x4 world)
+    {
+        Vector3 c = Vector3.Transform(mesh.BoundsCenter, world), e = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var extent = new Vector3(
+            MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z,
+            MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z,
+            MathF.Abs(world.M13) * e.X + MathF.Abs(world.M23) * e.Y + MathF.Abs(world.M33) * e.Z);
+        return (c - extent, c + extent);
+    }
+
+    void Add(GpuMesh? gpu, Engine.Rendering.Material material, in Matrix4x4 rl, Vector3 center, float radius, Vector3 boxMin, Vector3 boxMax, bool casts, bool isStatic)
     {
         if (gpu == null) return;
         var key = new BatchKey(gpu, material);
@@ -179,7 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else batches.Insert(0, batch);
         }
         batch.LastUsed = frame;
-        batch.Add(rl, new Vector4(center, radius), casts, isStatic);
+        batch.Add(rl, new Vector4(center, radius), boxMin, boxMax, casts, isStatic);
         if (isStatic)
         {
             staticCasters++;
@@ -295,21 +319,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Vector3.Zero);
     }
 
-    /// <summary>
-    /// On a scene's first frame (still behind its loading screen or fade) or after the shadow
-    /// setting changed, compiles every lit build the scene can need, so no frame of play stalls
-    /// on a compile.
-    /// </summary>
-    void WarmShaders(Scene scene, SceneLook look)
+    static LitFeatures MapFeatures(Engine.Rendering.Material m) =>
+        (m.MainTexture != null ? LitFeatures.MainTexture : 0) | (m.EmissionMap != null ? LitFeatures.EmissionMap : 0);
+
+    /// <summary>Binds a material's maps and the shadow map to the lit material (raylib binds every map with a texture; a build that reads none of it gets none bound).</summary>
+    void BindMaps(Engine.Rendering.Material m)
     {
-        if (ReferenceEquals(scene, warmedScene) && shadowFeature == warmedShadow) return;
-        // a new scene: the last one's meshes are cut again if they are still drawn
-        if (!ReferenceEquals(scene, warmedScene)) tiling.Clear();
-        warmedScene = scene;
-        warmedShadow = shadowFeature;
-        shaders.Warm(shadowFeature, look.FireLights);
-        warmDraws = true;
-        if (look.SkyTop != null) sky.Warm(look);
+        var maps = litMaterial.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? textures.Get(m.MainTexture) : default;
+        maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
+        maps[(int)MaterialMapIndex.Emission].Texture = m.EmissionMap != null ? textures.Get(m.EmissionMap) : default;
+        maps[(int)MaterialMapIndex.Brdf].Texture = shadowFeature != LitFeatures.None ? shadow!.DepthTexture : default;
     }
 
     /// <summary>Sends this frame's and camera's values to a build the first time the pass draws with it.</summary>
@@ -348,8 +368,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // every build takes this camera's values again when it is next drawn with
         pass++;
         frameValues = frameValues with { ViewPos = t.Position };
-        frameForward = t.Forward;
-        warmPointLights = look.FireLights;
         pointLights.Select(look.FireLights ? system.Lights : NoLights, t.Position, frustum);
 
         Raylib.BeginMode3D(Placeholder3D);
@@ -380,7 +398,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             GlNative.Clear(GlNative.DepthBufferBit);
             return;
         }
-        var color = RaylibConvert.ToRaylib(camera.ClearFlags == CameraClear.SolidColor ? camera.BackgroundColor : look.Sky);
+        // under a drawn sky the clear is its colour below the horizon, which the sky's quad leaves out
+        var color = RaylibConvert.ToRaylib(camera.ClearFlags == CameraClear.SolidColor ? camera.BackgroundColor
+            : look.SkyTop != null ? SkyDrawer.Below(look) : look.Sky);
         if (full)
         {
             Raylib.ClearBackground(color);
@@ -414,55 +434,73 @@ internal sealed unsafe class SceneRenderer : IDisposable
             while (at > 0 && drawOrder[at - 1].SortKey > key) at--;
             drawOrder.Insert(at, b);
         }
-        var maps = litMaterial.Maps;
         for (int i = 0; i < drawOrder.Count; i++)
         {
             var b = drawOrder[i];
             int n = b.VisibleCount;
-            var m = b.Material;
-            // raylib binds every map with a texture; a build that reads none of it gets none bound
-            maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture != null ? textures.Get(m.MainTexture) : default;
-            maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(m.Color);
-            maps[(int)MaterialMapIndex.Emission].Texture = m.EmissionMap != null ? textures.Get(m.EmissionMap) : default;
-            maps[(int)MaterialMapIndex.Brdf].Texture = shadowFeature != LitFeatures.None ? shadow!.DepthTexture : default;
-            var s = ShaderFor(b);
-            litMaterial.Shader = s.Shader;
-            var e = m.EffectiveEmission;
-            s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
-            var rim = m.RimColor;
-            s.Set(s.Rim, new Vector4(rim.R, rim.G, rim.B, rim.A));
-            if (n == 1) SingleDraw.Draw(b.Mesh, litMaterial, b.Visible[0]);
-            else fixed (Matrix4x4* p = b.Visible) Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, p, n);
-            DrawCalls++;
-            DrawnInstances += n;
-            if (warmDraws) DrawWithEveryLightCount(b, s.Features, eye);
+            BindMaps(b.Material);
+            int mask = pointLights.Count == 0 ? 0 : pointLights.Touching(b.VisibleMin, b.VisibleMax);
+            if (mask == 0 || n == 1 || !SplitByLights(b, n))
+            {
+                fixed (Matrix4x4* p = b.Visible) Draw(b, mask, p, n);
+                continue;
+            }
+            // instances far apart are lit by different fires: each group is drawn with only its own
+            for (int k = 0; k < n; k++)
+            {
+                int own = instanceMasks[k];
+                if (own < 0) continue;
+                int g = 0;
+                for (int j = k; j < n; j++)
+                {
+                    if (instanceMasks[j] != own) continue;
+                    group[g++] = b.Visible[j];
+                    instanceMasks[j] = -1;
+                }
+                fixed (Matrix4x4* p = group) Draw(b, own, p, g);
+            }
         }
     }
 
-    /// <summary>
-    /// A software rasterizer translates a shader for the pipeline state (blending, the textures
-    /// bound, their formats) only when a draw first uses it, a stall of several milliseconds; so on
-    /// the scene's first frame each batch is drawn once more with every point-light count its maps
-    /// can meet, placed behind the eye where the clipper throws every triangle away.
-    /// </summary>
-    void DrawWithEveryLightCount(Batch b, LitFeatures drawn, Vector3 eye)
+    // the lights that reach each visible instance of the batch being split, and that group's matrices
+    int[] instanceMasks = new int[ReservedBatches];
+    Matrix4x4[] group = new Matrix4x4[ReservedBatches];
+
+    /// <summary>Works out each visible instance's own lights; false when they all share the same ones (drawn as one).</summary>
+    bool SplitByLights(Batch b, int n)
     {
-        var baseFeatures = drawn & ~LitFeatures.PointLights;
-        var world = b.Visible[0];
-        var forward = frameForward;
-        float behind = (b.Mesh.Source.BoundsCenter.Length() + b.Mesh.Source.BoundingRadius) * MaxScale(world) * 2f + 10f;
-        var at = eye - forward * behind;
-        world.M14 = at.X; world.M24 = at.Y; world.M34 = at.Z;
-        int counts = warmPointLights ? PointLightSet.Capacity : 0;
-        for (int count = 0; count <= counts; count++)
+        if (instanceMasks.Length < n)
         {
-            var s = shaders.Lit(count == 0 ? baseFeatures : baseFeatures | LitFeatures.PointLights, count);
-            Prepare(s);
-            // its lights are sent again at its next real use
-            s.SentLights = -1;
-            litMaterial.Shader = s.Shader;
-            SingleDraw.Draw(b.Mesh, litMaterial, world);
+            instanceMasks = new int[n];
+            group = new Matrix4x4[n];
         }
+        bool differ = false;
+        for (int k = 0; k < n; k++)
+        {
+            instanceMasks[k] = pointLights.Touching(b.VisibleBoxMin[k], b.VisibleBoxMax[k]);
+            differ |= instanceMasks[k] != instanceMasks[0];
+        }
+        return differ;
+    }
+
+    /// <summary>One draw of a batch's instances with the build for its maps, the frame's shadows and the given point lights.</summary>
+    void Draw(Batch b, int mask, Matrix4x4* worlds, int n)
+    {
+        var m = b.Material;
+        var s = ShaderFor(m, mask);
+        litMaterial.Shader = s.Shader;
+        var e = m.EffectiveEmission;
+        s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
+        var rim = m.RimColor;
+        s.Set(s.Rim, new Vector4(rim.R, rim.G, rim.B, rim.A));
+        bool count = Profile is { CountLightFragments: true } && s.PointLightCount > 0;
+        uint query = 0;
+        if (count) query = BeginCount();
+        if (n == 1) SingleDraw.Draw(b.Mesh, litMaterial, *worlds);
+        else Raylib.DrawMeshInstanced(b.Mesh.Mesh, litMaterial, worlds, n);
+        if (count) Profile!.LightFragments += EndCount(query) * s.PointLightCount;
+        DrawCalls++;
+        DrawnInstances += n;
     }
 
     // the largest column length of the upper 3 × 3 of a raylib-layout matrix
@@ -481,18 +519,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The build of the lit shader a batch needs: its material's maps, the frame's shadows, and the
-    /// point lights only when a chosen one reaches the batch (sent again only when they differ from
-    /// the last ones that build drew with).
+    /// The build of the lit shader a draw needs: its material's maps, the frame's shadows, and the
+    /// point lights of <paramref name="mask"/>, those that reach what it draws (sent again only when
+    /// they differ from the last ones that build drew with).
     /// </summary>
-    LitShader ShaderFor(Batch b)
+    LitShader ShaderFor(Engine.Rendering.Material m, int mask)
     {
-        var m = b.Material;
-        int mask = pointLights.Count == 0 ? 0 : pointLights.Touching(b.VisibleMin, b.VisibleMax);
-        var features = shadowFeature
-            | (m.MainTexture != null ? LitFeatures.MainTexture : 0)
-            | (m.EmissionMap != null ? LitFeatures.EmissionMap : 0)
-            | (mask != 0 ? LitFeatures.PointLights : 0);
+        var features = shadowFeature | MapFeatures(m) | (mask != 0 ? LitFeatures.PointLights : 0);
         var s = shaders.Lit(features, System.Numerics.BitOperations.PopCount((uint)mask));
         Prepare(s);
         if (mask == 0) return s;
@@ -504,6 +537,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         PointLitDraws++;
         return s;
+    }
+
+    static uint BeginCount()
+    {
+        Rlgl.DrawRenderBatchActive();
+        uint query;
+        GlNative.GenQueries(1, &query);
+        GlNative.BeginQuery(GlNative.SamplesPassed, query);
+        return query;
+    }
+
+    static long EndCount(uint query)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlNative.EndQuery(GlNative.SamplesPassed);
+        uint n;
+        GlNative.GetQueryObject(query, GlNative.QueryResult, &n);
+        GlNative.DeleteQueries(1, &query);
+        return n;
     }
 
     void Sweep()

@@ -5,7 +5,7 @@ namespace Emberwall.Desktop.Rendering;
 /// <summary>
 /// The renderer's shaders: the lit one's builds and the depth-only one. A build compiles the first
 /// time it is asked for, which takes a frame's worth of time or more on a software rasterizer, so
-/// <see cref="Warm"/> builds what a scene can draw with while it loads.
+/// the renderer builds what a scene can draw with while it loads (see <see cref="ShaderWarmup"/>).
 /// </summary>
 internal sealed unsafe class ShaderSet : IDisposable
 {
@@ -37,25 +37,8 @@ internal sealed unsafe class ShaderSet : IDisposable
         return slot;
     }
 
-    static readonly LitFeatures[] MapFeatures = [LitFeatures.None, LitFeatures.MainTexture, LitFeatures.EmissionMap, LitFeatures.MainTexture | LitFeatures.EmissionMap];
-
     /// <summary>Lit builds compiled since this set was made.</summary>
     public int Builds { get; private set; }
-
-    /// <summary>
-    /// Builds every variant a draw can ask for under one shadow setting: each combination of the
-    /// material maps, without point lights and, when the scene has them, with each count of them
-    /// (how many reach a draw changes as the camera and fire arrows move).
-    /// </summary>
-    public void Warm(LitFeatures shadow, bool pointLights)
-    {
-        foreach (var m in MapFeatures)
-        {
-            Lit(shadow | m);
-            if (!pointLights) continue;
-            for (int n = 1; n <= PointLightSet.Capacity; n++) Lit(shadow | m | LitFeatures.PointLights, n);
-        }
-    }
 
     public void Dispose()
     {

@@ -154,7 +154,8 @@ internal static class Shaders
         // count is built in and nothing branches, so the loop unrolls into straight arithmetic
         vec3 pointLights()
         {
-            vec3 n = normalize(fragNormal);
+            // flat shaded: a face's corners share its unit normal, so the interpolated one is unit too
+            vec3 n = fragNormal;
             vec3 sum = vec3(0.0);
             for (int i = 0; i < POINT_LIGHT_COUNT; i++)
             {

@@ -10,9 +10,11 @@ namespace Emberwall.Desktop.Rendering;
 /// </summary>
 /// <remarks>
 /// The covered square follows the camera in coarse steps rather than texel by texel, so the static
-/// layer lasts while the camera moves about; it is an eighth wider than the area the camera needs
+/// layer lasts while the camera moves about; it is a quarter wider than the area the camera needs
 /// (the largest a step can lag behind) at the same texel size, so shadows look as sharp as with a
-/// map that follows the camera exactly, and the texel grid stays fixed in the world.
+/// map that follows the camera exactly, and the texel grid stays fixed in the world. Along the
+/// light the box reaches far past the needed area already, so it moves in steps of a whole radius
+/// there: a circling camera (the mission menu's) redraws the layer half as often or less.
 /// </remarks>
 internal sealed class ShadowMap : IDisposable
 {
@@ -20,7 +22,7 @@ internal sealed class ShadowMap : IDisposable
     const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
 
     /// <summary>Steps of the covered square per radius of the needed area.</summary>
-    const int StepsPerRadius = 4;
+    const int StepsPerRadius = 2;
 
     /// <summary>Texels the quality asks for across the area the camera needs.</summary>
     public readonly int Size;
@@ -95,12 +97,13 @@ internal sealed class ShadowMap : IDisposable
         Vector3 right = Vector3.Transform(Vector3.UnitX, rot), up = Vector3.Transform(Vector3.UnitY, rot);
         int x = (int)MathF.Round(Vector3.Dot(center, right) / step);
         int y = (int)MathF.Round(Vector3.Dot(center, up) / step);
-        int z = (int)MathF.Round(Vector3.Dot(center, lightDirection) / step);
+        // the box reaches 3 radii towards the light and 2 away from it, so half a radius of lag is room enough
+        int z = (int)MathF.Round(Vector3.Dot(center, lightDirection) / radius);
         if (staticValid && x == cellX && y == cellY && z == cellZ && lightDirection == fitDirection) return false;
         cellX = x; cellY = y; cellZ = z;
         fitDirection = lightDirection;
         // a step is a whole number of texels, so the texel grid stays put in the world
-        center = right * (x * step) + up * (y * step) + lightDirection * (z * step);
+        center = right * (x * step) + up * (y * step) + lightDirection * (z * radius);
         float half = radius + step * 0.5f, back = radius * 3f + step * 0.5f;
         View = ViewMath.View(center - lightDirection * back, rot);
         Projection = ViewMath.Orthographic(half, half, 0.1f, back + radius * 2f + step * 0.5f);
@@ -133,19 +136,24 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The CPU's copy of the live map, where the moving casters are drawn each frame.</summary>
     public CasterRaster Raster => raster;
 
-    /// <summary>Sends the texels the CPU changed this frame (last frame's casters put back, this frame's drawn) to the live map.</summary>
+    // this frame's changed texels: where last frame's casters were put back and this frame's drawn, merged where they touch
+    readonly ShadowFootprints changed = new();
+
+    /// <summary>
+    /// Sends the texels the CPU changed this frame (last frame's casters put back, this frame's
+    /// drawn) to the live map: a caster that moved a little is one upload, not two that overlap.
+    /// </summary>
     public unsafe void UploadCasters()
     {
         if (raster.Restored.Count == 0 && raster.Drawn.Count == 0) return;
+        changed.Clear();
+        for (int i = 0; i < raster.Restored.Count; i++) changed.Add(raster.Restored[i]);
+        for (int i = 0; i < raster.Drawn.Count; i++) changed.Add(raster.Drawn[i]);
         Rlgl.DrawRenderBatchActive();
         GlNative.BindTexture(GlNative.Texture2D, live.Depth.Id);
         GlNative.PixelStore(GlNative.UnpackRowLength, Texels);
         GlNative.PixelStore(GlNative.UnpackAlignment, 4);
-        fixed (float* p = raster.Depth)
-        {
-            Upload(raster.Restored, p);
-            Upload(raster.Drawn, p);
-        }
+        fixed (float* p = raster.Depth) Upload(changed, p);
         GlNative.PixelStore(GlNative.UnpackRowLength, 0);
         GlNative.BindTexture(GlNative.Texture2D, 0);
     }

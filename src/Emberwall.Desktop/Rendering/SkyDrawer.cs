@@ -8,7 +8,10 @@ namespace Emberwall.Desktop.Rendering;
 /// it (most of a software renderer's time is per pixel), whose shader turns each pixel into a view ray and shades it — the gradient from
 /// the horizon up, the sun's disc and glare or the moon, far clouds, stars at night, and the fog's
 /// colour along the horizon so distant geometry fades into it. A few arithmetic operations a pixel
-/// and no texture reads, which is what a software rasterizer can afford.
+/// and at most one texture read (the clouds, see <see cref="CloudLayer"/>), which is what a software
+/// rasterizer can afford. Below the horizon the sky is one flat colour, which the camera's clear
+/// already gives (see <see cref="Below"/>), so the quad is cut off just under the horizon line and
+/// the ground it would only have been hidden behind costs it nothing.
 /// </summary>
 internal sealed unsafe class SkyDrawer : IDisposable
 {
@@ -20,12 +23,12 @@ internal sealed unsafe class SkyDrawer : IDisposable
     sealed class Build
     {
         public readonly Shader Shader;
-        public readonly int Top, Horizon, FogColor, ToSun, SunColor, Look, Right, Up, Forward, ViewRect;
+        public readonly int Top, Horizon, FogColor, ToSun, SunColor, Look, Right, Up, Forward, ViewRect, CloudMap;
 
         public Build(int features)
         {
             string defines = "#version 330\n"
-                + ((features & Clouds) != 0 ? "#define CLOUDS\n" : "")
+                + ((features & Clouds) != 0 ? "#define CLOUDS\n#define EXTENT " + CloudLayer.Extent.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + "\n" : "")
                 + ((features & Stars) != 0 ? "#define STARS\n" : "")
                 + ((features & Moon) != 0 ? "#define MOON\n" : "")
                 + ((features & Fog) != 0 ? "#define FOG\n" : "");
@@ -41,11 +44,15 @@ internal sealed unsafe class SkyDrawer : IDisposable
             Up = Raylib.GetShaderLocation(Shader, "camUp");
             Forward = Raylib.GetShaderLocation(Shader, "camForward");
             ViewRect = Raylib.GetShaderLocation(Shader, "viewRect");
+            CloudMap = Raylib.GetShaderLocation(Shader, "cloudLayer");
         }
     }
 
     const int Clouds = 1, Stars = 2, Moon = 4, Fog = 8;
     readonly Build?[] builds = new Build?[16];
+    Raylib_cs.Texture2D cloudLayer;
+    // the clipped quad's corners in clip space: a rectangle cut by one line has at most five
+    readonly Vector2[] corners = new Vector2[5];
 
     public SkyDrawer()
     {
@@ -57,6 +64,7 @@ internal sealed unsafe class SkyDrawer : IDisposable
     {
         if (builds[features] == null)
         {
+            if ((features & Clouds) != 0 && cloudLayer.Id == 0) cloudLayer = CloudLayer.Upload();
             builds[features] = new Build(features);
             Builds++;
         }
@@ -68,6 +76,16 @@ internal sealed unsafe class SkyDrawer : IDisposable
 
     static int Features(SceneLook look) =>
         (look.Clouds > 0f ? Clouds : 0) | (look.Stars > 0f ? Stars : 0) | (look.Moon ? Moon : 0) | (look.Fog ? Fog : 0);
+
+    /// <summary>
+    /// How far below the horizon (the sine of the angle) the sky still changes; under it the shader
+    /// gives <see cref="Below"/> everywhere but for a sun's faint glare (under 1 % of its light).
+    /// </summary>
+    static float FlatBelow(SceneLook look) => look.Fog ? -0.03f : -0.3f;
+
+    /// <summary>The sky's colour under the horizon, where the shader's fog haze has taken it over.</summary>
+    public static Color Below(SceneLook look) =>
+        look.Fog ? Color.Lerp(look.Sky, look.FogColor, 0.85f) : look.Sky;
 
     /// <summary>Compiles the build a scene's sky draws with now, while it loads, rather than on its first frame of play.</summary>
     public void Warm(SceneLook look) => Get(Features(look));
@@ -93,22 +111,51 @@ internal sealed unsafe class SkyDrawer : IDisposable
         Set(shader, b.Up, t.Up * tanY);
         Set(shader, b.Forward, t.Forward);
         Set(shader, b.ViewRect, new Vector4(glX, glY, w, h));
+        // a view ray's height is d.y = forward.y + x right.y + y up.y over the clip square, and a
+        // ray's length is at most the corner's, so this line keeps every pixel at or above FlatBelow
+        Vector3 right = t.Right * tanX, up = t.Up * tanY;
+        float cut = FlatBelow(sceneLook) * MathF.Sqrt(1f + tanX * tanX + tanY * tanY);
+        int n = CutSquare(t.Forward.Y - cut, right.Y, up.Y);
+        if (n < 3) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader);
+        if (b.CloudMap >= 0) Raylib.SetShaderValueTexture(shader, b.CloudMap, cloudLayer);
         // corners in clip space; the vertex stage puts them at the far end of the depth range
-        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        for (int i = 1; i + 1 < n; i++)
+        {
+            Rlgl.Vertex3f(corners[0].X, corners[0].Y, 0f);
+            Rlgl.Vertex3f(corners[i].X, corners[i].Y, 0f);
+            Rlgl.Vertex3f(corners[i + 1].X, corners[i + 1].Y, 0f);
+        }
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// The clip square's part where <c>c + a x + b y</c> is at least 0, as a convex polygon in
+    /// <see cref="corners"/>; returns its corner count (0 when nothing is left).
+    /// </summary>
+    int CutSquare(float c, float a, float b)
+    {
+        int n = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Square(i);
+            var q = Square((i + 1) & 3);
+            float fp = c + a * p.X + b * p.Y, fq = c + a * q.X + b * q.Y;
+            if (fp >= 0f) corners[n++] = p;
+            if ((fp >= 0f) != (fq >= 0f)) corners[n++] = Vector2.Lerp(p, q, fp / (fp - fq));
+        }
+        return n;
+    }
+
+    static Vector2 Square(int i) => i switch { 0 => new(-1f, -1f), 1 => new(1f, -1f), 2 => new(1f, 1f), _ => new(-1f, 1f) };
 
     static void Set(Shader s, int loc, Color c) => Set(s, loc, new Vector3(c.R, c.G, c.B));
     static void Set(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
@@ -118,6 +165,7 @@ internal sealed unsafe class SkyDrawer : IDisposable
     {
         foreach (var b in builds)
             if (b != null) Raylib.UnloadShader(b.Shader);
+        if (cloudLayer.Id != 0) Raylib.UnloadTexture(cloudLayer);
     }
 
     const string Vertex = """
@@ -138,6 +186,9 @@ internal sealed unsafe class SkyDrawer : IDisposable
         uniform vec3 camUp;       // scaled by the half-height
         uniform vec3 camForward;
         uniform vec4 viewRect;    // x, y from the bottom left, width, height in pixels
+        #ifdef CLOUDS
+        uniform sampler2D cloudLayer;   // the layer's density over its plane, -EXTENT..EXTENT
+        #endif
         out vec4 finalColor;
 
         // a cell's random value in 0..1 from its whole-number corner: integer steps, which cost a
@@ -157,15 +208,6 @@ internal sealed unsafe class SkyDrawer : IDisposable
         float pow48(float x) { float x12 = pow12(x); float x24 = x12 * x12; return x24 * x24; }
         float pow160(float x) { float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8, x32 = x16 * x16; float x128 = x32 * x32 * x32 * x32; return x128 * x32; }
 
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p), f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            float a = hash(vec3(i, 1.0)), b = hash(vec3(i + vec2(1.0, 0.0), 1.0));
-            float c = hash(vec3(i + vec2(0.0, 1.0), 1.0)), d = hash(vec3(i + vec2(1.0, 1.0), 1.0));
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-        }
-
         void main()
         {
             vec2 ndc = (gl_FragCoord.xy - viewRect.xy) / viewRect.zw * 2.0 - 1.0;
@@ -177,7 +219,7 @@ internal sealed unsafe class SkyDrawer : IDisposable
             if (h > 0.02)
             {
                 vec2 uv = d.xz / (h + 0.15) * 1.6;
-                float n = noise(uv) * 0.65 + noise(uv * 2.7 + 7.0) * 0.35;
+                float n = texture(cloudLayer, uv * (0.5 / EXTENT) + 0.5).r;
                 float cover = smoothstep(1.0 - look.y, 1.15 - look.y * 0.6, n) * smoothstep(0.02, 0.3, h);
                 vec3 cloud = mix(skyHorizon * 1.05 + sunColor * 0.12, skyTop * 0.6 + skyHorizon * 0.4, look.z * 0.6);
                 color = mix(color, cloud, cover * 0.8);

@@ -34,6 +34,7 @@ internal sealed class WindowLoop
     readonly DisplayFollower display;
     readonly Settings.ResolutionOffer resolutions = new();
     readonly AudioSettingsFollower audioSettings = new();
+    readonly LoadingScreen loading = new();
     bool quit;
 
     public WindowLoop(GameOptions options, GameFlow flow, RunStats stats, DesktopSettings settings, DataFolders folders, AdHost ads)
@@ -139,6 +140,7 @@ internal sealed class WindowLoop
     // returns true when the run is over
     bool Frame(Parts p)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         float dt = Raylib.GetFrameTime();
         if (dt <= 0f) dt = 1f / 60f;
         Screen.Width = Raylib.GetScreenWidth();
@@ -157,7 +159,8 @@ internal sealed class WindowLoop
         p.Input.Poll(rt);
         Pilot?.Poll(rt);
         audioSettings.Follow(rt);
-        rt.Step(dt);
+        // while a scene's shaders are built the game waits, so play starts when it can be seen
+        if (!p.Renderer.Warming) rt.Step(dt);
         p.Audio?.Update();
         p.Recording?.Advance(dt);
         p.Fonts.Follow(rt);
@@ -165,13 +168,19 @@ internal sealed class WindowLoop
 
         Raylib.BeginDrawing();
         p.Renderer.Render(rt);
-        rt.DrawGui();
-        p.Painter.Paint(rt, p.Fonts.Renderer);
-        if (flow.IsLauncher) p.Launcher.Draw(p.Fonts.Renderer, rt);
+        bool loadingFrame = p.Renderer.LoadingFrame;
+        if (loadingFrame) LoadingScreen.Draw(p.Fonts.Renderer, p.Renderer.WarmProgress);
+        else
+        {
+            rt.DrawGui();
+            p.Painter.Paint(rt, p.Fonts.Renderer);
+            if (flow.IsLauncher) p.Launcher.Draw(p.Fonts.Renderer, rt);
+        }
         p.Card.Paint(p.Fonts.Renderer);
         if (last && options.Screenshot != null && !Screenshots.Save(options.Screenshot)) ScreenshotFailed = true;
         if (snap) Screenshots.Save(Screenshots.NextInFolder(folders));
         Raylib.EndDrawing();
+        loading.Count(loadingFrame, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, rt.Scenes.Active.Name);
 
         stats.Count(flow);
         if (last) return true;

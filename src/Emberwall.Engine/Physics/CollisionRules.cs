@@ -8,8 +8,9 @@ namespace Emberwall.Engine.Physics;
 
 /// <summary>
 /// Who may touch whom: the layer matrix, ignored collider pairs, and the two Jitter filters that
-/// apply them. The narrow-phase filter also records every touch for the contact tracker and keeps
-/// trigger overlaps out of the solver.
+/// apply them. The narrow-phase filter also records every touch (see <see cref="ContactReports"/>)
+/// and keeps trigger overlaps out of the solver. The filters may run on several threads at once
+/// during a step: they only read the rules and record.
 /// </summary>
 internal sealed class CollisionRules : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -19,12 +20,12 @@ internal sealed class CollisionRules : IBroadPhaseFilter, INarrowPhaseFilter
     readonly HashSet<long> ignoredPairs = new();
     readonly World world;
     readonly INarrowPhaseFilter? inner;
-    readonly ContactTracker tracker;
+    readonly ContactReports reports;
 
-    public CollisionRules(World world, ContactTracker tracker)
+    public CollisionRules(World world, ContactReports reports)
     {
         this.world = world;
-        this.tracker = tracker;
+        this.reports = reports;
         // Jitter's own filter smooths contacts on mesh edges; keep it in front of ours
         inner = world.NarrowPhaseFilter;
     }
@@ -107,14 +108,14 @@ internal sealed class CollisionRules : IBroadPhaseFilter, INarrowPhaseFilter
         if (a.IsTrigger || b.IsTrigger)
         {
             // swept bodies get predicted contacts before they overlap; a trigger only counts real overlap
-            if (penetration >= 0f) tracker.ReportTrigger(a, b);
+            if (penetration >= 0f) reports.Trigger(a, b, shapeA.ShapeId, shapeB.ShapeId);
             return false;
         }
         Vector3 pa = pointA, pb = pointB, n = normal;
         Vector3 point = (pa + pb) * 0.5f;
         Vector3 relative = PointVelocity(shapeA.RigidBody, point) - PointVelocity(shapeB.RigidBody, point);
         // Jitter's normal pushes B along it, so it points from A towards B
-        tracker.ReportContact(a, b, point, n, -penetration, relative);
+        reports.Contact(a, b, shapeA.ShapeId, shapeB.ShapeId, point, n, -penetration, relative);
         return true;
     }
 

@@ -47,6 +47,9 @@ internal sealed class ContactTracker
 
     public int PairCount => pairs.Count;
 
+    /// <summary>The pair at <paramref name="index"/>, in the order pairs began (for tests).</summary>
+    internal ContactPair PairAt(int index) => pairs[index];
+
     /// <summary>Pair records made so far (in use, waiting to be released, or pooled).</summary>
     public int PairsCreated => created;
 

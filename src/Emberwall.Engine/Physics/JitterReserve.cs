@@ -76,6 +76,9 @@ internal sealed class JitterReserve(World world)
         Room.Make(world, "inactivateIslands", movers);
         Room.Make(world, "brokenArbiters", movers);
         Room.Make(world, "dispatchArbiters", movers);
+        // the repeatable solver of threaded steps: its contacts in order, and where each island's run starts
+        Room.Make(world, "sortedContacts", movers * PhysicsWorld.PairsPerBody);
+        Room.Make(world, "islandRanges", movers);
         return true;
     }
 

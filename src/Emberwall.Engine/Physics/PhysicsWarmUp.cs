@@ -21,6 +21,7 @@ internal static class PhysicsWarmUp
     // otherwise happen on the game thread in the first seconds of play
     const int Bodies = 150;
     const int Steps = 150;
+    const int ThreadedSteps = 40;
 
     [ProcessWide("the warm-up runs once per process; taken with an interlocked exchange")]
     static int started;
@@ -38,11 +39,40 @@ internal static class PhysicsWarmUp
         Volatile.Write(ref running, Task.Run(Run));
     }
 
-    static bool Run()
+    [ProcessWide("the threaded warm-up runs once per process; taken with an interlocked exchange")]
+    static int threadedStarted;
+
+    [ProcessWide("guards the first use of the library's one worker pool, which must not be made twice at once")]
+    static readonly object poolGate = new();
+
+    /// <summary>
+    /// Starts the warm-up of threaded steps unless it ran already: a world growing towards
+    /// <see cref="PhysicsWorld.ThreadedFrom"/> bodies calls it, so its first threaded step neither
+    /// starts the library's workers nor compiles the threaded stages and the repeatable solver on the
+    /// game thread (about 40 ms with a thousand bodies).
+    /// </summary>
+    public static void StartThreaded()
+    {
+        if (Interlocked.Exchange(ref threadedStarted, 1) != 0) return;
+        Task.Run(() => Run(threaded: true));
+    }
+
+    /// <summary>Makes the library's worker pool once, before any threaded step asks for it.</summary>
+    public static void EnsureWorkers()
+    {
+        if (Jitter2.Parallelization.ThreadPool.InstanceInitialized) return;
+        lock (poolGate) _ = Jitter2.Parallelization.ThreadPool.Instance;
+    }
+
+    static bool Run() => Run(threaded: false);
+
+    static bool Run(bool threaded)
     {
         try
         {
+            if (threaded) EnsureWorkers();
             using var world = new World();
+            if (threaded) world.SolveMode = SolveMode.Deterministic;
             world.CcdRelaxationFactor = 1f;
             var floor = world.CreateRigidBody();
             floor.AddShape(Placed(new BoxShape(20f, 1f, 20f)));
@@ -84,13 +114,15 @@ internal static class PhysicsWarmUp
                 fast[i].Velocity = new JVector(0f, -60f, 0f);
                 fast[i].EnableCcd = true;
             }
-            for (int i = 0; i < Steps; i++)
+            // threaded steps of another world wait for these: a short run keeps that wait short
+            int steps = threaded ? ThreadedSteps : Steps;
+            for (int i = 0; i < steps; i++)
             {
-                if (i == Steps / 3)
+                if (i == steps / 3)
                     foreach (var f in fast) f.EnableCcd = false;
-                if (i == Steps / 2) fast[1].SetActivationState(false);
-                if (i == Steps / 2 + 1) fast[1].SetActivationState(true);
-                world.Step(1f / 50f, multiThread: false);
+                if (i == steps / 2) fast[1].SetActivationState(false);
+                if (i == steps / 2 + 1) fast[1].SetActivationState(true);
+                world.Step(1f / 50f, multiThread: threaded);
             }
             return true;
         }

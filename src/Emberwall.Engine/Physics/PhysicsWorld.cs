@@ -3,7 +3,10 @@ using Jitter2;
 namespace Emberwall.Engine.Physics;
 
 /// <summary>
-/// The physics of one runtime: a Jitter world stepped once per fixed step, on the game thread. Simple
+/// The physics of one runtime: a Jitter world stepped once per fixed step, from the game thread; a
+/// world with many awake bodies (<see cref="ThreadedFrom"/>) has the library spread the step over its
+/// worker threads, and the collision filters then only read the rules and record touches
+/// (<see cref="ContactReports"/>), so the events come out in the same order either way. Simple
 /// scenes repeat exactly; a large churning pile may not repeat to the last contact from run to run,
 /// even with the same seed (the difference arises inside the library). Rigid bodies and colliders
 /// join while enabled and leave when disabled or removed, so a scene's bodies go with its objects.
@@ -28,6 +31,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     /// </summary>
     internal const int PairsPerBody = 4;
 
+    /// <summary>Touches recorded per rigid body and step kept ready (a resting box reports up to four points a step).</summary>
+    internal const int ReportsPerBody = 8;
+
     readonly World world = new();
     readonly List<PhysicsBody> movers = new();
     readonly List<PhysicsBody> statics = new();
@@ -44,13 +50,14 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     internal World Jitter => world;
 
     internal readonly ContactTracker Tracker = new();
+    internal readonly ContactReports Reports = new();
     internal readonly CollisionRules Rules;
     internal readonly PhysicsQueries Queries;
 
     public PhysicsWorld()
     {
         PhysicsWarmUp.Start();
-        Rules = new CollisionRules(world, Tracker);
+        Rules = new CollisionRules(world, Reports);
         Tracker.Connect(Rules);
         world.BroadPhaseFilter = Rules;
         world.NarrowPhaseFilter = Rules;
@@ -81,6 +88,14 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>Bodies swept (continuous contacts) in the last step, or the step before.</summary>
     public int SweptCount => swept.Count;
 
+    /// <summary>
+    /// Awake bodies from which a step is spread over the physics library's worker threads. A siege of
+    /// 1000 bodies steps about a quarter faster so; below a few hundred bodies waking the workers costs
+    /// about what they save, and a step with many swept bodies gains little (the library sweeps them on
+    /// one thread unless there are very many), so smaller worlds stay on the game thread.
+    /// </summary>
+    internal int ThreadedFrom { get; set; } = 500;
+
     /// <summary>Contact records the physics library holds ready for touches to come.</summary>
     internal int PooledContactRecords => reserve.Pooled;
 
@@ -102,7 +117,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             if (m.Swept || m.WasSwept) swept.Add(m);
         }
         firstSubstep = true;
-        world.Step(step, multiThread: false);
+        bool threaded = world.RigidBodies.ActiveCount >= ThreadedFrom;
+        if (threaded) PhysicsWarmUp.EnsureWorkers();
+        // the library's fast solver gives different results run to run when threaded
+        var mode = threaded ? SolveMode.Deterministic : SolveMode.Regular;
+        if (world.SolveMode != mode) world.SolveMode = mode;
+        world.Step(step, multiThread: threaded);
+        Reports.Deliver(Tracker);
         kinematicScan.Run(movers);
         for (int i = 0; i < movers.Count; i++) movers[i].WriteBack();
         Tracker.Process();
@@ -187,6 +208,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         // room for what this body will touch, so forming contacts later costs no allocation
         swept.EnsureCapacity(movers.Count);
         Tracker.Reserve(PairsPerBody * movers.Count);
+        Reports.Reserve(ReportsPerBody * movers.Count);
+        // a world nearing the threaded size has the threaded steps compiled before it needs them
+        if (movers.Count >= ThreadedFrom / 5 * 4) PhysicsWarmUp.StartThreaded();
         reserve.Arbiters(PairsPerBody * movers.Count);
         JitterReserve.BodyLists(link.Body);
         if (reserve.Movers(movers.Count))

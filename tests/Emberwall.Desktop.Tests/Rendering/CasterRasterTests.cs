@@ -88,4 +88,45 @@ public class CasterRasterTests
         Assert.InRange(raster.Restored[0].X0, 27, 28);
         Assert.InRange(raster.Drawn[0].X0, 43, 44);
     }
+
+    /// <summary>
+    /// Triangles of every shape (thin, wide, either winding, partly off the map) fill exactly the
+    /// texels whose centres lie inside them, checked against each texel's own inside test; texels
+    /// whose centre lies on an edge may go either way.
+    /// </summary>
+    [Fact]
+    public void A_triangle_fills_the_texels_whose_centres_it_covers_and_no_others()
+    {
+        var random = new Random(17);
+        for (int n = 0; n < 200; n++)
+        {
+            // corners in map texels, some beyond the map's sides
+            var corners = new Vector2[3];
+            for (int k = 0; k < 3; k++) corners[k] = new Vector2(random.NextSingle() * 80f - 8f, random.NextSingle() * 80f - 8f);
+            if (n % 4 == 0) corners[2] = Vector2.Lerp(corners[0], corners[1], 0.5f) + new Vector2(0.7f, -0.4f);   // a sliver
+            var raster = WithStatic(1f);
+            raster.Begin(LightViewProjection, Down);
+            // flat at world y = 0 (depth 0.5); map texel (u, v) is world x = u / 4 - 8, z = v / 4 - 8
+            var mesh = new Mesh("triangle") { Vertices = Array.ConvertAll(corners, c => new Vector3(c.X / 4f - 8f, 0f, c.Y / 4f - 8f)), Indices = [0, 1, 2] };
+            raster.Draw(mesh, Matrix4x4.Identity);
+            for (int y = 0; y < Texels; y++)
+                for (int x = 0; x < Texels; x++)
+                {
+                    float inside = Inside(corners, new Vector2(x + 0.5f, y + 0.5f));
+                    if (MathF.Abs(inside) < 1e-3f) continue;
+                    Assert.True(inside > 0f == raster.Depth[At(x, y)] < 1f, $"triangle {n} ({string.Join(", ", corners)}): texel {x}, {y}");
+                }
+            foreach (var r in Enumerable.Range(0, raster.Drawn.Count).Select(i => raster.Drawn[i]))
+                Assert.True(r.X0 >= 0 && r.Y0 >= 0 && r.X1 <= Texels && r.Y1 <= Texels, $"triangle {n}: footprint {r} outside the map");
+        }
+    }
+
+    /// <summary>The smallest of a point's edge distances (in texels), positive inside the triangle whatever its winding.</summary>
+    static float Inside(Vector2[] c, Vector2 p)
+    {
+        float Edge(Vector2 a, Vector2 b) => ((b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X)) / Vector2.Distance(a, b);
+        float e0 = Edge(c[0], c[1]), e1 = Edge(c[1], c[2]), e2 = Edge(c[2], c[0]);
+        float sign = (c[1].X - c[0].X) * (c[2].Y - c[0].Y) - (c[1].Y - c[0].Y) * (c[2].X - c[0].X) > 0f ? 1f : -1f;
+        return MathF.Min(e0 * sign, MathF.Min(e1 * sign, e2 * sign));
+    }
 }

@@ -34,19 +34,7 @@ internal static class ParticleScene
         int drawn;
         using (var renderer = new SceneRenderer())
         {
-            for (int frame = 0; frame < 3; frame++)
-            {
-                runtime.Step(1f / 60f);
-                Raylib.BeginDrawing();
-                renderer.Render(runtime);
-                if (frame == 2)
-                {
-                    var image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, Path.Combine(folder, "particles.png"));
-                    Raylib.UnloadImage(image);
-                }
-                Raylib.EndDrawing();
-            }
+            for (int frame = 0; frame < 3; frame++) SceneFrames.Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, "particles.png") : null);
             drawn = renderer.DrawnParticles;
         }
         var report = new Report(new()

@@ -70,6 +70,10 @@ public sealed class PointLightOnScreenTests : IDisposable
             Assert.True(cold.B > cold.R + 40, $"{at}: the cold light's patch {cold} is not blue");
             Assert.True(report.PointLitDraws[Shot(quality, true)] == 2, $"{at}: {report.PointLitDraws[Shot(quality, true)]} point-lit draws, expected the two floors");
         }
+        // one instanced floor under one small light: the tiles beyond its reach are drawn without it
+        Assert.True(report.TileFragments > 0 && report.TileLightFragments > 0, $"tiles shaded {report.TileFragments}, lit {report.TileLightFragments}");
+        Assert.True(report.TileLightFragments * 3 < report.TileFragments,
+            $"the warm light was worked out on {report.TileLightFragments} of the tiles' {report.TileFragments} fragments, far beyond its reach");
     }
 
     static (int, int) P(Report report, string key) => (report.Points[key][0], report.Points[key][1]);

@@ -33,8 +33,17 @@ internal static class PointLightScene
 
     public static string Shot(int quality, bool lit) => $"q{quality}-{(lit ? "on" : "off")}.png";
 
-    /// <summary>LateBuilds: lit shader builds compiled after the first frame of each shot's setting (the scene's load warms them all).</summary>
-    public sealed record Report(Dictionary<string, int[]> Points, Dictionary<string, int> PointLitDraws, Dictionary<string, int> LightsChosen, Dictionary<string, int> LateBuilds);
+    /// <summary>
+    /// LateBuilds: lit shader builds compiled after the first frame of each shot's setting (the
+    /// scene's load warms them all). TileFragments and TileLightFragments: with only the tiled
+    /// floor and the warm light left, the fragments a frame shades and those times the point
+    /// lights each adds up.
+    /// </summary>
+    public sealed record Report(Dictionary<string, int[]> Points, Dictionary<string, int> PointLitDraws, Dictionary<string, int> LightsChosen, Dictionary<string, int> LateBuilds)
+    {
+        public long TileFragments { get; set; }
+        public long TileLightFragments { get; set; }
+    }
 
     public static int Run(string folder)
     {
@@ -43,7 +52,8 @@ internal static class PointLightScene
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("no window"); return 1; }
         Light warm = null!, cold = null!;
         Camera camera = null!;
-        var runtime = Runtime.Create(new BuildList("lights").Add("floor", s => (camera, warm, cold) = Build(s)));
+        GameObject left = null!;
+        var runtime = Runtime.Create(new BuildList("lights").Add("floor", s => (camera, warm, cold, left) = Build(s)));
         Screen.Width = Width;
         Screen.Height = Height;
         runtime.Scenes.LoadNow(0);
@@ -70,6 +80,18 @@ internal static class PointLightScene
                     report.LightsChosen[name] = renderer.PointLightCount;
                 }
             }
+            // the tiles alone under the warm light: only those it reaches pay for it
+            left.SetActive(false);
+            warm.Enabled = true;
+            cold.Enabled = false;
+            SceneFrames.Draw(runtime, renderer, null);
+            report.TileFragments = SceneFrames.Fragments(() => SceneFrames.Draw(runtime, renderer, null));
+            // the same frame again, counting per point-lit draw (counts cannot be nested in the one above)
+            var work = new PassTimes { WaitForGpu = false, CountLightFragments = true };
+            renderer.Profile = work;
+            SceneFrames.Draw(runtime, renderer, null);
+            renderer.Profile = null;
+            report.TileLightFragments = work.LightFragments;
         }
         for (int side = -1; side <= 1; side += 2)
             for (int i = 0; i < Steps.Length; i++) report.Points[$"{side}:{i}"] = SceneFrames.OnScreen(camera, StepPoint(side, i), Height);
@@ -80,7 +102,7 @@ internal static class PointLightScene
         return 0;
     }
 
-    static (Camera, Light, Light) Build(Scene scene)
+    static (Camera, Light, Light, GameObject) Build(Scene scene)
     {
         scene.Look.Ambient = new Color(Ambient, Ambient, Ambient);
         scene.Look.Sky = new Color(0.1f, 0.3f, 0.8f);
@@ -106,7 +128,7 @@ internal static class PointLightScene
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 9f, -12f);
         cam.Transform.LookAt(new Vector3(0f, 0f, 0f));
-        return (cam.AddComponent<Camera>(), warm, cold);
+        return (cam.AddComponent<Camera>(), warm, cold, left);
     }
 
     static Light Point(string name, Vector3 at, Color color, float intensity, float range)

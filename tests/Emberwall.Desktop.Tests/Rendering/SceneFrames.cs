@@ -6,12 +6,21 @@ namespace Emberwall.Desktop.Tests.Rendering;
 /// <summary>The frame and pixel steps the window test scenes share.</summary>
 internal static class SceneFrames
 {
-    /// <summary>Steps one frame and draws it; saves the screen first when <paramref name="screenshot"/> is given.</summary>
+    /// <summary>
+    /// Steps one frame and draws it; saves the screen first when <paramref name="screenshot"/> is
+    /// given. While the scene's shaders are being built the frames show no scene and the game waits,
+    /// as in the window, so those frames are drawn first and the one kept shows the scene.
+    /// </summary>
     public static void Draw(Runtime runtime, SceneRenderer renderer, string? screenshot)
     {
-        runtime.Step(1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Render(runtime);
+        while (true)
+        {
+            if (!renderer.Warming) runtime.Step(1f / 60f);
+            Raylib.BeginDrawing();
+            renderer.Render(runtime);
+            if (!renderer.LoadingFrame) break;
+            Raylib.EndDrawing();
+        }
         if (screenshot != null)
         {
             var image = Raylib.LoadImageFromScreen();
@@ -19,6 +28,21 @@ internal static class SceneFrames
             Raylib.UnloadImage(image);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Fragments that passed the depth test while <paramref name="draw"/> ran.</summary>
+    public static unsafe long Fragments(Action draw)
+    {
+        uint query;
+        GlNative.GenQueries(1, &query);
+        GlNative.BeginQuery(GlNative.SamplesPassed, query);
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        GlNative.EndQuery(GlNative.SamplesPassed);
+        uint n;
+        GlNative.GetQueryObject(query, GlNative.QueryResult, &n);
+        GlNative.DeleteQueries(1, &query);
+        return n;
     }
 
     /// <summary>The pixel a world point falls on, origin at the top left as the screenshot is read.</summary>

@@ -51,4 +51,44 @@ public sealed class SkyOnScreenTests : IDisposable
             else Assert.True(disc.R > 240 && disc.G > 240, $"{shot.Name}: the sun is {disc}, not white-hot");
         }
     }
+
+    static int Sum((int R, int G, int B) p) => p.R + p.G + p.B;
+
+    [WindowFact]
+    public void Under_the_horizon_a_hazy_sky_runs_into_its_flat_haze_without_a_seam_and_clouds_show_above()
+    {
+        var report = SceneProcess.Run<Report>(Command, dir.Path, "sky scene");
+        var cloudy = new Screenshot(dir.File(HazeShots[0].Name + ".png"));
+        var clear = new Screenshot(dir.File(HazeShots[1].Name + ".png"));
+        int horizon = report.Points[HazeShots[1].Name]["horizon"][1];
+        Assert.InRange(horizon, 40, Height / 2);
+
+        // from above the horizon to the bottom the colour changes smoothly, into the haze's flat colour
+        var below = Desktop.Rendering.SkyDrawer.Below(new SceneLook { Sky = SkyScene.Horizon, Fog = true, FogColor = SkyScene.FogColor });
+        // (from 10 degrees up without clouds; with them, from just above the horizon, where they thin out to nothing)
+        foreach (var (s, from) in new[] { (clear, horizon - 60), (cloudy, horizon - 5) })
+        {
+            foreach (int x in new[] { Width / 5, Width / 2, Width * 4 / 5 })
+            {
+                for (int y = from; y < Height - 1; y++)
+                {
+                    var (a, b) = (s.At(x, y), s.At(x, y + 1));
+                    Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) <= 8, $"a seam in the haze at {x}, {y}: {a} then {b}");
+                }
+                Assert.True(Distance(s.At(x, Height - 2), below) <= 9, $"under the horizon the haze is {s.At(x, Height - 2)}, not {below}");
+            }
+        }
+
+        // the clouds: patches in the sky well above the horizon, where the same sky without them is plain; none under it
+        int patches = 0, above = 0, underneath = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                bool differs = Math.Abs(Sum(cloudy.At(x, y)) - Sum(clear.At(x, y))) > 20;
+                if (y < horizon - 30) { above++; if (differs) patches++; }
+                else if (y > horizon + 10 && differs) underneath++;
+            }
+        Assert.True(patches > above / 50 && patches < above / 2, $"clouds on {patches} of {above} sky pixels: not patches");
+        Assert.Equal(0, underneath);
+    }
 }

@@ -11,6 +11,8 @@ namespace Emberwall.Desktop.Tests.Rendering;
 /// Nothing but sky: a camera looking a little above the horizon under an orange horizon and a deep
 /// blue zenith, with the light low in front of it — a sun to the right, the same sun turned to the
 /// left, then a moon. Saves each shot with where the top, the horizon and the light fall on screen.
+/// Then the camera looks down under a hazy sky with clouds and the light behind it, once with no
+/// clouds: the screen under the horizon shows no geometry, only the sky's haze.
 /// Started by <see cref="SkyOnScreenTests"/> in its own process.
 /// </summary>
 internal static class SkyScene
@@ -23,6 +25,11 @@ internal static class SkyScene
     public sealed record Shot(string Name, float LightYaw, bool Moon);
 
     public static readonly Shot[] Shots = [new("sun-right", 200f, false), new("sun-left", 160f, false), new("moon", 195f, true)];
+
+    /// <summary>The hazy shots: clouds as the mission menu has them, then none.</summary>
+    public static readonly (string Name, float Clouds)[] HazeShots = [("haze-clouds", 0.45f), ("haze-clear", 0f)];
+
+    public static readonly Color FogColor = new(0.6f, 0.62f, 0.7f);
 
     /// <summary>The light's pitch: it stands 25 degrees above the horizon.</summary>
     public const float LightPitch = 25f;
@@ -59,6 +66,18 @@ internal static class SkyScene
                     ["horizon"] = SceneFrames.OnScreen(camera, eye + new Vector3(-toLight.X, 0f, toLight.Z) * 100f, Height),
                 };
                 for (int frame = 0; frame < 3; frame++) SceneFrames.Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, shot.Name + ".png") : null);
+            }
+            // looking 10 degrees down, the light behind the camera: the horizon in the upper third
+            built.Look.Moon = false;
+            built.Look.Fog = true;
+            built.Look.FogColor = FogColor;
+            sun.Rotation = Quaternion.Euler(LightPitch, 0f, 0f);
+            camera.Transform.LookAt(camera.Transform.Position + new Vector3(0f, -MathF.Tan(10f * MathF.PI / 180f), 1f));
+            foreach (var (name, clouds) in HazeShots)
+            {
+                built.Look.Clouds = clouds;
+                report.Points[name] = new() { ["horizon"] = SceneFrames.OnScreen(camera, camera.Transform.Position + new Vector3(0f, 0f, 100f), Height) };
+                for (int frame = 0; frame < 3; frame++) SceneFrames.Draw(runtime, renderer, frame == 2 ? Path.Combine(folder, name + ".png") : null);
             }
         }
         Raylib.CloseWindow();
