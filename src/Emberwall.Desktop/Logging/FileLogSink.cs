@@ -18,6 +18,10 @@ public sealed class FileLogSink : IDescribedLogSink, IDisposable
     readonly object gate = new();
     FileStream? stream;
     long length;
+    // a line is formatted and encoded into these, grown to the longest line so far, so writing allocates nothing
+    char[] text = new char[256];
+    byte[] encoded = new byte[768];
+    const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
     public FileLogSink(string path, LogLevel minimum = LogLevel.Info, long maxBytes = DefaultMaxBytes, int retained = DefaultRetained)
     {
@@ -49,18 +53,44 @@ public sealed class FileLogSink : IDescribedLogSink, IDisposable
     public void Write(LogLevel level, string message)
     {
         if (level < minimum) return;
-        string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Tag(level)}] {message}\n";
-        byte[] bytes = Utf8.GetBytes(line);
-        // one enormous line still fits a file, cut short
-        if (bytes.Length > MaxBytes) bytes = [.. bytes.AsSpan(0, (int)MaxBytes - 1), (byte)'\n'];
+        var now = DateTime.Now;
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(stream == null, this);
+            var bytes = Encode(now, ConsoleLogSink.Tag(level), message);
+            // one enormous line still fits a file, cut short
+            if (bytes.Length > MaxBytes)
+            {
+                bytes = bytes[..(int)MaxBytes];
+                bytes[^1] = (byte)'\n';
+            }
             if (length > 0 && length + bytes.Length > MaxBytes) Roll();
             stream!.Write(bytes);
             stream.Flush();
             length += bytes.Length;
         }
+    }
+
+    /// <summary>The line "stamp [tag] message" and a line break, as UTF-8 in the reused buffer.</summary>
+    Span<byte> Encode(DateTime now, string tag, string message)
+    {
+        int chars = StampFormat.Length + tag.Length + message.Length + 5;
+        if (text.Length < chars) text = new char[Math.Max(chars, text.Length * 2)];
+        var line = text.AsSpan();
+        now.TryFormat(line, out int n, StampFormat, System.Globalization.CultureInfo.InvariantCulture);
+        line[n++] = ' ';
+        line[n++] = '[';
+        tag.CopyTo(line[n..]);
+        n += tag.Length;
+        line[n++] = ']';
+        line[n++] = ' ';
+        message.CopyTo(line[n..]);
+        n += message.Length;
+        line[n++] = '\n';
+        int most = Utf8.GetMaxByteCount(n);
+        if (encoded.Length < most) encoded = new byte[Math.Max(most, encoded.Length * 2)];
+        int written = Utf8.GetBytes(line[..n], encoded);
+        return encoded.AsSpan(0, written);
     }
 
     void Open()

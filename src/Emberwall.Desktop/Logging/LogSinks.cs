@@ -17,7 +17,14 @@ public sealed class ConsoleLogSink : IDescribedLogSink
     public void Write(LogLevel level, string message)
     {
         if (level < minimum) return;
-        lock (writer) writer.WriteLine($"[{Tag(level)}] {message}");
+        // written in pieces: a line built as one string would allocate on every hit the game logs
+        lock (writer)
+        {
+            writer.Write('[');
+            writer.Write(Tag(level));
+            writer.Write("] ");
+            writer.WriteLine(message);
+        }
     }
 
     internal static string Tag(LogLevel level) => level switch

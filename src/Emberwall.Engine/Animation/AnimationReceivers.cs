@@ -38,6 +38,17 @@ internal static class AnimationReceivers
         }
     }
 
+    /// <summary>Binds the event's method on the behaviours <see cref="SendEvent"/> would call, without calling it.</summary>
+    public static void PrepareEvent(Component driver, AnimationEvent e)
+    {
+        var comps = driver.GameObject.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed || b.GetType().Assembly == EngineAssembly) continue;
+            MethodCalls.Prepare(b, e.FunctionName);
+        }
+    }
+
     public static void CallIK(Component driver, int layer)
     {
         var comps = driver.GameObject.components;

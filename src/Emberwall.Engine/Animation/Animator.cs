@@ -259,6 +259,24 @@ public sealed partial class Animator : Behaviour, ISystemMember
 
     public void SetLookAtPosition(Vector3 position) => lookAt = lookAt with { Position = position };
 
+    // ---- built ahead ----
+
+    /// <summary>The playback and the bound event receivers a prepared clone's first frames would make.</summary>
+    internal override void OnPreparedAhead()
+    {
+        if (!Ready()) return;
+        var c = controller!;
+        for (int l = 0; l < c.Layers.Length; l++)
+        {
+            var states = c.Layers[l].States;
+            for (int s = 0; s < states.Length; s++)
+            {
+                var events = states[s].Events;
+                for (int e = 0; e < events.Length; e++) AnimationReceivers.PrepareEvent(this, events[e]);
+            }
+        }
+    }
+
     // ---- joining the animation system ----
 
     public override void OnEnable()

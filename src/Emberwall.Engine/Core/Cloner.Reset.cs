@@ -11,7 +11,8 @@ internal static partial class Cloner
     /// its run state to a newly constructed component's (a prototype made once per type), its
     /// template fields to the template's. Collections and arrays the component made for itself are
     /// emptied and refilled in place, and a buffer marked <see cref="KeepRoomAttribute"/> keeps its
-    /// room (emptied), so a reset allocates nothing. The lifecycle flags of <see cref="Behaviour"/> are reset by the pool.
+    /// room (emptied), so a reset allocates nothing; a field marked <see cref="KeptOnReuseAttribute"/>
+    /// is left as it is. The lifecycle flags of <see cref="Behaviour"/> are reset by the pool.
     /// </summary>
     internal sealed class Resetter(Action<Component, Component, Component, CloneMap> run, Component prototype)
     {
@@ -111,7 +112,7 @@ internal static partial class Cloner
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsLiteral) continue;
+                if (f.IsLiteral || f.IsDefined(typeof(KeptOnReuseAttribute))) continue;
                 var field = Expression.Field(d, f);
                 bool plain = f.FieldType.IsValueType || f.FieldType == typeof(string);
                 if (serialized.Contains(f))

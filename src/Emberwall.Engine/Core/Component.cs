@@ -15,6 +15,14 @@ public sealed class RunStateAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class KeepRoomAttribute : Attribute;
 
+/// <summary>
+/// Marks a run-state field whose object a kept clone keeps when it is handed out again (it is not
+/// set back to a new component's value): the component refreshes what the object holds itself
+/// before it uses it, so reuse does not build the object anew.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class KeptOnReuseAttribute : Attribute;
+
 /// <summary>Something attached to a game object.</summary>
 public abstract class Component
 {
@@ -44,6 +52,13 @@ public abstract class Component
 
     /// <summary>Engine components hook here to leave their systems when removed.</summary>
     internal virtual void OnRemovedInternal() { }
+
+    /// <summary>
+    /// On a clone built ahead of play (<see cref="GameObject.PrepareClones"/>): engine components
+    /// build here what their first frames would otherwise build mid-fight. What they build must
+    /// leave them exactly as a fresh clone is.
+    /// </summary>
+    internal virtual void OnPreparedAhead() { }
 
     // Shortcuts so components read like the rest of the game code.
     public static void Destroy(GameObject? obj, float delay = 0f) => GameObject.Destroy(obj, delay);

@@ -112,6 +112,8 @@ internal sealed class PooledClone
         pristine = true;
         // the resets are made now too, so this clone's next use after a removal never waits for them
         for (int i = 0; i < pairs.Length; i++) Cloner.ResetterNow(pairs[i].Source.GetType());
+        // what the first frames in play would build (playback, bound receivers, material copies) is built now too
+        for (int i = 0; i < pairs.Length; i++) pairs[i].Copy.OnPreparedAhead();
         for (int i = 0; i < objects.Count; i++)
         {
             var copy = objects[i].Copy;

@@ -21,7 +21,29 @@ public sealed class Material
     /// <summary>A copy with its own colour, textures and switches.</summary>
     public Material(Material source)
     {
-        Name = source.Name + " (instance)";
+        Name = InstanceName(source);
+        // a copy is made to be changed: room for the emission switch, so a first hit flash adds nothing
+        keywords.EnsureCapacity(source.keywords.Count + 1);
+        CopyValues(source);
+    }
+
+    /// <summary>
+    /// Makes this material a copy of <paramref name="source"/> again, in place: a renderer that
+    /// keeps its own copy across reuse refreshes it instead of building another.
+    /// </summary>
+    public void CopyFrom(Material source)
+    {
+        if (ReferenceEquals(source, this)) return;
+        // the name is only rebuilt when it belongs to another source, so a refresh allocates nothing
+        if (!IsInstanceNameOf(source)) Name = InstanceName(source);
+        textures.Clear();
+        keywords.Clear();
+        CopyValues(source);
+        Version++;
+    }
+
+    void CopyValues(Material source)
+    {
         color = source.color;
         emissionColor = source.emissionColor;
         rimColor = source.rimColor;
@@ -29,6 +51,15 @@ public sealed class Material
         foreach (var kv in source.textures) textures[kv.Key] = kv.Value;
         foreach (var k in source.keywords) keywords.Add(k);
     }
+
+    const string InstanceSuffix = " (instance)";
+
+    static string InstanceName(Material source) => source.Name + InstanceSuffix;
+
+    bool IsInstanceNameOf(Material source) =>
+        Name.Length == source.Name.Length + InstanceSuffix.Length
+        && Name.StartsWith(source.Name, StringComparison.Ordinal)
+        && Name.EndsWith(InstanceSuffix, StringComparison.Ordinal);
 
     public string Name { get; set; }
 

@@ -17,6 +17,10 @@ public sealed class MeshRenderer : Behaviour
     // set once this renderer made its own copy of the shared material; a clone makes its own again
     [RunState] bool ownsMaterial;
 
+    // the copy itself: a kept clone handed out again refreshes it from the shared material rather
+    // than copying anew, so a hit flash on a reused creature allocates nothing
+    [KeptOnReuse] Material? ownCopy;
+
     public MeshRenderer() { }
 
     public MeshRenderer(Mesh mesh, Material material)
@@ -35,7 +39,10 @@ public sealed class MeshRenderer : Behaviour
         {
             if (!ownsMaterial || SharedMaterial == null)
             {
-                SharedMaterial = SharedMaterial != null ? new Material(SharedMaterial) : new Material();
+                if (SharedMaterial == null) ownCopy = new Material();
+                else if (ownCopy == null) ownCopy = new Material(SharedMaterial);
+                else ownCopy.CopyFrom(SharedMaterial);
+                SharedMaterial = ownCopy;
                 ownsMaterial = true;
             }
             return SharedMaterial;
@@ -58,6 +65,12 @@ public sealed class MeshRenderer : Behaviour
             float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             return (t.TransformPoint(Mesh.BoundsCenter), Mesh.BoundingRadius * scale);
         }
+    }
+
+    // a clone built ahead makes its copy now, so the first hit flash in play copies nothing
+    internal override void OnPreparedAhead()
+    {
+        if (SharedMaterial != null && !ownsMaterial) ownCopy ??= new Material(SharedMaterial);
     }
 
     public override void OnEnable() => RenderingSystem.Ensure().Renderers.Add(this);

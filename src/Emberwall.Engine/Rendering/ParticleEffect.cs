@@ -111,6 +111,9 @@ public sealed class ParticleEffect : Behaviour
         return this;
     }
 
+    // a clone built ahead grows its buffer now rather than at its first Awake in play
+    internal override void OnPreparedAhead() => EnsureCapacity();
+
     public override void Awake()
     {
         EnsureCapacity();

@@ -57,6 +57,9 @@ public static class MethodCalls
         }
     }
 
+    /// <summary>Binds the named method now (a clone built ahead of play), so the first call allocates nothing.</summary>
+    internal static void Prepare(Behaviour target, string name) => Bind(target, name);
+
     // the lambdas live in their own method: captured in Bind, their closure would be allocated on every call
     static Delegate ReflectionCall(Behaviour target, MethodInfo m, int parameters) =>
         parameters == 0 ? new Action(() => m.Invoke(target, null)) : new Action<object?>(a => m.Invoke(target, [a]));

@@ -7,11 +7,13 @@ namespace Emberwall.Play.Tests.Autoplay;
 /// What the game's own frames allocate over a whole real level played by the scripted player, from
 /// the end of its first two seconds to the level-clear panel: the busiest mission (dragons and
 /// undead) and the last castle level. Most frames allocate nothing; what is left comes from the
-/// events (a body joining the physics world, a creature's animator and particles made at its first
-/// frames, the panels), averaged over the level. Arrows, stuck arrows, blood, the castle's undead
-/// and its dragons come from the runtime's clone pool, built at the level's start: the castle
-/// level went from about 175 bytes a frame (each shot and arrival cloned anew) to about 60, the
-/// mission from about 53 to about 39.
+/// events (a body joining the physics world, contacts forming, the panels), averaged over the
+/// level. Arrows, stuck arrows, blood, the castle's undead and its dragons come from the
+/// runtime's clone pool, built at the level's start: the castle level went from about 175 bytes
+/// a frame (each shot and arrival cloned anew) to about 60, the mission from about 53 to about 39.
+/// Clones built ahead also build their animators' playback and
+/// bound event receivers, their renderers' material copies and their particle buffers then, not
+/// in their first frames: the castle level about 32, the mission about 36.
 /// </summary>
 [Collection(Emberwall.Testing.SteadyFramesCollection.Name)]
 public class LevelAllocationTests(ITestOutputHelper output)
