@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Behaviour
     // than copying anew, so a hit flash on a reused creature allocates nothing
     [KeptOnReuse] Material? ownCopy;
 
+    /// <summary>True while <see cref="SharedMaterial"/> is this renderer's own copy (made by <see cref="Material"/>), not an assigned one.</summary>
+    public bool OwnsMaterial => ownsMaterial && SharedMaterial != null;
+
     public MeshRenderer() { }
 
     public MeshRenderer(Mesh mesh, Material material)

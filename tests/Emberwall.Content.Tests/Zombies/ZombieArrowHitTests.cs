@@ -96,4 +96,22 @@ public class ZombieArrowHitTests
         a.Seconds(11f);
         Assert.True(go.IsDestroyed);
     }
+
+    [Fact]
+    public void A_zombie_hit_flashed_before_its_burning_still_chars_every_part()
+    {
+        using var a = ZombieArena.Mission(new Vector3(-20f, 0f, -20f));
+        var go = a.Spawn(ZombieTemplates.ArcherZombie(), new Vector3(5f, 0f, 5f), yaw: 90f);
+        var zombie = go.GetComponent<ArcherZombie>()!;
+        a.Seconds(0.5f);
+        // a hit flash takes each part's own material copy and lights it
+        foreach (var r in go.GetComponentsInChildren<MeshRenderer>()) r.Material.EmissionEnabled = true;
+        a.Seconds(0.2f);
+        var aim = go.Transform.Position + new Vector3(0f, 1.1f, 0f);
+        Shoot(aim + new Vector3(-8f, 0f, 0f), aim, flame: true);
+        a.Seconds(4.3f);
+
+        Assert.False(zombie.fire!.IsPlaying);
+        Assert.All(go.GetComponent<ZombieRig>()!.Charring, r => Assert.Same(zombie.burnedMat, r.SharedMaterial));
+    }
 }

@@ -84,7 +84,8 @@ public sealed class ZombieRig : Behaviour, IAnimationRig, Game.Feedback.IKillFal
     {
         if (charred || Body == null) return;
         var now = Body.SharedMaterial;
-        if (ReferenceEquals(now, bodyMaterial) || now == null) return;
+        // the body's own copy (a hit flash, a fade) is not a charring: only an assigned material is
+        if (ReferenceEquals(now, bodyMaterial) || now == null || Body.OwnsMaterial) return;
         charred = true;
         for (int i = 0; i < Charring.Length; i++)
             if (Charring[i] != null) Charring[i].Material = now;
