@@ -539,7 +539,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return s;
     }
 
-    static uint BeginCount()
+    internal static uint BeginCount()
     {
         Rlgl.DrawRenderBatchActive();
         uint query;
@@ -548,7 +548,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return query;
     }
 
-    static long EndCount(uint query)
+    internal static long EndCount(uint query)
     {
         Rlgl.DrawRenderBatchActive();
         GlNative.EndQuery(GlNative.SamplesPassed);

@@ -31,18 +31,11 @@ internal static class SceneFrames
     }
 
     /// <summary>Fragments that passed the depth test while <paramref name="draw"/> ran.</summary>
-    public static unsafe long Fragments(Action draw)
+    public static long Fragments(Action draw)
     {
-        uint query;
-        GlNative.GenQueries(1, &query);
-        GlNative.BeginQuery(GlNative.SamplesPassed, query);
+        uint query = SceneRenderer.BeginCount();
         draw();
-        Rlgl.DrawRenderBatchActive();
-        GlNative.EndQuery(GlNative.SamplesPassed);
-        uint n;
-        GlNative.GetQueryObject(query, GlNative.QueryResult, &n);
-        GlNative.DeleteQueries(1, &query);
-        return n;
+        return SceneRenderer.EndCount(query);
     }
 
     /// <summary>The pixel a world point falls on, origin at the top left as the screenshot is read.</summary>
