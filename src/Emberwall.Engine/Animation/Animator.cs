@@ -19,6 +19,7 @@ public sealed partial class Animator : Behaviour, ISystemMember
     LookAtGoal lookAt = DefaultLookAt;
     AnimationSystem? system;
     int memberSlot = -1;
+    bool eventsBound;
 
     static readonly LookAtGoal DefaultLookAt = new(0f, 0f, 1f, 0f, 0.5f, Vector3.Zero);
 
@@ -278,6 +279,15 @@ public sealed partial class Animator : Behaviour, ISystemMember
     }
 
     // ---- joining the animation system ----
+
+    // an object placed in the scene starts at its load: its playback and event receivers are made
+    // then (after its other components woke), not at its first event in play
+    public override void Start()
+    {
+        if (eventsBound) return;
+        eventsBound = true;
+        OnPreparedAhead();
+    }
 
     public override void OnEnable()
     {

@@ -113,4 +113,34 @@ public class PreparedCloneTests : IDisposable
         Assert.True(allocation.Bytes == 0, allocation.Note);
         Assert.Equal(Creatures * allocation.Windows, Runtime.Current.Pool.Reused - handedOut);
     }
+
+    [Fact]
+    public void Objects_placed_in_the_scene_bind_their_animation_events_when_they_wake_not_at_the_first_event()
+    {
+        const int Creatures = 20;
+        var runner = World.Fresh(0.05f);
+        // two sets, one for each window the measure may take; both wake now, as a scene's load wakes them
+        var sets = new GameObject[2][];
+        for (int s = 0; s < 2; s++)
+        {
+            sets[s] = new GameObject[Creatures];
+            for (int i = 0; i < Creatures; i++)
+            {
+                var go = sets[s][i] = new GameObject("placed " + s + "." + i);
+                go.AddComponent(new Animator { Controller = Walk });
+                go.AddComponent<Stepper>();
+            }
+        }
+        runner.Run(20);
+
+        int window = 0;
+        // "Step" and "Count" are first called once the set runs
+        var allocation = Emberwall.Testing.SteadyFrames.Measure(() =>
+        {
+            foreach (var go in sets[window]) go.GetComponent<Animator>()!.SetBool("Run", true);
+            window++;
+            runner.Run(20);
+        });
+        Assert.True(allocation.Bytes == 0, allocation.Note);
+    }
 }
