@@ -19,7 +19,6 @@ public sealed partial class Animator : Behaviour, ISystemMember
     LookAtGoal lookAt = DefaultLookAt;
     AnimationSystem? system;
     int memberSlot = -1;
-    bool eventsBound;
 
     static readonly LookAtGoal DefaultLookAt = new(0f, 0f, 1f, 0f, 0.5f, Vector3.Zero);
 
@@ -282,12 +281,7 @@ public sealed partial class Animator : Behaviour, ISystemMember
 
     // an object placed in the scene starts at its load: its playback and event receivers are made
     // then (after its other components woke), not at its first event in play
-    public override void Start()
-    {
-        if (eventsBound) return;
-        eventsBound = true;
-        OnPreparedAhead();
-    }
+    public override void Start() => OnPreparedAhead();
 
     public override void OnEnable()
     {
